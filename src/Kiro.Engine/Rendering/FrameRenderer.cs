@@ -29,11 +29,9 @@ public sealed class FrameRenderer
         if (cam is not null)
         {
             _sprites.Clear();
-            foreach (var scene in engine.AllScenes())
-            {
-                var roots = scene.RootObjects;
-                for (var i = 0; i < roots.Count; i++) CollectSprites(roots[i]);
-            }
+            var scenes = engine.Scenes.LoadedScenes;
+            for (var s = 0; s < scenes.Count; s++) CollectSprites(scenes[s]);
+            CollectSprites(engine.Scenes.KeepAlive);
             SortSprites();
             var worldToScreen = cam.WorldToScreenMatrix * _flip;
             foreach (var sr in _sprites)
@@ -53,6 +51,12 @@ public sealed class FrameRenderer
             DrawUI(canvas.GameObject, canvas.Transform.WorldMatrix, backend);
         }
         backend.SetClip(null);
+    }
+
+    private void CollectSprites(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) CollectSprites(roots[i]);
     }
 
     private void CollectSprites(GameObject go)

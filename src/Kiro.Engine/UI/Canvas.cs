@@ -60,10 +60,15 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         Canvases.Add(this);
+        if (Engine.Current is { } e) e.Screen.Changed += Refresh;
         Refresh();
     }
 
-    protected override void OnDisable() => Canvases.Remove(this);
+    protected override void OnDisable()
+    {
+        Canvases.Remove(this);
+        if (Engine.Current is { } e) e.Screen.Changed -= Refresh;
+    }
 
     internal static void ResetAll() => Canvases.Clear();
 

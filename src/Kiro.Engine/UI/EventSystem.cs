@@ -130,16 +130,20 @@ public sealed class EventSystem
             if (hit is not null) return hit;
         }
         if (rt is null) return null;
-        foreach (var comp in go.Components)
-            if (comp is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } && rt.ContainsScreenPoint(screen)) return go;
+        var comps = go._components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } && rt.ContainsScreenPoint(screen)) return go;
         return null;
     }
 
     private static GameObject? FindHandler<T>(GameObject start) where T : class
     {
         for (var t = start.Transform; t is not null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is T && comp.IsActiveAndEnabled) return t.GameObject;
+        {
+            var comps = t.GameObject._components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return t.GameObject;
+        }
         return null;
     }
 
