@@ -12,7 +12,8 @@ public static class Assets
         set => _root = Path.GetFullPath(value);
     }
 
-    private static readonly string[] Extensions = { "", ".json", ".txt" };
+    // a name may carry its extension; packaged files win over an extension-less stray of the same name
+    private static readonly string[] Extensions = { ".json", ".txt", "" };
 
     /// <summary>The full path of a packaged asset, or null when there is none. Names cannot leave the assets folder.</summary>
     public static string? Resolve(string name)

@@ -15,8 +15,16 @@ public sealed class SystemClock : IClock
 /// <summary>A clock that only moves when told to.</summary>
 public sealed class ManualClock : IClock
 {
-    public ManualClock(DateTime utcNow) { UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc); }
-    public DateTime UtcNow { get; set; }
+    private DateTime _utcNow;
+
+    public ManualClock(DateTime utcNow) { UtcNow = utcNow; }
+
+    /// <summary>The instant, in UTC. A local time is converted; an unspecified one is taken as UTC.</summary>
+    public DateTime UtcNow
+    {
+        get => _utcNow;
+        set => _utcNow = value.Kind == DateTimeKind.Local ? value.ToUniversalTime() : DateTime.SpecifyKind(value, DateTimeKind.Utc);
+    }
     public void Advance(TimeSpan span) => UtcNow += span;
 }
 
