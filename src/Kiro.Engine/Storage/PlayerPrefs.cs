@@ -81,10 +81,15 @@ public sealed class PrefsStore
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
+        if (_values.TryGetValue(key, out var old) && SameBits(old, value)) return;
         _values[key] = value;
         _dirty = true;
     }
+
+    // Not ==: as floats, 0 equals -0 and one NaN equals another, yet a write must store exactly what it was given.
+    private static bool SameBits(PrefValue a, PrefValue b) =>
+        a.Kind == b.Kind && a.Int == b.Int && a.Text == b.Text
+        && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float);
 
     public void DeleteKey(string key)
     {
