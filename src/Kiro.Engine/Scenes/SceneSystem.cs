@@ -172,7 +172,8 @@ public sealed class SceneSystem
                     job.Steps.Dispose();
                     return;
                 }
-                job.Op.Progress = Math.Clamp(job.Steps.Current, 0f, 1f) * 0.9f;
+                // 0.9 means "built"; a layout that reports 1 before it ends must not look finished early
+                job.Op.Progress = Math.Clamp(job.Steps.Current, 0f, 0.99f) * 0.9f;
                 if (sw.Elapsed.TotalMilliseconds >= budget) return;
             }
         }

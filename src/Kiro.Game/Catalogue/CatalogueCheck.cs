@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Kiro.Engine;
+
+namespace Kiro.Game.Catalogue;
+
+/// <summary>What is wrong with the catalogue: the file and, in a player-readable sentence, the problem.</summary>
+public sealed record CatalogueProblem(string File, string Detail)
+{
+    public override string ToString() => $"{File}: {Detail}";
+}
+
+/// <summary>
+/// Opens the catalogue text and checks that it has every section, array and member the game reads, so that reading
+/// it afterwards cannot fail. A problem is logged and kept for the loading screen to show.
+/// </summary>
+public static class CatalogueCheck
+{
+    public const string FileName = "Items.json";
+
+    /// <summary>The room sections and the arrays each must hold, as the game reads them.</summary>
+    public static readonly IReadOnlyList<(string Section, string[] Parts)> Sections = new[]
+    {
+        ("living-room", new[] { "tv", "carpet", "wall", "floor", "chair", "windows", "wallAssets" }),
+        ("kitchen", new[] { "fridge", "table", "wallassets", "wall", "floor" }),
+        ("wc", new[] { "wall", "tile", "tub", "door", "carpet" }),
+        ("bed-room", new[] { "lamp", "bed", "bedSheets" }),
+    };
+
+    public const string LevelsMember = "Levels";
+
+    private static readonly string[] NumberMembers = { "levelUnlock", "price", "gems", "altPrice" };
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>The problem met by the last <see cref="Open"/>, or null when the catalogue was read.</summary>
+    public static CatalogueProblem? Problem { get; private set; }
+
+    /// <summary>Parses and checks the catalogue text (null: the asset is missing). Null when it cannot be used.</summary>
+    public static JsonDocument? Open(string? text)
+    {
+        Problem = null;
+        if (text is null) return Fail("the file is missing from the game's assets", $" (looked in {Assets.Root})");
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, Options); }
+        catch (JsonException e)
+        {
+            return Fail($"the text is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})", $": {e.Message}");
+        }
+        var detail = Describe(document.RootElement);
+        if (detail is null)
+        {
+            WarnAboutLevelNumbers(document.RootElement);
+            return document;
+        }
+        document.Dispose();
+        return Fail(detail);
+    }
+
+    /// <summary>Levels are looked up by position, so an entry that names another level is a slip in the file worth a line in the log.</summary>
+    private static void WarnAboutLevelNumbers(JsonElement root)
+    {
+        var n = 0;
+        foreach (var level in root.GetProperty(LevelsMember).EnumerateArray())
+        {
+            var number = level.ValueKind == JsonValueKind.Array ? level[0].GetInt32() : level.EnumerateObject().First().Value.GetInt32();
+            if (number != n) Log.Warning($"{FileName}: entry {n} of \"{LevelsMember}\" describes level {number}; the game will use it for level {n}.");
+            n++;
+        }
+    }
+
+    /// <summary>Forgets the last problem.</summary>
+    public static void Forget() => Problem = null;
+
+    private static JsonDocument? Fail(string detail, string logExtra = "")
+    {
+        Problem = new CatalogueProblem(FileName, detail);
+        Log.Error($"The catalogue could not be read. {Problem}{logExtra}");
+        return null;
+    }
+
+    /// <summary>The first thing wrong with the catalogue, or null.</summary>
+    public static string? Describe(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return $"the catalogue is {Kind(root)}, not an object";
+        foreach (var (section, parts) in Sections)
+        {
+            if (!root.TryGetProperty(section, out var room)) return $"there is no section \"{section}\"";
+            if (room.ValueKind != JsonValueKind.Object) return $"\"{section}\" is {Kind(room)}, not an object";
+            foreach (var part in parts)
+            {
+                if (!room.TryGetProperty(part, out var items) || items.ValueKind != JsonValueKind.Array)
+                    return $"\"{section}\" has no array \"{part}\"";
+                var i = 0;
+                foreach (var item in items.EnumerateArray())
+                {
+                    var where = $"item {i + 1} of \"{section}\" \"{part}\"";
+                    if (item.ValueKind != JsonValueKind.Object) return $"{where} is {Kind(item)}, not an object";
+                    if (!item.TryGetProperty("title", out var title)) return $"{where} has no \"title\"";
+                    if (title.ValueKind != JsonValueKind.String) return $"\"title\" of {where} is {Kind(title)}, not a text";
+                    foreach (var member in NumberMembers)
+                    {
+                        if (!item.TryGetProperty(member, out var value)) return $"{where} has no \"{member}\"";
+                        if (!IsInt32(value)) return $"\"{member}\" of {where} is {Kind(value)}, not a whole number";
+                    }
+                    i++;
+                }
+            }
+        }
+        if (!root.TryGetProperty(LevelsMember, out var levels) || levels.ValueKind != JsonValueKind.Array)
+            return $"there is no array \"{LevelsMember}\"";
+        var n = 0;
+        foreach (var level in levels.EnumerateArray())
+        {
+            var numbers = 0;
+            var allNumbers = true;
+            if (level.ValueKind == JsonValueKind.Array)
+                foreach (var v in level.EnumerateArray()) { if (numbers == 4) break; allNumbers &= IsInt32(v); numbers++; }
+            else if (level.ValueKind == JsonValueKind.Object)
+                foreach (var m in level.EnumerateObject()) { if (numbers == 4) break; allNumbers &= IsInt32(m.Value); numbers++; }
+            if (numbers < 4 || !allNumbers)
+                return $"entry {n} of \"{LevelsMember}\" is not four whole numbers (level, XP required, coin bonus, gem bonus)";
+            n++;
+        }
+        return null;
+    }
+
+    private static bool IsInt32(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _);
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => $"the text \"{Shorten(e.GetString() ?? "")}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"{e.GetRawText()}",
+        _ => "empty",
+    };
+
+    private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
+}

@@ -1,0 +1,24 @@
+using Kiro.Engine;
+using Kiro.Game.Catalogue;
+using Kiro.Game.Scenes;
+
+namespace Kiro.Game;
+
+/// <summary>Wires the game into an engine: its scenes by build index, and the process-wide state it keeps.</summary>
+public static class GameSetup
+{
+    public const int LoadingSceneIndex = 0;
+    public const int HomeSceneIndex = 1;
+
+    public static void RegisterScenes(SceneSystem scenes)
+    {
+        scenes.Register(LoadingSceneLayout.Definition);
+        scenes.Register(HomeSceneLayout.Definition);
+    }
+
+    /// <summary>Forgets everything the game keeps for the whole process, as if it had just started; the save file stays.</summary>
+    public static void ResetProcessState()
+    {
+        JsonParserScript.ResetProcessState();
+    }
+}

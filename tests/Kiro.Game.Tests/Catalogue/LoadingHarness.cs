@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+using Kiro.Engine;
+using Kiro.Game.Catalogue;
+
+namespace Kiro.Game.Tests.Catalogue;
+
+/// <summary>
+/// A fresh process for one test: a headless engine with the game's scenes, an empty store, a log recorder and,
+/// unless the real assets are wanted, an assets folder of the test's own holding its own catalogue.
+/// </summary>
+internal sealed class LoadingHarness : IDisposable
+{
+    private readonly string _savedRoot = Assets.Root;
+    private readonly bool _savedOnDevice = Application.RunningOnDevice;
+    private readonly string? _folder;
+    private readonly Action<LogLevel, string> _sink;
+
+    public LoadingHarness(bool realAssets = false)
+    {
+        GameSetup.ResetProcessState();
+        Application.RunningOnDevice = true;
+        PlayerPrefs.Open(new MemoryPrefsStorage());
+        _sink = (level, message) => { lock (Logs) Logs.Add((level, message)); };
+        Log.AddSink(_sink);
+        if (!realAssets)
+        {
+            _folder = Path.Combine(Path.GetTempPath(), "kiro-catalogue-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_folder);
+            Assets.Root = _folder;
+        }
+        Engine = new Kiro.Engine.Engine { ThrowOnComponentException = true };
+        GameSetup.RegisterScenes(Engine.Scenes);
+    }
+
+    public Kiro.Engine.Engine Engine { get; }
+    public List<(LogLevel Level, string Message)> Logs { get; } = new();
+
+    public string CataloguePath => Path.Combine(_folder ?? throw new InvalidOperationException("The real assets are in use."), "Items.json");
+
+    public void WriteCatalogue(string text) => File.WriteAllText(CataloguePath, text);
+    public void WriteCatalogue(JsonNode catalogue) => WriteCatalogue(catalogue.ToJsonString());
+
+    /// <summary>Loads scene 0 at once and runs its first frame.</summary>
+    public void StartLoadingScene()
+    {
+        Engine.Scenes.LoadScene(GameSetup.LoadingSceneIndex);
+        Engine.Step();
+    }
+
+    public GameObject? Find(string name) => Engine.FindObject(name, includeInactive: true);
+
+    public T Get<T>(string objectName) where T : class =>
+        Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{objectName}'.");
+
+    public int ActiveSceneIndex => Engine.Scenes.ActiveScene?.BuildIndex ?? -1;
+
+    public bool Logged(LogLevel level, string part) => Logs.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
+
+    public int CountLogged(string line) => Logs.Count(l => l.Message == line);
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.RemoveSink(_sink);
+        Assets.Root = _savedRoot;
+        GameSetup.ResetProcessState();
+        Application.RunningOnDevice = _savedOnDevice;
+        if (_folder is not null) try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Small catalogues written by the tests, built as JSON trees so a test can break exactly one thing.</summary>
+internal static class TestCatalogue
+{
+    public static readonly (string Section, string Part, string List)[] Parts =
+    {
+        ("living-room", "tv", "livingTvList"), ("living-room", "carpet", "livingCarpetList"), ("living-room", "wall", "livingWallList"),
+        ("living-room", "floor", "livingFloorList"), ("living-room", "chair", "livingChairList"), ("living-room", "windows", "livingWindowList"),
+        ("living-room", "wallAssets", "livingWallAssetList"),
+        ("kitchen", "fridge", "kitchenFridgeList"), ("kitchen", "table", "kitchenTableList"), ("kitchen", "wallassets", "kitchenWallAssetsList"),
+        ("kitchen", "wall", "kitchenWallList"), ("kitchen", "floor", "kitchenFloorList"),
+        ("wc", "wall", "wcWallList"), ("wc", "tile", "wcTileList"), ("wc", "tub", "wcTubList"), ("wc", "door", "wcDoorList"), ("wc", "carpet", "wcCarpetList"),
+        ("bed-room", "lamp", "bedLampList"), ("bed-room", "bed", "bedBedList"), ("bed-room", "bedSheets", "bedSheetsList"),
+    };
+
+    public static string Title(string section, string part, int i) => $"{section} {part} {i}";
+
+    /// <summary>Every part with <paramref name="itemsPerPart"/> items titled after their place, and levels 0 to 5.</summary>
+    public static JsonObject Build(int itemsPerPart = 3)
+    {
+        var root = new JsonObject();
+        foreach (var (section, part, _) in Parts)
+        {
+            if (root[section] is not JsonObject room) root[section] = room = new JsonObject();
+            var items = new JsonArray();
+            for (var i = 1; i <= itemsPerPart; i++)
+                items.Add(new JsonObject { ["title"] = Title(section, part, i), ["levelUnlock"] = i, ["price"] = 100 * i, ["gems"] = 0, ["altPrice"] = 5 * i });
+            room[part] = items;
+        }
+        var levels = new JsonArray();
+        for (var n = 0; n <= 5; n++) levels.Add(new JsonArray(n, 100 * n, 10 * n, n % 5 == 0 ? 5 : 0));
+        root["Levels"] = levels;
+        return root;
+    }
+}
