@@ -1,0 +1,61 @@
+namespace Kiro.Game.Localisation;
+
+/// <summary>
+/// Every text the game translates. A message id is the English text itself, so each constant is also what the player
+/// sees when no language is chosen. Every language file in assets/Languages translates every one of them.
+/// </summary>
+public static class TextIds
+{
+    // Notifications
+    public const string NotEnoughCoinsToBuy = "Sorry, you dont have enought coins to buy this item!";
+    public const string NotEnoughGemsToBuy = "Sorry, you dont have enought gems to buy this item!";
+    public const string NotEnoughCoinsToMake = "Sorry, you dont have enought coins to make this item!";
+    public const string NotEnoughGemsForPotion = "You dont have enogh gems to buy this item!";
+    public const string VideoNotWatched = "Something went wrong while you were watching video";
+    public const string Ok = "OK";
+
+    // Kitchen food categories
+    public const string Desserts = "DESSERTS";
+    public const string Drinks = "DRINKS";
+    public const string Fruits = "FRUITS";
+    public const string FastFood = "FAST FOOD";
+    public const string Meals = "MEALS";
+    public const string Vegetables = "VEGETABLES";
+
+    // Settings menu
+    public const string Settings = "SETTINGS";
+    public const string Level = "LEVEL";
+    public const string Music = "MUSIC";
+    public const string SoundEffects = "SOUND EFFECTS";
+    public const string Notifications = "NOTIFICATIONS";
+    public const string Language = "LANGUAGE";
+    public const string Tutorial = "TUTORIAL";
+    public const string RateUs = "RATE US";
+    public const string Share = "SHARE";
+    public const string MoreGames = "MORE GAMES";
+    public const string FollowUs = "FOLLOW US";
+    public const string PrivacyPolicy = "PRIVACY POLICY";
+    public const string ChangeName = "CHANGE NAME";
+    public const string Save = "SAVE";
+    public const string NewPetNamePrompt = "Enter a new name for your pet";
+
+    // Tutorial
+    public const string Skip = "SKIP";
+    public const string NameYourPet = "NAME YOUR PET";
+    public const string TypeNameHint = "Tap here and type a name";
+    public const string LeaveTutorialQuestion = "Do you want to leave the tutorial?";
+    public const string Yes = "YES";
+    public const string No = "NO";
+
+    // Quit and rating dialogs of the house
+    public const string QuitQuestion = "Do you really want to quit?";
+    public const string RatePrompt = "Do you enjoy the game? Please rate it!";
+    public const string Rate = "RATE";
+    public const string Later = "LATER";
+
+    // Pong's results
+    public const string YouWin = "You Win";
+    public const string YouLose = "You Lose";
+    public const string YellowPlayerWins = "Yellow Player Wins";
+    public const string BluePlayerWins = "Blue Player Wins";
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Kiro.Engine;
+using Kiro.Game.Catalogue;
+using Kiro.Game.Home;
+
+namespace Kiro.Game.State;
+
+/// <summary>Coins, gems, the player's level and the XP gathered within it, for the whole process.</summary>
+public static class CoinAndLevelManager
+{
+    public const string CoinsKey = "coins";
+    public const string GemsKey = "gems";
+    public const string LevelKey = "level";
+    public const string XpKey = "xp";
+
+    public const int FirstStartCoins = 500;
+    public const int FirstStartGems = 20;
+
+    public static int totalCoins;
+    public static Level currentLevel;
+
+    /// <summary>
+    /// The catalogue entry of the next level. At the last level of the catalogue there is none: this then holds the
+    /// current level's own entry, so that its requirement is still a sensible number to show.
+    /// </summary>
+    public static Level nextLevel;
+
+    public static int xp;
+    public static int totalGems;
+
+    /// <summary>The catalogue has no level after the current one: XP no longer counts and the bar stays full.</summary>
+    public static bool IsAtLastLevel => !TryGetCatalogueLevel(currentLevel.level + 1, out _);
+
+    /// <summary>Loads coins, gems, level and XP (or creates them on the first start ever) and shows them.</summary>
+    public static void Init()
+    {
+        currentLevel = default;
+        if (LevelManagerScript.firstStartEver)
+        {
+            currentLevel.level = 1;
+            xp = 0;
+            totalCoins = FirstStartCoins;
+            totalGems = FirstStartGems;
+            PlayerPrefs.SetInt(CoinsKey, FirstStartCoins);
+            PlayerPrefs.SetInt(GemsKey, FirstStartGems);
+            SetValues(1, 0, FirstStartCoins);
+        }
+        else
+        {
+            currentLevel.level = PlayerPrefs.GetInt(LevelKey);
+            xp = PlayerPrefs.GetInt(XpKey);
+            totalCoins = PlayerPrefs.GetInt(CoinsKey);
+            totalGems = PlayerPrefs.GetInt(GemsKey);
+        }
+        nextLevel = LevelAfter(currentLevel.level);
+        xp = PlayerPrefs.GetInt(XpKey);
+
+        LevelManagerScript.UpdateGemAndCoinDisplays(totalCoins, totalGems);
+        LevelManagerScript.Instance?.BruteUpdateDisplays(xp, 0, nextLevel.xpRequired, currentLevel.level);
+    }
+
+    /// <summary>Stores level, XP and coins (and the gems held) and flushes the store.</summary>
+    public static void SetValues(int _currentLvl, int _xp, int _totalCoins)
+    {
+        PlayerPrefs.SetInt(LevelKey, _currentLvl);
+        PlayerPrefs.SetInt(XpKey, _xp);
+        PlayerPrefs.SetInt(CoinsKey, _totalCoins);
+        PlayerPrefs.SetInt(GemsKey, totalGems);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Stores both currencies and flushes the store.</summary>
+    public static void SaveCoinsAndGems()
+    {
+        PlayerPrefs.SetInt(CoinsKey, totalCoins);
+        PlayerPrefs.SetInt(GemsKey, totalGems);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Stores the XP without flushing.</summary>
+    public static void SetXPState() => PlayerPrefs.SetInt(XpKey, xp);
+
+    /// <summary>
+    /// Moves to the next level and pays its bonus. Level and XP are not stored here: the XP flow does that right after.
+    /// At the last level of the catalogue there is nothing to move to, and nothing changes.
+    /// </summary>
+    public static void LevelUP()
+    {
+        if (IsAtLastLevel)
+        {
+            Log.Warning("No level-up from " + currentLevel.level.ToString(CultureInfo.InvariantCulture)
+                + ": it is the last level of the catalogue.");
+            return;
+        }
+        Log.Info("LEVELING UP from " + currentLevel.level.ToString(CultureInfo.InvariantCulture)
+            + " to " + nextLevel.level.ToString(CultureInfo.InvariantCulture));
+        currentLevel = nextLevel;
+        nextLevel = LevelAfter(currentLevel.level);
+        xp = 0;
+        totalCoins += currentLevel.coinBonus;
+        totalGems += currentLevel.gemBonus;
+        LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
+    }
+
+    /// <summary>A debugging control: 1000 gems and 1000 coins more, shown and saved.</summary>
+    public static void GodMode()
+    {
+        totalGems += 1000;
+        totalCoins += 1000;
+        LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
+    }
+
+    /// <summary>The entry of the level after <paramref name="level"/>, or at the end of the catalogue the level's own entry.</summary>
+    private static Level LevelAfter(int level)
+    {
+        if (TryGetCatalogueLevel(level + 1, out var next)) return next;
+        Log.Info("Level " + level.ToString(CultureInfo.InvariantCulture) + " is the last level of the catalogue.");
+        return TryGetCatalogueLevel(level, out var own) ? own : new Level(level, 0, 0, 0);
+    }
+
+    private static bool TryGetCatalogueLevel(int level, out Level entry)
+    {
+        // Ask only within the catalogue: past its end the catalogue answers with its last entry, which is not the
+        // level asked for.
+        var levels = JsonParserScript.levels;
+        if (levels is not null && level >= 0 && level < levels.Count)
+        {
+            entry = JsonParserScript.GetNextLevelRequirementsData(level);
+            return true;
+        }
+        entry = default;
+        return false;
+    }
+
+    internal static void ResetProcessState()
+    {
+        totalCoins = 0;
+        currentLevel = default;
+        nextLevel = default;
+        xp = 0;
+        totalGems = 0;
+    }
+}
