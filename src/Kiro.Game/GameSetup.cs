@@ -1,6 +1,7 @@
 using Kiro.Engine;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Scenes;
+using Kiro.Game.State;
 
 namespace Kiro.Game;
 
@@ -20,5 +21,6 @@ public static class GameSetup
     public static void ResetProcessState()
     {
         JsonParserScript.ResetProcessState();
+        GameStateReset.ResetProcessState();
     }
 }

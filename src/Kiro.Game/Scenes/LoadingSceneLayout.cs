@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Localisation;
 using Kiro.Game.Art;
 using Kiro.Game.Catalogue;
 
@@ -17,6 +18,9 @@ public static class LoadingSceneLayout
 
     private static void Build(Scene scene)
     {
+        // first, so the chosen language is loaded before any translated text wakes
+        new GameObject("TextManager").AddComponent<TextManager>();
+
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.BackgroundColor = Color.Hex("#FFE3CC");
