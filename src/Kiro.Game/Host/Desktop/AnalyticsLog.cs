@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Kiro.Engine;
+
+namespace Kiro.Game.Host.Desktop;
+
+/// <summary>
+/// Keeps the game's analytics events on this computer only: one JSON object a line in the data folder. Nothing is
+/// sent anywhere. The file is started afresh (the previous one kept as .1) once it grows past <see cref="MaxBytes"/>.
+/// </summary>
+public sealed class AnalyticsLog : IAnalyticsSink
+{
+    public const string FileName = "analytics.jsonl";
+    public const long MaxBytes = 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly Func<DateTimeOffset> _now;
+    private bool _failed;
+
+    public AnalyticsLog(string dataDir, Func<DateTimeOffset>? now = null)
+    {
+        FilePath = Path.Join(dataDir, FileName);
+        _now = now ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    public string FilePath { get; }
+
+    public void Record(string eventName, string? parameter)
+    {
+        var line = Line(_now(), eventName, parameter);
+        lock (_gate)
+        {
+            try
+            {
+                var info = new FileInfo(FilePath);
+                if (info.Exists && info.Length > MaxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+                File.AppendAllText(FilePath, line, Encoding.UTF8);
+                _failed = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // one complaint per run of failures: a full disk must not flood the log
+                if (!_failed) Log.Warning($"Analytics events cannot be kept in {FilePath}: {e.Message}");
+                _failed = true;
+            }
+        }
+    }
+
+    internal static string Line(DateTimeOffset at, string eventName, string? parameter)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", at.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("event", eventName);
+            if (parameter is not null) w.WriteString("parameter", parameter);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+}

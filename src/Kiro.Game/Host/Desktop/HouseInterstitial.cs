@@ -1,0 +1,58 @@
+using System.Numerics;
+using Kiro.Engine;
+
+namespace Kiro.Game.Host.Desktop;
+
+/// <summary>Kiro's own full-window ad for one of its mini-games, shown for an interstitial when the settings ask for it.</summary>
+public sealed class HouseInterstitial : Component
+{
+    public const string ObjectName = "HostInterstitial";
+
+    private DesktopHost _host = null!;
+    private float _savedTimeScale;
+    private bool _closing, _restored;
+
+    public Button Close { get; private set; } = null!;
+    public Button Back { get; private set; } = null!;
+
+    internal static HouseInterstitial Open(DesktopHost host, HouseAd ad, Sprite picture)
+    {
+        var (root, card) = HostScreens.Open(ObjectName, HostArt.Card, HostScreens.SortingOrder);
+        var screen = root.AddComponent<HouseInterstitial>();
+        screen._host = host;
+        HostScreens.Picture(card, "Picture", picture, new Vector2(0, 170), new Vector2(680, 354));
+        HostScreens.Label(card, "Headline", ad.Headline, new Vector2(0, -70), new Vector2(660, 96), 66, HostArt.TextDark);
+        HostScreens.Label(card, "Hint", "Find it in the games menu", new Vector2(0, -150), new Vector2(620, 60), 40, HostArt.TextSoft);
+        screen.Back = HostScreens.PillButton(card, "BackToKiro", "Back to Kiro", HostArt.GreenButton, new Vector2(0, -300), new Vector2(400, 120), Color.White, screen.Finish);
+        screen.Close = HostScreens.CloseButton(card, screen.Finish);
+        screen._savedTimeScale = Time.TimeScale;
+        Time.TimeScale = 0;
+        return screen;
+    }
+
+    private void Finish()
+    {
+        if (_closing) return;
+        _closing = true;
+        HostBridge.Post(() =>
+        {
+            RestoreTime();
+            GameObject.Destroy(GameObject);
+            _host.InterstitialEnded(this);
+        });
+    }
+
+    private void RestoreTime()
+    {
+        if (_restored) return;
+        _restored = true;
+        Time.TimeScale = _savedTimeScale;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_restored) return;
+        RestoreTime();
+        _host.InterstitialEnded(this);
+    }
+}
