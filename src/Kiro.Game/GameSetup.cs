@@ -1,5 +1,6 @@
 using Kiro.Engine;
 using Kiro.Game.Catalogue;
+using Kiro.Game.Host;
 using Kiro.Game.Scenes;
 using Kiro.Game.State;
 
@@ -22,5 +23,6 @@ public static class GameSetup
     {
         JsonParserScript.ResetProcessState();
         GameStateReset.ResetProcessState();
+        HostProcessState.ResetProcessState();
     }
 }
