@@ -63,6 +63,12 @@ public sealed class SceneSystem
     public IEnumerable<SceneDefinition> Definitions => _definitions.Values.OrderBy(d => d.BuildIndex);
     public bool IsBusy => _jobs.Count > 0 || _unloads.Count > 0;
 
+    /// <summary>
+    /// When set, a background load takes this many layout steps a frame instead of a slice of the frame's time, so a
+    /// headless run loads in the same number of frames on any machine.
+    /// </summary>
+    public int? BuildStepsPerFrame { get; set; }
+
     public Scene? GetSceneByBuildIndex(int buildIndex)
     {
         foreach (var s in _loaded) if (s.BuildIndex == buildIndex) return s;
@@ -159,6 +165,7 @@ public sealed class SceneSystem
             finally { Building = null; }
         }
         var budget = job.Immediate ? double.MaxValue : 2.0 + Math.Clamp(job.Op.Priority, 0, 200) * 0.06;
+        var stepsLeft = job.Immediate || BuildStepsPerFrame is not { } fixedSteps ? int.MaxValue : Math.Max(1, fixedSteps);
         var sw = Stopwatch.StartNew();
         Building = job.Scene;
         try
@@ -174,7 +181,8 @@ public sealed class SceneSystem
                 }
                 // 0.9 means "built"; a layout that reports 1 before it ends must not look finished early
                 job.Op.Progress = Math.Clamp(job.Steps.Current, 0f, 0.99f) * 0.9f;
-                if (sw.Elapsed.TotalMilliseconds >= budget) return;
+                if (--stepsLeft <= 0) return;
+                if (BuildStepsPerFrame is null && sw.Elapsed.TotalMilliseconds >= budget) return;
             }
         }
         catch (Exception e) { FailBuild(job, e); }

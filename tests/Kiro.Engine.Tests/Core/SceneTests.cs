@@ -95,6 +95,21 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_load_by_fixed_steps_takes_the_same_frames_however_slow_each_step_is()
+    {
+        _engine.Scenes.BuildStepsPerFrame = 1;
+        var op = _engine.Scenes.LoadSceneAsync(3);
+        var seen = new List<float>();
+        while (!op.IsDone && seen.Count < 20)
+        {
+            _engine.Step();
+            seen.Add(op.Progress);
+        }
+        // four layout steps, the end of the layout, one frame shown ready, then the switch
+        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.891f, 0.9f, 1f }, seen.Select(p => MathF.Round(p, 3)));
+    }
+
+    [Fact]
     public void A_load_held_back_stays_at_ready_until_activation_is_allowed()
     {
         var op = _engine.Scenes.LoadSceneAsync(1);
