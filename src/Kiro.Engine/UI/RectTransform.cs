@@ -30,6 +30,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// </summary>
 public sealed class RectTransform : Transform
 {
+    public enum Axis { Horizontal, Vertical }
+    public enum Edge { Left, Right, Bottom, Top }
+
     internal RectTransform(GameObject owner) : base(owner) { }
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -87,6 +90,74 @@ public sealed class RectTransform : Transform
         AnchoredPosition = position;
         SizeDelta = size;
         return this;
+    }
+
+    /// <summary>Keeps the anchors and pivot and gives the element this size along the axes (the size delta absorbs the anchors' span).</summary>
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        var parent = ParentRectangle.Size;
+        var sd = SizeDelta;
+        if (axis == Axis.Horizontal) sd.X = size - (AnchorMax.X - AnchorMin.X) * parent.X;
+        else sd.Y = size - (AnchorMax.Y - AnchorMin.Y) * parent.Y;
+        SizeDelta = sd;
+    }
+
+    /// <summary>
+    /// Anchors to one edge of the parent and places the element <paramref name="inset"/> units in from it, with
+    /// <paramref name="size"/> along that axis (what layout groups do to their children).
+    /// </summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        var horizontal = edge is Edge.Left or Edge.Right;
+        var end = edge is Edge.Right or Edge.Top;
+        var aMin = AnchorMin; var aMax = AnchorMax; var pos = AnchoredPosition; var sd = SizeDelta;
+        var anchor = end ? 1f : 0f;
+        if (horizontal)
+        {
+            aMin.X = aMax.X = anchor;
+            sd.X = size;
+            pos.X = end ? -inset - size * (1 - Pivot.X) : inset + size * Pivot.X;
+        }
+        else
+        {
+            aMin.Y = aMax.Y = anchor;
+            sd.Y = size;
+            pos.Y = end ? -inset - size * (1 - Pivot.Y) : inset + size * Pivot.Y;
+        }
+        AnchorMin = aMin; AnchorMax = aMax; SizeDelta = sd; AnchoredPosition = pos;
+    }
+
+    /// <summary>Turns a screen point (pixels, y up) into this element's own space (origin at the pivot). False when the element is squashed flat.</summary>
+    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) { local = default; return false; }
+        local = Vector2.Transform(screen, inv);
+        return true;
+    }
+
+    // ----- fast paths for walks that already know the parent's rectangle (drawing, hit tests, layout) -----
+
+    internal Vector2 SizeWithin(Vector2 parentSize) => CanvasSize ?? (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+
+    internal Rect RectWithin(Vector2 parentSize)
+    {
+        var size = SizeWithin(parentSize);
+        return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    internal Matrix3x2 LocalMatrixWithin(Rect parentRect)
+    {
+        if (CanvasSize is not null) return LocalMatrix;
+        var aMin = parentRect.Min + parentRect.Size * AnchorMin;
+        var aMax = parentRect.Min + parentRect.Size * AnchorMax;
+        var p = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
+        var scale = LocalScale;
+        var m = Matrix3x2.CreateScale(scale.X, scale.Y);
+        var rot = LocalRotation;
+        if (rot != 0) m *= Matrix3x2.CreateRotation(rot * (MathF.PI / 180f));
+        m.M31 += p.X;
+        m.M32 += p.Y;
+        return m;
     }
 
     private RectTransform? ParentRect => Parent as RectTransform;
