@@ -1,0 +1,388 @@
+using Kiro.Engine;
+using Kiro.Engine.Automation;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Kiro.Desktop;
+
+/// <summary>
+/// The window. Each tick: input from the window goes to the engine, the script plays its lines, the engine runs a
+/// frame, the frame renders into a target the size of the game view, and that target is drawn 1:1 into the window
+/// between bars. The window turns when a scene of the other orientation leads, F11 toggles full screen, and the size
+/// is kept for the next run.
+/// </summary>
+internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
+{
+    /// <summary>The bars around the game view: a dark plum, softer than black beside the game's pastels.</summary>
+    public static readonly Microsoft.Xna.Framework.Color BarColor = new(0x26, 0x17, 0x2C);
+
+    private readonly GameSession _session;
+    private readonly Options _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FrameRenderer _renderer = new();
+    private readonly HashSet<Keys> _keysHeld = new();
+    private SpriteBatchBackend? _backend;
+    private SpriteBatch? _blit;
+    private RenderTarget2D? _target;
+    private byte[] _capture = Array.Empty<byte>();
+    private bool _frameOpen;
+    private bool _fullScreen;
+    private (int Width, int Height) _windowedSize;
+    private Point? _windowedPosition;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _pointerHeld;
+    private int _lastScroll;
+    private bool _exitNotified;
+    private int _drawnFrames;
+
+    // frame timing for --bench
+    private long _updateTicks, _updateBytes, _drawTicks, _drawBytes;
+
+    public KiroGame(GameSession session, Options options, WindowSettings settings)
+    {
+        _session = session;
+        _options = options;
+        var size = options.WindowSize ?? (settings.Width, settings.Height);
+        _windowedSize = Letterbox.Turn(size.Width, size.Height, session.Engine.Screen.Orientation);
+        _fullScreen = settings.FullScreen && options.WindowSize is null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _windowedSize.Width,
+            PreferredBackBufferHeight = _windowedSize.Height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            // benchmarks measure the work, not the wait for the screen
+            SynchronizeWithVerticalRetrace = !options.Bench,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = false;
+        Window.AllowUserResizing = true;
+        Window.Title = "Kiro";
+        Exiting += HandleExiting;
+    }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>The game view inside the window this frame.</summary>
+    public ViewRect View { get; private set; }
+
+    /// <summary>Tests look at each frame here, after it is drawn into the window and before it is shown.</summary>
+    internal event Action<KiroGame>? FrameDrawn;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.TextInput += (_, e) => _session.Engine.Input.TextTyped(e.Character);
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        _session.Engine.Scenes.OrientationRequested += Turn;
+        if (_fullScreen)
+        {
+            _fullScreen = false;
+            ToggleFullScreen();
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"Window {pp.BackBufferWidth}×{pp.BackBufferHeight} open ({GraphicsDevice.Adapter.Description}, {_graphics.GraphicsProfile}).");
+    }
+
+    protected override void LoadContent()
+    {
+        _backend = new SpriteBatchBackend(GraphicsDevice);
+        _blit = new SpriteBatch(GraphicsDevice);
+        UpdateView();
+    }
+
+    protected override void UnloadContent()
+    {
+        _backend?.Dispose();
+        _blit?.Dispose();
+        _target?.Dispose();
+        base.UnloadContent();
+    }
+
+    // ----- the frame -----
+
+    protected override void Update(GameTime gameTime)
+    {
+        var engine = _session.Engine;
+        if (_frameOpen) CloseFrame(); // the last frame was not drawn (the window was hidden)
+        if (Application.IsQuitRequested) { Exit(); return; }
+
+        UpdateView();
+        PollPointer();
+
+        // a script starts once there is a frame to look at
+        var runner = _drawnFrames > 0 ? _session.Runner : null;
+        runner?.Tick();
+        if (runner?.Error is { } error)
+        {
+            Console.Error.WriteLine(error);
+            ExitCode = ExitCodes.ScriptFailed;
+            Application.Quit();
+        }
+        if (Application.IsQuitRequested) { Exit(); return; }
+
+        var bench = _session.Bench;
+        bench?.BeforeFrame();
+        var dt = _options.Step ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var bytes = BenchRecorder.AllocatedBytes;
+        var t0 = BenchRecorder.Timestamp;
+        engine.Frame(dt);
+        _updateTicks = BenchRecorder.Timestamp - t0;
+        _updateBytes = BenchRecorder.AllocatedBytes - bytes;
+        _frameOpen = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!_frameOpen || _backend is null || _blit is null) return;
+        var bytes = BenchRecorder.AllocatedBytes;
+        var t0 = BenchRecorder.Timestamp;
+
+        // the frame may have turned the screen: the view follows before drawing
+        UpdateView();
+        var view = View;
+        EnsureTarget(view.Width, view.Height);
+
+        GraphicsDevice.SetRenderTarget(_target);
+        _backend.BeginFrame(view.Width, view.Height);
+        _renderer.Render(_session.Engine, _backend);
+        _backend.EndFrame();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(BarColor);
+        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, new Rectangle(view.X, view.Y, view.Width, view.Height), Microsoft.Xna.Framework.Color.White);
+        _blit.End();
+        _drawnFrames++;
+        FrameDrawn?.Invoke(this);
+
+        _drawTicks = BenchRecorder.Timestamp - t0;
+        _drawBytes = BenchRecorder.AllocatedBytes - bytes;
+        CloseFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        var bytes = BenchRecorder.AllocatedBytes;
+        var t0 = BenchRecorder.Timestamp;
+        base.EndDraw();
+        _drawTicks += BenchRecorder.Timestamp - t0;
+        _drawBytes += BenchRecorder.AllocatedBytes - bytes;
+        _session.FrameShown();
+        if (_session.Bench is { } bench)
+        {
+            bench.RecordDraw(Ms(_drawTicks), _drawBytes);
+            if (bench.Done) Exit();
+        }
+    }
+
+    /// <summary>Ends the engine's frame: the update's share that runs after drawing.</summary>
+    private void CloseFrame()
+    {
+        var bytes = BenchRecorder.AllocatedBytes;
+        var t0 = BenchRecorder.Timestamp;
+        _session.Engine.EndFrame();
+        _frameOpen = false;
+        var ticks = BenchRecorder.Timestamp - t0 + _updateTicks;
+        _session.Bench?.RecordUpdate(Ms(ticks), BenchRecorder.AllocatedBytes - bytes + _updateBytes);
+    }
+
+    private static double Ms(long ticks) => BenchRecorder.Ms(0, ticks);
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target is { } t && t.Width == width && t.Height == height) return;
+        _target?.Dispose();
+        // kept between frames: a script's shot reads the frame last drawn
+        _target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0,
+            RenderTargetUsage.PreserveContents);
+        Log.Debug($"Game view {width}×{height}.");
+    }
+
+    // ----- window size, orientation, full screen -----
+
+    private (int Width, int Height) BackBufferSize
+    {
+        get
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return (pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    private void UpdateView()
+    {
+        var (w, h) = BackBufferSize;
+        if (!_fullScreen)
+        {
+            // a user's resize reaches the client size first; make the back buffer follow
+            var client = Window.ClientBounds;
+            if (client.Width > 0 && client.Height > 0 && (client.Width != w || client.Height != h))
+            {
+                _graphics.PreferredBackBufferWidth = client.Width;
+                _graphics.PreferredBackBufferHeight = client.Height;
+                _graphics.ApplyChanges();
+                (w, h) = BackBufferSize;
+            }
+            _windowedSize = (w, h);
+        }
+        var screen = _session.Engine.Screen;
+        View = Letterbox.Fit(w, h, screen.Orientation);
+        screen.SetSize(View.Width, View.Height);
+    }
+
+    private void Turn(ScreenOrientation orientation)
+    {
+        if (_fullScreen) return; // the bars move instead
+        var (w, h) = BackBufferSize;
+        var turned = Letterbox.Turn(w, h, orientation);
+        if (turned == (w, h)) return;
+        Log.Info($"Turning the window to {orientation}: {turned.Width}×{turned.Height}.");
+        _graphics.PreferredBackBufferWidth = turned.Width;
+        _graphics.PreferredBackBufferHeight = turned.Height;
+        _graphics.ApplyChanges();
+        _windowedSize = turned;
+    }
+
+    /// <summary>
+    /// Full screen is a borderless window over the whole display rather than a mode switch: it leaves the desktop's
+    /// resolution alone, switches instantly, and works the same with or without a window manager.
+    /// </summary>
+    private void ToggleFullScreen()
+    {
+        if (!_fullScreen)
+        {
+            _windowedSize = BackBufferSize;
+            _windowedPosition = Window.Position;
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _fullScreen = true;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            var (w, h) = Letterbox.Turn(_windowedSize.Width, _windowedSize.Height, _session.Engine.Screen.Orientation);
+            _fullScreen = false;
+            Window.IsBorderless = false;
+            _graphics.PreferredBackBufferWidth = w;
+            _graphics.PreferredBackBufferHeight = h;
+        }
+        _graphics.ApplyChanges();
+        if (!_fullScreen && _windowedPosition is { } p) Window.Position = p;
+        Log.Info(_fullScreen ? $"Full screen {BackBufferSize.Width}×{BackBufferSize.Height}." : "Windowed.");
+    }
+
+    // ----- input -----
+
+    private void OnKey(Keys key, bool down)
+    {
+        if (down && !_keysHeld.Add(key)) return; // the keyboard's own repeats
+        if (!down && !_keysHeld.Remove(key)) return;
+        if (key == Keys.F11)
+        {
+            if (down) ToggleFullScreen();
+            return;
+        }
+        var code = KeyMap.ToKeyCode(key);
+        if (code == KeyCode.None) return;
+        if (down) _session.Engine.Input.KeyPressed(code);
+        else _session.Engine.Input.KeyReleased(code);
+    }
+
+    private void PollPointer()
+    {
+        var input = _session.Engine.Input;
+        var mouse = Mouse.GetState(Window);
+        var client = Window.ClientBounds;
+        var (bw, bh) = BackBufferSize;
+        // window points to back-buffer pixels (they differ on high-density screens)
+        var sx = client.Width > 0 ? bw / (float)client.Width : 1f;
+        var sy = client.Height > 0 ? bh / (float)client.Height : 1f;
+        var windowPoint = new Vector2(mouse.X * sx, mouse.Y * sy);
+        var p = View.WindowToView(windowPoint);
+
+        if (p != _lastPointer && IsActive)
+        {
+            input.PointerMoved(p);
+            _lastPointer = p;
+        }
+        var pressed = mouse.LeftButton == ButtonState.Pressed;
+        if (pressed && !_pointerHeld && IsActive && View.Contains(windowPoint))
+        {
+            input.PointerPressed(p);
+            _pointerHeld = true;
+        }
+        else if (!pressed && _pointerHeld)
+        {
+            input.PointerReleased(p);
+            _pointerHeld = false;
+        }
+
+        var scroll = mouse.ScrollWheelValue;
+        if (scroll != _lastScroll)
+        {
+            input.Scrolled(new Vector2(0, (scroll - _lastScroll) / 120f));
+            _lastScroll = scroll;
+        }
+    }
+
+    // ----- the script's view of the window -----
+
+    public bool CanCapture => true;
+
+    public void Capture(string path)
+    {
+        var target = _target ?? throw new InvalidOperationException("nothing has been drawn yet");
+        var (w, h) = (target.Width, target.Height);
+        var bytes = w * h * 4;
+        if (_capture.Length < bytes) _capture = new byte[bytes];
+        target.GetData(_capture, 0, bytes);
+        SavePng(path, _capture, w, h);
+    }
+
+    /// <summary>The whole window as drawn this frame (bars included); call from <see cref="FrameDrawn"/>.</summary>
+    internal byte[] ReadWindow(out int width, out int height)
+    {
+        (width, height) = BackBufferSize;
+        var data = new byte[width * height * 4];
+        GraphicsDevice.GetBackBufferData(data);
+        return data;
+    }
+
+    internal static void SavePng(string path, byte[] rgba, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var pixels = SKData.CreateCopy(rgba.AsSpan(0, width * height * 4));
+        using var image = SKImage.FromPixels(info, pixels, info.RowBytes) ?? throw new InvalidOperationException("the frame could not be read");
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("the frame could not be encoded");
+        using var file = File.Create(path);
+        png.SaveTo(file);
+    }
+
+    public void Quit() => Application.Quit();
+
+    // ----- the way out -----
+
+    private void HandleExiting(object? sender, ExitingEventArgs e) => Closed();
+
+    /// <summary>
+    /// The window's way out, whichever way it closes (the close box, Exit, the end of Run): the game hears that it is
+    /// quitting once, and the window's size is kept.
+    /// </summary>
+    internal void Closed()
+    {
+        if (_exitNotified) return;
+        _exitNotified = true;
+        Log.Info("Window closing.");
+        Application.NotifyQuitting();
+        if (!_options.Bench)
+            new WindowSettings { Width = _windowedSize.Width, Height = _windowedSize.Height, FullScreen = _fullScreen }.Save(_options.DataDir);
+    }
+}

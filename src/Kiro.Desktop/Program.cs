@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+using Kiro.Engine;
+using Kiro.Engine.Automation;
+using Kiro.Game;
+
+namespace Kiro.Desktop;
+
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+    public const int ScriptInvalid = 3;
+    public const int ScriptFailed = 4;
+}
+
+internal static class Program
+{
+    /// <summary>Tests that run the window in their own process watch it through this.</summary>
+    internal static Action<KiroGame>? WindowCreated;
+
+    public static int Main(string[] args) => Run(args, GameSetup.RegisterScenes, GameSetup.LoadingSceneIndex, GameSetup.HomeSceneIndex);
+
+    /// <summary>The whole program, with the scenes to run: the game's own, or a test's.</summary>
+    internal static int Run(string[] args, Action<SceneSystem> registerScenes, int firstScene, int markedScene)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Kiro: {error}. Try --help.");
+            return ExitCodes.Usage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.HelpText);
+            return ExitCodes.Ok;
+        }
+
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Kiro: the data folder {options.DataDir} cannot be made: {e.Message}");
+            return ExitCodes.Failed;
+        }
+
+        using var fileLog = new FileLog(options.DataDir);
+        Log.AddSink(fileLog.Write);
+        Action<LogLevel, string> console = (level, message) => Console.Error.WriteLine($"{FileLog.Label(level)} {message}");
+        if (options.Verbose)
+        {
+            Log.MinimumLevel = LogLevel.Debug;
+            Log.AddSink(console);
+        }
+        Log.Info($"Kiro starting: {string.Join(' ', args)} (data in {options.DataDir})");
+
+        try
+        {
+            // the script is read whole before anything runs: a mistake stops the run at once
+            Script? script = null;
+            if (options.ScriptPath is { } scriptPath)
+            {
+                try { script = ScriptParser.Load(scriptPath); }
+                catch (ScriptException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    Log.Error($"Script not run: {e.Message}");
+                    return ExitCodes.ScriptInvalid;
+                }
+            }
+            return RunGame(options, script, registerScenes, firstScene, markedScene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Kiro stopped on an unexpected error: {e}");
+            Console.Error.WriteLine($"Kiro stopped on an unexpected error: {e.Message} (details in {fileLog.FilePath})");
+            return ExitCodes.Failed;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog.Write);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunGame(Options options, Script? script, Action<SceneSystem> registerScenes, int firstScene, int markedScene)
+    {
+        Application.DataPath = options.DataDir;
+        Application.RunningOnDevice = true;
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        PlayerPrefs.Open(new JsonFilePrefsStorage(options.DataDir));
+
+        // finding the fonts asks fontconfig, which takes a while: do it while the window opens
+        _ = Task.Run(() =>
+        {
+            try { _ = Fonts.Regular; _ = Fonts.Bold; }
+            catch (Exception e) { Log.Warning($"Loading the fonts ahead failed: {e.Message}"); }
+        });
+
+        using var session = new GameSession(registerScenes, markedScene);
+        var start = options.StartScene ?? firstScene;
+        if (!session.Engine.Scenes.IsRegistered(start))
+        {
+            var known = string.Join(", ", session.Engine.Scenes.Definitions.Select(d => $"{d.BuildIndex} ({d.Name})"));
+            Console.Error.WriteLine($"Kiro: there is no scene {start}; the scenes are {known}.");
+            return ExitCodes.Usage;
+        }
+
+        // a terminal's Ctrl+C or a service stop leaves through the same door as the close box
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Leave);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Leave);
+
+        if (options.Bench)
+            session.AttachBench(new BenchRecorder(session.Engine, options.BenchFrames, drawn: !options.Headless,
+                waitForMarkedScene: start == firstScene && session.Engine.Scenes.IsRegistered(markedScene)));
+
+        int code;
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(session, options.Step!.Value);
+            if (script is not null) session.AttachScript(script, host);
+            session.Start(start);
+            code = host.Run();
+        }
+        else
+        {
+            using var game = new KiroGame(session, options, WindowSettings.Load(options.DataDir));
+            WindowCreated?.Invoke(game);
+            if (script is not null) session.AttachScript(script, game);
+            session.Start(start);
+            game.Run();
+            game.Closed();
+            code = game.ExitCode;
+        }
+
+        if (session.Bench is { } bench)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            bench.WriteJson(stdout, session, options.Headless ? "headless" : "window", options.Step);
+            stdout.WriteByte((byte)'\n');
+        }
+        Log.Info($"Kiro done ({code}).");
+        return code;
+    }
+
+    private static void Leave(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
+    }
+}

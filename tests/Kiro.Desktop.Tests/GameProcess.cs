@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Kiro.Desktop.Tests;
+
+/// <summary>Runs the built game (Kiro.dll, copied next to the tests by the build) as its own process.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string GameDll
+    {
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "Kiro.dll");
+            Assert.True(File.Exists(dll) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Kiro.runtimeconfig.json")),
+                $"the game is not built next to the tests ({dll})");
+            return dll;
+        }
+    }
+
+    private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>Runs the game to its end; a run longer than the time-out is killed and fails the test.</summary>
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    {
+        using var process = Start(args, display);
+        return Finish(process, timeoutSeconds);
+    }
+
+    /// <summary>Starts the game and leaves it running.</summary>
+    public static Process Start(IEnumerable<string> args, string? display = null)
+    {
+        var info = new ProcessStartInfo(DotnetHost)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(GameDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        }
+        else info.Environment.Remove("DISPLAY");
+
+        return Process.Start(info)!;
+    }
+
+    /// <summary>Waits for a started game to end.</summary>
+    public static Result Finish(Process process, int timeoutSeconds = 120)
+    {
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not finish within {timeoutSeconds} s: {stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A fresh folder for one test's data and scripts, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kiro-desktop-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public string Write(string name, string text)
+    {
+        var p = File(name);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(p)!);
+        System.IO.File.WriteAllText(p, text);
+        return p;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
