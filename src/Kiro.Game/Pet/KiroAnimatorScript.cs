@@ -1,0 +1,154 @@
+using Kiro.Engine;
+
+namespace Kiro.Game.Pet;
+
+/// <summary>
+/// The operations the pet's clips call at their chosen frames: its voice, the bedroom light, falling asleep, the
+/// start and end of a hit reaction, the listening recorder, and a few effects of the rooms.
+/// </summary>
+public sealed class KiroAnimatorScript : Component
+{
+    private Animator? _animator;
+
+    /// <summary>The recording room controller (the game's <c>SceneManager</c>), found when the pet wakes; null where there is none.</summary>
+    public Component? audioManager;
+
+    /// <summary>Raised with the operation's name whenever a clip calls one, whether or not its target is in the scene.</summary>
+    public event Action<string>? Fired;
+
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        audioManager = HouseLinks.FindInScene("SceneManager");
+    }
+
+    private Animator? Animator => _animator ??= GetComponent<Animator>();
+
+    private void Tell(string what) => Fired?.Invoke(what);
+
+    private void Home(string operation, string? homeOperation = null)
+    {
+        Tell(operation);
+        HouseLinks.Call("LevelManagerScript", homeOperation ?? operation);
+    }
+
+    private void Sound(string operation)
+    {
+        Tell(operation);
+        HouseLinks.Call("AudioManager", operation);
+    }
+
+    // ----- the recorder -----
+
+    public void StartRecorder()
+    {
+        Tell(nameof(StartRecorder));
+        if (audioManager is not null) HouseLinks.CallOn(audioManager, "ClickButtonStartAnimator");
+    }
+
+    public void StopRecorder()
+    {
+        Tell(nameof(StopRecorder));
+        if (audioManager is not null) HouseLinks.CallOn(audioManager, "ClickButtonStop");
+    }
+
+    // ----- the home controller -----
+
+    public void RandomizeStates() => Home(nameof(RandomizeStates));
+
+    public void TurnOnLight()
+    {
+        Log.Info("turing on light");
+        Home(nameof(TurnOnLight), "TurnLightOn");
+    }
+
+    public void TurnOffLight() => Home(nameof(TurnOffLight), "TurnLightOff");
+
+    /// <summary>The pet has fallen asleep: the flag, the stored "sleepingNow" (written, not flushed), then the home controller's sleep.</summary>
+    public void SetSleepStateTrue()
+    {
+        Animator?.SetBool("isSleeping", true);
+        PlayerPrefs.SetInt("sleepingNow", 1);
+        Home(nameof(SetSleepStateTrue), "StartSleeping");
+    }
+
+    public void SetHitStateToTrue() => Home(nameof(SetHitStateToTrue), "ResetHitsInHeadAndSetHitStateToTrue");
+    public void SetHitStateToFalse() => Home(nameof(SetHitStateToFalse));
+
+    // ----- other rooms -----
+
+    public void ActivateShowerRoomWaterSplash()
+    {
+        Tell(nameof(ActivateShowerRoomWaterSplash));
+        HouseLinks.Call("ShowerRoomScript", "ActivateWaterSplash");
+    }
+
+    public void ChangeGlassesParent()
+    {
+        Tell(nameof(ChangeGlassesParent));
+        HouseLinks.Call("AssetManagerScript", "ChangeGlassesParent");
+    }
+
+    public void DisableNativeAd()
+    {
+        Tell(nameof(DisableNativeAd));
+        HouseLinks.Call("NativeADControl", "DisableNativeAd");
+    }
+
+    // ----- the voice: each plays the sound bank's clip of the same name -----
+
+    public void StopHrkanjeAudio() => Sound(nameof(StopHrkanjeAudio));
+    public void Play_iddle2_Sound0() => Sound(nameof(Play_iddle2_Sound0));
+    public void Play_iddle2_Sound1() => Sound(nameof(Play_iddle2_Sound1));
+    public void Play_iddle2_Sound2() => Sound(nameof(Play_iddle2_Sound2));
+    public void Play_gladan3_Sound0() => Sound(nameof(Play_gladan3_Sound0));
+    public void Play_gladan3_Sound1() => Sound(nameof(Play_gladan3_Sound1));
+    public void Play_gladan3_Sound2() => Sound(nameof(Play_gladan3_Sound2));
+    public void Play_gladan3_Sound3() => Sound(nameof(Play_gladan3_Sound3));
+    public void Play_wcIddle_Sound0() => Sound(nameof(Play_wcIddle_Sound0));
+    public void Play_wcIddle_Sound1() => Sound(nameof(Play_wcIddle_Sound1));
+    public void Play_wcIddle_Sound2() => Sound(nameof(Play_wcIddle_Sound2));
+    public void Play_wcIddle_Sound3() => Sound(nameof(Play_wcIddle_Sound3));
+    public void Play_spavaIddle_Sound0() => Sound(nameof(Play_spavaIddle_Sound0));
+    public void Play_spavaIddle1_Sound0() => Sound(nameof(Play_spavaIddle1_Sound0));
+    public void Play_spavaIddle1_Sound1() => Sound(nameof(Play_spavaIddle1_Sound1));
+    public void Play_iddlePrazno_Sound0() => Sound(nameof(Play_iddlePrazno_Sound0));
+    public void Play_udaracUglavuPada_Sound0() => Sound(nameof(Play_udaracUglavuPada_Sound0));
+    public void Play_udaracStomak_Sound0() => Sound(nameof(Play_udaracStomak_Sound0));
+    public void Play_udaracGlava_Sound0() => Sound(nameof(Play_udaracGlava_Sound0));
+    public void Play_udaracGlava2_Sound0() => Sound(nameof(Play_udaracGlava2_Sound0));
+    public void Play_udaracNogaD_Sound0() => Sound(nameof(Play_udaracNogaD_Sound0));
+    public void Play_udaracNogaD2_Sound0() => Sound(nameof(Play_udaracNogaD2_Sound0));
+    public void Play_udaracNogaL_Sound0() => Sound(nameof(Play_udaracNogaL_Sound0));
+    public void Play_udaracNogaL2_Sound0() => Sound(nameof(Play_udaracNogaL2_Sound0));
+    public void Play_mazenje_Sound0() => Sound(nameof(Play_mazenje_Sound0));
+    public void Play_jedePocetna_Sound0() => Sound(nameof(Play_jedePocetna_Sound0));
+    public void Play_jedeGlavna_Sound0() => Sound(nameof(Play_jedeGlavna_Sound0));
+    public void Play_neceJede_Sound0() => Sound(nameof(Play_neceJede_Sound0));
+    public void Play_iddle4_Sound0() => Sound(nameof(Play_iddle4_Sound0));
+    public void Play_assetsKape_Sound0() => Sound(nameof(Play_assetsKape_Sound0));
+    public void Play_assetsKupi_Sound0() => Sound(nameof(Play_assetsKupi_Sound0));
+    public void Play_assetsPresvlacenje_Sound0() => Sound(nameof(Play_assetsPresvlacenje_Sound0));
+    public void Play_wcIddle1_Sound0() => Sound(nameof(Play_wcIddle1_Sound0));
+    public void Play_wcIddle1_Sound1() => Sound(nameof(Play_wcIddle1_Sound1));
+    public void Play_wcIddle1_Sound2() => Sound(nameof(Play_wcIddle1_Sound2));
+    public void Play_kupanjeIddle_Sound0() => Sound(nameof(Play_kupanjeIddle_Sound0));
+    public void Play_kupanjac_Sound0() => Sound(nameof(Play_kupanjac_Sound0));
+    public void Play_spGlavno_Sound0() => Sound(nameof(Play_spGlavno_Sound0));
+    public void Play_ClappingSound() => Sound(nameof(Play_ClappingSound));
+    public void Play_characterFallingAudio() => Sound(nameof(Play_characterFallingAudio));
+    public void Play_characterHitTheFloorAudio() => Sound(nameof(Play_characterHitTheFloorAudio));
+}
+
+/// <summary>On every update of the state that carries it, clears "goIdle": the signal is used up by that state.</summary>
+public sealed class goIdleStateChange : StateMachineBehaviour
+{
+    public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => animator.SetBool("goIdle", false);
+}
+
+/// <summary>On entering the state that carries it, lowers the home controller's <c>isHit</c>, so taps work again.</summary>
+public sealed class isHitStateChange : StateMachineBehaviour
+{
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        HouseLinks.SetStaticFlag("LevelManagerScript", "isHit", false);
+}

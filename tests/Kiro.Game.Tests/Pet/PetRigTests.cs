@@ -1,0 +1,125 @@
+using Kiro.Engine;
+using Kiro.Game.Art;
+using Kiro.Game.Pet;
+using SkiaSharp;
+
+namespace Kiro.Game.Tests.Pet;
+
+public sealed class PetRigTests
+{
+    [Fact]
+    public void Fur_and_eye_colours_are_looks_that_no_state_paints_over()
+    {
+        var pet = PetRig.Build();
+        var rig = pet.GetComponent<PetRig>()!;
+        var blue = Color.FromBytes(120, 170, 255);
+        var green = Color.FromBytes(60, 200, 90);
+        rig.FurColor = blue;
+        rig.EyeColor = green;
+        var head = pet.Transform.Find(PetRig.Paths.HeadShape)!.GameObject.GetComponent<SpriteRenderer>()!;
+        var iris = pet.Transform.Find(PetRig.Paths.IrisR)!.GameObject.GetComponent<SpriteRenderer>()!;
+        foreach (var controller in PetControllers.All)
+        {
+            rig.Animator.RuntimeAnimatorController = controller;
+            foreach (var state in controller[0].States)
+            {
+                rig.Animator.Play(state.Name, 0, 0);
+                for (var i = 0; i < 8; i++) rig.Animator.Evaluate(state.Length / 8);
+                Assert.Equal(blue, head.Color);
+                Assert.Equal(green, iris.Color);
+            }
+        }
+        Assert.Equal(rig.HatAnchor, pet.Transform.Find(PetRig.Paths.HatAnchor));
+        Assert.Equal(rig.GlassesAnchor, pet.Transform.Find(PetRig.Paths.GlassesAnchor));
+    }
+
+    [Fact]
+    public void The_pet_faces_the_player_symmetrically_and_stands_between_five_and_six_units_tall()
+    {
+        var pet = PetRig.Build();
+        var top = float.MinValue;
+        var bottom = float.MaxValue;
+        var sum = 0f;
+        var n = 0;
+        var list = new List<SpriteRenderer>();
+        pet.GetComponentsInChildren(list, includeInactive: false);
+        foreach (var sr in list)
+        {
+            if (sr.Sprite is null || sr.Color.A < 0.05f || !sr.GameObject.ActiveSelf) continue;
+            var b = sr.Bounds;
+            top = MathF.Max(top, b.YMax);
+            bottom = MathF.Min(bottom, b.Y);
+            sum += b.Center.X;
+            n++;
+        }
+        Assert.InRange(top - bottom, 5f, 6.5f); // picture bounds: a little more than the drawn pet
+        Assert.InRange(bottom, -0.5f, 0.1f);
+        Assert.InRange(sum / n, -0.15f, 0.15f);
+    }
+
+    [Theory]
+    [InlineData(-1f, null)]
+    [InlineData(0f, "mouth-smile")]
+    [InlineData(0.5f, "mouth-open")]
+    [InlineData(1f, "mouth-wide")]
+    public void Talking_shapes_the_mouth_by_the_loudness_the_voice_gives(float level, string? expected)
+    {
+        var pet = PetRig.Build();
+        var rig = pet.GetComponent<PetRig>()!;
+        var a = rig.Animator;
+        a.RuntimeAnimatorController = PetControllers.recordingRoomControler;
+        a.Play("prica", 1, 0.1f);
+        a.SetFloat(PetControllers.MouthLevel, level);
+        var mouth = rig.Mouth.GameObject.GetComponent<SpriteRenderer>()!;
+        var mouthShaper = pet.GetComponent<PetMouth>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            a.Evaluate(1f / 60f);
+            mouthShaper.Shape(1f / 60f);
+        }
+        var clipSprite = a.GetCurrentAnimatorStateInfo(1).State!.Motion!;
+        if (expected is null)
+        {
+            clipSprite.SampleAnimation(pet, a.GetCurrentAnimatorStateInfo(1).NormalizedTime * clipSprite.Length);
+            Assert.Equal(mouth.Sprite, pet.Transform.Find(PetRig.Paths.Mouth)!.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+        }
+        else Assert.Equal("pet/" + expected, mouth.Sprite!.Name);
+    }
+
+    [Fact]
+    public void The_sheet_paints_every_state_it_is_asked_for()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pet-sheet-{Guid.NewGuid():N}.png");
+        try
+        {
+            PetSheet.Render(path, new PetSheet.Options { Controllers = new[] { "bedroomAnimator" }, States = new[] { "spglavno", "glava" }, FramesPerState = 2, StatesPerRow = 2 });
+            using var bmp = SKBitmap.Decode(path);
+            Assert.NotNull(bmp);
+            // the pet's apricot fur shows in both cards
+            var furLike = 0;
+            for (var y = 0; y < bmp.Height; y += 3)
+                for (var x = 0; x < bmp.Width; x += 3)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Red > 200 && c.Green is > 140 and < 200 && c.Blue < 140) furLike++;
+                }
+            Assert.True(furLike > 500, $"only {furLike} fur pixels");
+            Assert.True(bmp.Width > 2 * 2 * 150);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void Every_pet_sprite_paints_something()
+    {
+        foreach (var s in PetArt.All)
+        {
+            var bmp = s.Bake();
+            var opaque = 0;
+            for (var y = 0; y < bmp.Height; y += 2)
+                for (var x = 0; x < bmp.Width; x += 2)
+                    if (bmp.GetPixel(x, y).Alpha > 40) opaque++;
+            Assert.True(opaque > 10, s.Name);
+        }
+    }
+}
