@@ -101,7 +101,7 @@ public sealed class PetControllerTests
     {
         var (_, a) = NewPet(PetControllers.defaultAnimator);
         a.Play("mazenje", 0, 0);
-        a.Evaluate(1f);
+        for (var t = 0f; t < 1.2f; t += 1f / 30f) a.Evaluate(1f / 30f);
         var info = a.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("BaseLayer.mazenjeiddle"), info.ToString());
         a.Play("mazenjekraj", 0, 0);

@@ -134,8 +134,11 @@ public sealed class PetEventTests : IDisposable
         _animator.RuntimeAnimatorController = PetControllers.defaultAnimator;
         _animator.SetInteger("Random", 1);
         Run(20f); // every idle clip and its events have run once
+        _fired.Capacity = 4096; // the test's own log must not grow while it measures
+        var firedBefore = _fired.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run(12f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_fired.Count > firedBefore, "the measured frames should include clip events");
     }
 }
