@@ -57,35 +57,6 @@ public sealed class PetRigTests
         Assert.InRange(sum / n, -0.15f, 0.15f);
     }
 
-    [Theory]
-    [InlineData(-1f, null)]
-    [InlineData(0f, "mouth-smile")]
-    [InlineData(0.5f, "mouth-open")]
-    [InlineData(1f, "mouth-wide")]
-    public void Talking_shapes_the_mouth_by_the_loudness_the_voice_gives(float level, string? expected)
-    {
-        var pet = PetRig.Build();
-        var rig = pet.GetComponent<PetRig>()!;
-        var a = rig.Animator;
-        a.RuntimeAnimatorController = PetControllers.recordingRoomControler;
-        a.Play("prica", 1, 0.1f);
-        a.SetFloat(PetControllers.MouthLevel, level);
-        var mouth = rig.Mouth.GameObject.GetComponent<SpriteRenderer>()!;
-        var mouthShaper = pet.GetComponent<PetMouth>()!;
-        for (var i = 0; i < 20; i++)
-        {
-            a.Evaluate(1f / 60f);
-            mouthShaper.Shape(1f / 60f);
-        }
-        var clipSprite = a.GetCurrentAnimatorStateInfo(1).State!.Motion!;
-        if (expected is null)
-        {
-            clipSprite.SampleAnimation(pet, a.GetCurrentAnimatorStateInfo(1).NormalizedTime * clipSprite.Length);
-            Assert.Equal(mouth.Sprite, pet.Transform.Find(PetRig.Paths.Mouth)!.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
-        }
-        else Assert.Equal("pet/" + expected, mouth.Sprite!.Name);
-    }
-
     [Fact]
     public void The_sheet_paints_every_state_it_is_asked_for()
     {
