@@ -53,7 +53,18 @@ public sealed class KiroAnimatorScript : Component
 
     // ----- the home controller -----
 
-    public void RandomizeStates() => Home(nameof(RandomizeStates));
+    private IdleVariantDraw? _ownDraw;
+
+    /// <summary>
+    /// The home controller draws the next idle variant. Where there is none (a scene of its own, a preview), the pet
+    /// draws for itself by the same rule, so its idles still vary.
+    /// </summary>
+    public void RandomizeStates()
+    {
+        Tell(nameof(RandomizeStates));
+        if (HouseLinks.Call("LevelManagerScript", nameof(RandomizeStates))) return;
+        (_ownDraw ??= new IdleVariantDraw()).Apply(Animator, inKitchen: false);
+    }
 
     public void TurnOnLight()
     {

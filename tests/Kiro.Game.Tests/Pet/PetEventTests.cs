@@ -141,4 +141,19 @@ public sealed class PetEventTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(_fired.Count > firedBefore, "the measured frames should include clip events");
     }
+
+    [Fact]
+    public void Without_a_home_controller_the_pet_draws_its_next_idle_itself_never_the_same_twice()
+    {
+        _animator.RuntimeAnimatorController = PetControllers.defaultAnimator;
+        var last = _animator.GetInteger("Random");
+        for (var i = 0; i < 50; i++)
+        {
+            _script.RandomizeStates();
+            var now = _animator.GetInteger("Random");
+            Assert.NotEqual(last, now);
+            Assert.InRange(now, 0, 3);
+            last = now;
+        }
+    }
 }
