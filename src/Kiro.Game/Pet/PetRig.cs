@@ -179,8 +179,10 @@ public sealed class PetRig : Component
         dirt.SetActive(false);
         Part("Rumble", torso, new Vector2(0.55f, 0.1f), PetArt.Rumble, 7).GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0);
 
-        Part("LegR", body, new Vector2(-0.55f, 0.76f), PetArt.Leg, 8, fur: true);
+        var legR = Part("LegR", body, new Vector2(-0.55f, 0.76f), PetArt.Leg, 8, fur: true).Transform;
         var legL = Part("LegL", body, new Vector2(0.55f, 0.76f), PetArt.Leg, 8, fur: true).Transform;
+        Part("PadsR", legR, new Vector2(0, -0.56f), PetArt.Pads, 9);
+        Part("PadsL", legL, new Vector2(0, -0.56f), PetArt.Pads, 9);
 
         var armR = Part("ArmR", body, new Vector2(-1.0f, 2.05f), PetArt.Arm, 23, fur: true, rotation: -18).Transform;
         Hand = Node("HandR", armR, new Vector2(0, -0.8f)).Transform;
