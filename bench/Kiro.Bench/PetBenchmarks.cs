@@ -33,8 +33,13 @@ public class PetBenchmarks
         _food = new GameObject("food");
         EyeRotScript.target = _food.Transform;
         NeckRotScriptNew.target = _food.Transform;
-        // long enough for every idle variant, its events and its fades to have run once
-        for (var i = 0; i < 60 * 30; i++) { EngineFrame(); _idle.Evaluate(Dt); _sleep.Evaluate(Dt); _talk.Evaluate(Dt); }
+        // every idle variant, its events and its fades run once: binding an event to its operation happens once
+        foreach (var variant in PetControllers.IdleVariants)
+        {
+            _idle.Play(variant, 0, 0);
+            _whole.Play(variant, 0, 0);
+            for (var i = 0; i < 60 * 6; i++) { EngineFrame(); _idle.Evaluate(Dt); _sleep.Evaluate(Dt); _talk.Evaluate(Dt); }
+        }
     }
 
     private static Animator Pet(AnimatorController controller, Action<Animator> setup, bool driven = true)

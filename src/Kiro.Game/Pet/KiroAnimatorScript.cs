@@ -24,6 +24,9 @@ public sealed class KiroAnimatorScript : Component
         audioManager = HouseLinks.FindInScene("SceneManager");
     }
 
+    // a layout may build the recording room after the pet: look once more when the scene has been built
+    protected override void Start() => audioManager ??= HouseLinks.FindInScene("SceneManager");
+
     private Animator? Animator => _animator ??= GetComponent<Animator>();
 
     private void Tell(string what) => Fired?.Invoke(what);

@@ -93,12 +93,23 @@ public sealed class EyeRotScript : Component
         Apply();
     }
 
+    /// <summary>How much of the iris's slide the whole eye follows, as a ball turning in its socket would.</summary>
+    public float EyeFollow = 0.18f;
+
+    private Vector3? _eyeRest;
+
     private void Apply()
     {
         var gaze = -Look.Forward(Rotation);
         var flat = Look.ToParentSpace(Transform, new Vector2(gaze.X, gaze.Y)) * (MaxOffset / 0.75f);
         if (flat.Length() > MaxOffset) flat = Vector2.Normalize(flat) * MaxOffset;
         Transform.LocalPosition = new Vector3(flat, Transform.LocalPosition.Z);
+        if (Transform.Parent is { } eye)
+        {
+            _eyeRest ??= eye.LocalPosition;
+            var rest = _eyeRest.Value;
+            eye.LocalPosition = new Vector3(rest.X + flat.X * EyeFollow, rest.Y + flat.Y * EyeFollow, rest.Z);
+        }
     }
 }
 

@@ -297,6 +297,45 @@ public sealed class PetRig : Component
         setup(e);
     }
 
+    /// <summary>The names of the pet's touch areas, as the room's touch code knows them.</summary>
+    public const string HitHead = "Head", HitStomach = "Stomach", HitLegR = "LegR", HitLegL = "LegL";
+
+    // front to back: the feet stand before the body, the head before the body, the arms lie on the tummy
+    private static readonly (string Path, string Area, float Radius)[] HitShapes =
+    {
+        (Paths.LegR, HitLegR, 0.95f), (Paths.LegL, HitLegL, 0.95f),
+        (Paths.ArmR, HitStomach, 1f), (Paths.ArmL, HitStomach, 1f),
+        (Paths.HeadShape, HitHead, 0.93f), (Paths.EarR, HitHead, 0.8f), (Paths.EarL, HitHead, 0.8f),
+        (Paths.Torso, HitStomach, 0.95f),
+    };
+
+    /// <summary>
+    /// The touch area of the pet at a world point ("Head", "Stomach", "LegR" or "LegL"), or null off the pet. Each
+    /// area is the ellipse inside its part's picture, wherever the clips have moved, turned or squashed that part.
+    /// </summary>
+    public string? HitPart(Vector2 world)
+    {
+        foreach (var (path, area, radius) in HitShapes)
+        {
+            var t = Transform.Find(path);
+            if (t is null || !ShownWithinPet(t)) continue;
+            var sr = t.GameObject.GetComponent<SpriteRenderer>();
+            if (sr?.Sprite is not { } sprite || !Matrix3x2.Invert(sr.SpriteToWorld, out var toPixels)) continue;
+            var px = Vector2.Transform(world, toPixels);
+            var u = px.X / sprite.Width * 2 - 1;
+            var v = px.Y / sprite.Height * 2 - 1;
+            if (u * u + v * v <= radius * radius) return area;
+        }
+        return null;
+    }
+
+    private bool ShownWithinPet(Transform t)
+    {
+        for (var p = t; p is not null && p != Transform.Parent; p = p.Parent)
+            if (!p.GameObject.ActiveSelf) return false;
+        return true;
+    }
+
     /// <summary>Every particle emitter of the rig.</summary>
     public IEnumerable<ParticleEmitter> Emitters
     {

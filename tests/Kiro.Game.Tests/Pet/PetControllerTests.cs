@@ -54,7 +54,8 @@ public sealed class PetControllerTests
         {
             ("defaultAnimator", 0, new[] { "ChooseRightState", "StateWhenListening", "glava", "glava2", "stomak", "nogad", "nogad2", "nogal", "nogal2",
                 "mazenje", "mazenjeiddle", "mazenjekraj", "kiro_jedepocetna", "kiro_jedepocetna1", "necejede",
-                "IddlePresvlacenje", "naocare", "naocareOneKey", "assetkupi", "assetkape", "assetpresvlacenje", "AdaptEyes" }),
+                "IddlePresvlacenje", "naocare", "naocareOneKey", "assetkupi", "assetkape", "assetpresvlacenje", "AdaptEyes",
+                "otvaraoci", "spglavno", "spudarac", "udaracglava2" }),
             ("defaultAnimator", 1, new[] { "slusa", "prica", "iddle" }),
             ("bedroomAnimator", 0, new[] { "ChooseRightState", "StateWhenListening", "spglavno", "GoToSleep", "spbudjenjeByForce", "spudarac",
                 "udaracglava2", "sp lampa", "otvaraoci" }),

@@ -132,8 +132,12 @@ public sealed class PetEventTests : IDisposable
     public void The_pets_animator_allocates_nothing_in_steady_frames()
     {
         _animator.RuntimeAnimatorController = PetControllers.defaultAnimator;
-        _animator.SetInteger("Random", 1);
-        Run(20f); // every idle clip and its events have run once
+        // warm up: every idle variant and its events run once (binding an event to its operation happens once)
+        foreach (var variant in PetControllers.IdleVariants)
+        {
+            _animator.Play(variant, 0, 0);
+            Run(PetControllers.defaultAnimator[0][variant].Length + 3.5f);
+        }
         _fired.Capacity = 4096; // the test's own log must not grow while it measures
         var firedBefore = _fired.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.Pet;
@@ -92,5 +93,36 @@ public sealed class PetRigTests
                     if (bmp.GetPixel(x, y).Alpha > 40) opaque++;
             Assert.True(opaque > 10, s.Name);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 3.9f, "Head")]      // the middle of the face
+    [InlineData(-1.0f, 4.9f, "Head")]   // an ear
+    [InlineData(0f, 1.35f, "Stomach")]  // the belly
+    [InlineData(-0.55f, 0.25f, "LegR")] // the pet's right foot, on the screen's left
+    [InlineData(0.55f, 0.25f, "LegL")]
+    [InlineData(2.6f, 1.2f, null)]      // beside the pet
+    [InlineData(0f, 6.2f, null)]        // above its ears
+    public void A_touch_finds_the_part_of_the_pet_under_it(float x, float y, string? expected)
+    {
+        var pet = PetRig.Build();
+        pet.Transform.LocalPosition = new Vector3(10, -2, 0);
+        pet.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var rig = pet.GetComponent<PetRig>()!;
+        Assert.Equal(expected, rig.HitPart(new Vector2(10 + x * 0.5f, -2 + y * 0.5f)));
+    }
+
+    [Fact]
+    public void The_touch_areas_move_with_the_clips()
+    {
+        var pet = PetRig.Build();
+        var rig = pet.GetComponent<PetRig>()!;
+        var foot = new Vector2(-0.55f, 0.25f);
+        Assert.Equal("LegR", rig.HitPart(foot));
+        // the kicked leg swings up and out: the foot is no longer where it stood
+        PetClips.Get("nogad").SampleAnimation(pet, 0.3f);
+        Assert.NotEqual("LegR", rig.HitPart(foot));
+        PetClips.Get("spglavno").SampleAnimation(pet, 1f); // asleep, the head sinks onto the body
+        Assert.Equal("Head", rig.HitPart(new Vector2(0, 2.7f)));
     }
 }
