@@ -17,12 +17,14 @@ public sealed class PetControllerTests
 
     public static IEnumerable<object[]> FlagCombinations()
     {
-        foreach (var controller in new[] { "defaultAnimator", "bedroomAnimator" })
+        foreach (var controller in new[] { "defaultAnimator", "bedroomAnimator", "showerRoomControler", "recordingRoomControler" })
             for (var mask = 0; mask < 1 << Flags.Length; mask++)
             {
-                var expected = "iddle";
-                for (var i = 0; i < Flags.Length; i++)
-                    if ((mask & (1 << i)) != 0) { expected = new[] { "spglavno", "spavaIddle", "gladan", "wcIddle", "tuzan" }[i]; break; }
+                // the bath and the recording room show one state whatever the needs; the house rooms show the most pressing need
+                var expected = controller switch { "showerRoomControler" => "tusIddle", _ => "iddle" };
+                if (controller is "defaultAnimator" or "bedroomAnimator")
+                    for (var i = 0; i < Flags.Length; i++)
+                        if ((mask & (1 << i)) != 0) { expected = new[] { "spglavno", "spavaIddle", "gladan", "wcIddle", "tuzan" }[i]; break; }
                 yield return new object[] { controller, mask, expected };
             }
     }
