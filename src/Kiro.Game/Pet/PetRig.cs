@@ -249,10 +249,11 @@ public sealed class PetRig : Component
         foreach (var (i, x, y) in new[] { (1, -1.75f, 3.2f), (2, 1.8f, 3.5f), (3, -1.45f, 4.3f) })
             Part("Stink" + i, stink, new Vector2(x, y), PetArt.Stink, 39).GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0);
 
-        Effect(body, "Hearts", new Vector2(0, 4.2f), PetArt.Heart, e =>
+        // hearts rise from the top of the head, clear of the happy face
+        Effect(body, "Hearts", new Vector2(0, 5.4f), PetArt.Heart, e =>
         {
             e.Rate = 2.5f; e.MaxParticles = 8; e.LifetimeMin = 1.2f; e.LifetimeMax = 1.6f;
-            e.SpeedMin = 0.8f; e.SpeedMax = 1.2f; e.Direction = 90; e.Spread = 35; e.ShapeRadius = 1.0f;
+            e.SpeedMin = 0.8f; e.SpeedMax = 1.2f; e.Direction = 90; e.Spread = 40; e.ShapeRadius = 0.9f;
             e.SwayAmplitude = 0.12f; e.SizeMin = 0.7f; e.SizeMax = 1.0f;
             e.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 0.3f), new Keyframe(0.25f, 1.1f), new Keyframe(1, 0.8f));
         });
