@@ -16,6 +16,7 @@ public static class GameSetup
     {
         scenes.Register(LoadingSceneLayout.Definition);
         scenes.Register(HomeSceneLayout.Definition);
+        scenes.Register(Sound.SoundCheckSceneLayout.Definition);
     }
 
     /// <summary>Forgets everything the game keeps for the whole process, as if it had just started; the save file stays.</summary>

@@ -37,20 +37,20 @@ public static class DesktopAudio
         return system;
     }
 
-    private static IAudioOutput CreateOutput(string? spec, bool headless, Func<IAudioOutput> openCard)
+    private static IAudioOutput CreateOutput(string? value, bool headless, Func<IAudioOutput> openCard)
     {
-        if (spec is { Length: > 0 })
+        if (value is { Length: > 0 })
         {
-            if (spec == "none") return new SilentAudioOutput();
-            if (spec.StartsWith("wav:", StringComparison.Ordinal) && spec.Length > 4)
+            if (value == "none") return new SilentAudioOutput();
+            if (value.StartsWith("wav:", StringComparison.Ordinal) && value.Length > 4)
             {
-                try { return new WavFileAudioOutput(spec[4..]); }
+                try { return new WavFileAudioOutput(value[4..]); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    throw new ArgumentException($"--audio-out {spec}: {e.Message}", e);
+                    throw new ArgumentException($"--audio-out {value}: {e.Message}", e);
                 }
             }
-            throw new ArgumentException($"--audio-out takes wav:FILE or none, not '{spec}'");
+            throw new ArgumentException($"--audio-out takes wav:FILE or none, not '{value}'");
         }
         if (headless) return new SilentAudioOutput();
         try { return openCard(); }
@@ -61,20 +61,20 @@ public static class DesktopAudio
         }
     }
 
-    private static IMicrophoneDevice CreateMicrophone(string? spec, bool headless, Func<IMicrophoneDevice> openMicrophones)
+    private static IMicrophoneDevice CreateMicrophone(string? value, bool headless, Func<IMicrophoneDevice> openMicrophones)
     {
-        if (spec is { Length: > 0 })
+        if (value is { Length: > 0 })
         {
-            if (spec == "none") return new NoMicrophoneDevice();
-            if (spec.StartsWith("wav:", StringComparison.Ordinal) && spec.Length > 4)
+            if (value == "none") return new NoMicrophoneDevice();
+            if (value.StartsWith("wav:", StringComparison.Ordinal) && value.Length > 4)
             {
-                try { return new WavMicrophoneDevice(spec[4..]); }
+                try { return new WavMicrophoneDevice(value[4..]); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException or NotSupportedException)
                 {
-                    throw new ArgumentException($"--mic {spec}: {e.Message}", e);
+                    throw new ArgumentException($"--mic {value}: {e.Message}", e);
                 }
             }
-            throw new ArgumentException($"--mic takes wav:FILE or none, not '{spec}'");
+            throw new ArgumentException($"--mic takes wav:FILE or none, not '{value}'");
         }
         return headless ? new NoMicrophoneDevice() : openMicrophones();
     }

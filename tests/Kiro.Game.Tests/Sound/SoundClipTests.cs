@@ -70,7 +70,7 @@ public sealed class SoundClipTests
     {
         const int n = 1024, bands = 16, stretches = 6;
         var fft = new FftProcessor(n, FftWindowType.Hann);
-        var spec = new Complex[n / 2 + 1];
+        var bins = new Complex[n / 2 + 1];
         var frame = new float[n];
         var v = new double[bands * stretches + 1];
         for (var s = 0; s < stretches; s++)
@@ -78,11 +78,11 @@ public sealed class SoundClipTests
             var start = (int)((long)(x.Length - n) * s / Math.Max(1, stretches - 1));
             Array.Clear(frame);
             x.AsSpan(Math.Max(0, start), Math.Min(n, x.Length)).CopyTo(frame);
-            fft.RealForward(frame, spec);
+            fft.RealForward(frame, bins);
             for (var k = 1; k <= n / 2; k++)
             {
                 var band = Math.Min(bands - 1, (int)(Math.Log2(k) * bands / Math.Log2(n / 2.0)));
-                v[s * bands + band] += spec[k].X * spec[k].X + spec[k].Y * spec[k].Y;
+                v[s * bands + band] += bins[k].X * bins[k].X + bins[k].Y * bins[k].Y;
             }
         }
         for (var i = 0; i < v.Length - 1; i++) v[i] = Math.Log10(v[i] + 1e-9);
