@@ -16,7 +16,15 @@ internal sealed record Options
     public string? ScriptPath { get; init; }
     public bool Bench { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
-    public int? StartScene { get; init; }
+    /// <summary>The first scene: a build index or a registered scene name; null for the loading scene.</summary>
+    public string? StartScene { get; init; }
+    public string? Host { get; init; }
+    public string? AudioOut { get; init; }
+    public string? Mic { get; init; }
+    public string? ArtGalleryPath { get; init; }
+    public string? PetSheetPath { get; init; }
+    public string? SoundGalleryDir { get; init; }
+    public bool Debug { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
@@ -38,7 +46,14 @@ internal sealed record Options
           --script FILE        play a timed input script (see docs/automation.md)
           --bench              measure frame times and allocations, print them as JSON and exit
           --bench-frames N     frames measured by --bench (default 600)
-          --scene N            start at the scene with build index N instead of the loading scene
+          --scene N|NAME       start at a scene (build index or name, such as ui-gallery) instead of the loading scene
+          --host desktop|none  the host that answers the game's calls for videos, ads and the microphone (default desktop)
+          --audio-out wav:FILE write everything the game plays to a WAV file instead of the sound card (none: silent)
+          --mic wav:FILE       hear a WAV file as the microphone, at the pace of the game clock (none: no microphone)
+          --debug              show the developer panel in the house (F12 toggles it)
+          --art-gallery FILE   paint every picture of the game on one contact sheet (PNG) and exit
+          --pet-sheet FILE     paint a few frames of every state of the pet on one sheet (PNG) and exit
+          --sound-gallery DIR  write every sound of the game as a WAV file into DIR and exit
           --size WxH           window size in pixels (default 540x960, or the size it had last time)
           --help               show this text
 
@@ -123,7 +138,33 @@ internal sealed record Options
                         o = o with { BenchFrames = ParseInt(arg, Value(), 1) };
                         break;
                     case "--scene":
-                        o = o with { StartScene = ParseInt(arg, Value(), 0) };
+                        var scene = Value().Trim();
+                        if (scene.Length == 0) throw new FormatException("--scene needs a build index or a scene name");
+                        o = o with { StartScene = scene };
+                        break;
+                    case "--host":
+                        var host = Value().Trim().ToLowerInvariant();
+                        if (host is not ("desktop" or "none")) throw new FormatException($"--host takes desktop or none, got '{host}'");
+                        o = o with { Host = host };
+                        break;
+                    case "--audio-out":
+                        o = o with { AudioOut = DeviceValue(arg, Value()) };
+                        break;
+                    case "--mic":
+                        o = o with { Mic = DeviceValue(arg, Value()) };
+                        break;
+                    case "--debug":
+                        NoValue();
+                        o = o with { Debug = true };
+                        break;
+                    case "--art-gallery":
+                        o = o with { ArtGalleryPath = FilePath(arg, Value()) };
+                        break;
+                    case "--pet-sheet":
+                        o = o with { PetSheetPath = FilePath(arg, Value()) };
+                        break;
+                    case "--sound-gallery":
+                        o = o with { SoundGalleryDir = FilePath(arg, Value()) };
                         break;
                     case "--size":
                         o = o with { WindowSize = ParseSize(Value()) };
@@ -139,6 +180,20 @@ internal sealed record Options
             }
         }
         return o;
+    }
+
+    /// <summary>The one thing to do instead of playing, if any: a gallery to write.</summary>
+    public bool WritesGalleryOnly => ArtGalleryPath is not null || PetSheetPath is not null || SoundGalleryDir is not null;
+
+    private static string FilePath(string option, string s) =>
+        s.Length > 0 ? Path.GetFullPath(s) : throw new FormatException($"{option} needs a path");
+
+    // "wav:FILE" keeps the file's full path so a later change of folder does not move it
+    private static string DeviceValue(string option, string s)
+    {
+        if (s == "none") return s;
+        if (s.StartsWith("wav:", StringComparison.Ordinal) && s.Length > 4) return "wav:" + Path.GetFullPath(s[4..]);
+        throw new FormatException($"{option} takes wav:FILE or none, got '{s}'");
     }
 
     private static float ParseFloat(string option, string s) =>

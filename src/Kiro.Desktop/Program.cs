@@ -1,7 +1,12 @@
 using System.Runtime.InteropServices;
 using Kiro.Engine;
+using Kiro.Desktop.Audio;
 using Kiro.Engine.Automation;
 using Kiro.Game;
+using Kiro.Game.Art;
+using Kiro.Game.Host.Desktop;
+using Kiro.Game.Pet;
+using Kiro.Game.Sound;
 
 namespace Kiro.Desktop;
 
@@ -67,6 +72,7 @@ internal static class Program
                     return ExitCodes.ScriptInvalid;
                 }
             }
+            if (options.WritesGalleryOnly) return WriteGalleries(options);
             return RunGame(options, script, registerScenes, firstScene, markedScene);
         }
         catch (Exception e)
@@ -96,14 +102,25 @@ internal static class Program
             catch (Exception e) { Log.Warning($"Loading the fonts ahead failed: {e.Message}"); }
         });
 
+        GameSetup.DebugMode = options.Debug;
         using var session = new GameSession(registerScenes, markedScene);
-        var start = options.StartScene ?? firstScene;
-        if (!session.Engine.Scenes.IsRegistered(start))
+        if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)
         {
             var known = string.Join(", ", session.Engine.Scenes.Definitions.Select(d => $"{d.BuildIndex} ({d.Name})"));
-            Console.Error.WriteLine($"Kiro: there is no scene {start}; the scenes are {known}.");
+            Console.Error.WriteLine($"Kiro: there is no scene {options.StartScene}; the scenes are {known}.");
             return ExitCodes.Usage;
         }
+
+        AudioSystem audio;
+        try { audio = DesktopAudio.Install(options.AudioOut, options.Mic, options.Headless); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Kiro: {e.Message}.");
+            return ExitCodes.Usage;
+        }
+        audio.AttachTo(session.Engine);
+        DesktopHost.InstallFromOption(options.Host, session.Engine, options.DataDir,
+            hasMicrophone: () => !audio.IsDisposed && audio.MicrophoneDevice.DeviceNames.Count > 0);
 
         // a terminal's Ctrl+C or a service stop leaves through the same door as the close box
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Leave);
@@ -140,6 +157,37 @@ internal static class Program
         }
         Log.Info($"Kiro done ({code}).");
         return code;
+    }
+
+    /// <summary>The scene the command line names (a build index or a registered name), or the first scene.</summary>
+    internal static int? FindScene(SceneSystem scenes, string? wanted, int firstScene)
+    {
+        if (wanted is null) return firstScene;
+        if (int.TryParse(wanted, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
+            return scenes.IsRegistered(index) ? index : null;
+        foreach (var d in scenes.Definitions)
+            if (string.Equals(d.Name, wanted, StringComparison.OrdinalIgnoreCase)) return d.BuildIndex;
+        return null;
+    }
+
+    private static int WriteGalleries(Options options)
+    {
+        if (options.ArtGalleryPath is { } art)
+        {
+            var count = ArtGallery.Render(art);
+            Console.WriteLine($"{count} pictures on {art}");
+        }
+        if (options.PetSheetPath is { } pet)
+        {
+            PetSheet.Render(pet);
+            Console.WriteLine($"pet sheet on {pet}");
+        }
+        if (options.SoundGalleryDir is { } dir)
+        {
+            var files = SoundGallery.Write(dir);
+            Console.WriteLine($"{files.Count} sounds in {dir}");
+        }
+        return ExitCodes.Ok;
     }
 
     private static void Leave(PosixSignalContext context)

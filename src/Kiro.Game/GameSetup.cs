@@ -16,8 +16,12 @@ public static class GameSetup
     {
         scenes.Register(LoadingSceneLayout.Definition);
         scenes.Register(HomeSceneLayout.Definition);
+        scenes.Register(UiGallerySceneLayout.Definition);
         scenes.Register(Sound.SoundCheckSceneLayout.Definition);
     }
+
+    /// <summary>Developer tools on screen (<c>--debug</c>): never for a player.</summary>
+    public static bool DebugMode { get; set; }
 
     /// <summary>Forgets everything the game keeps for the whole process, as if it had just started; the save file stays.</summary>
     public static void ResetProcessState()

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Kiro.Engine;
+using Kiro.Game;
 
 namespace Kiro.Desktop.Tests;
 
@@ -9,7 +11,8 @@ public sealed class CommandLineTests
     public void Options_are_read_in_both_spellings()
     {
         var o = Options.Parse(new[] { "--data-dir", "/tmp/k", "--headless", "--fixed-dt=0.02", "--seed", "-3", "--verbose",
-            "--script", "s.txt", "--bench", "--bench-frames", "50", "--scene=2", "--size", "600X1000" }, out var error);
+            "--script", "s.txt", "--bench", "--bench-frames", "50", "--scene=2", "--size", "600X1000",
+            "--host", "none", "--audio-out", "wav:out.wav", "--mic=none", "--debug" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/k", o.DataDir);
@@ -19,7 +22,12 @@ public sealed class CommandLineTests
         Assert.Equal(-3, o.Seed);
         Assert.Equal(Path.GetFullPath("s.txt"), o.ScriptPath);
         Assert.Equal(50, o.BenchFrames);
-        Assert.Equal(2, o.StartScene);
+        Assert.Equal("2", o.StartScene);
+        Assert.Equal("none", o.Host);
+        Assert.Equal("wav:" + Path.GetFullPath("out.wav"), o.AudioOut);
+        Assert.Equal("none", o.Mic);
+        Assert.True(o.Debug);
+        Assert.False(o.WritesGalleryOnly);
         Assert.Equal((600, 1000), o.WindowSize);
     }
 
@@ -42,7 +50,9 @@ public sealed class CommandLineTests
     [InlineData("--fixed-dt fast", "--fixed-dt takes a number")]
     [InlineData("--seed x", "--seed takes a whole number")]
     [InlineData("--bench-frames 0", "--bench-frames takes a whole number of at least 1")]
-    [InlineData("--scene -1", "--scene takes a whole number of at least 0")]
+    [InlineData("--host phone", "--host takes desktop or none")]
+    [InlineData("--audio-out speakers", "--audio-out takes wav:FILE or none")]
+    [InlineData("--mic wav:", "--mic takes wav:FILE or none")]
     [InlineData("--size 540", "--size takes WIDTHxHEIGHT")]
     [InlineData("--size 20x20", "--size takes WIDTHxHEIGHT")]
     [InlineData("--headless=yes", "--headless takes no value")]
@@ -57,12 +67,52 @@ public sealed class CommandLineTests
     {
         var help = GameProcess.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--verbose", "--script", "--bench", "--bench-frames", "--scene", "--size" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--verbose", "--script", "--bench", "--bench-frames", "--scene", "--size",
+                     "--host", "--audio-out", "--mic", "--debug", "--art-gallery", "--pet-sheet", "--sound-gallery" })
             Assert.Contains(option, help.Stdout);
 
         var wrong = GameProcess.Run(new[] { "--no-such-thing" });
         Assert.Equal(2, wrong.ExitCode);
         Assert.Contains("unknown option '--no-such-thing'", wrong.Stderr);
+    }
+
+    [Theory]
+    [InlineData(null, GameSetup.LoadingSceneIndex)]
+    [InlineData("ui-gallery", 100)]
+    [InlineData("UI-Gallery", 100)]
+    [InlineData("1", 1)]
+    [InlineData("77", null)]
+    [InlineData("no-such-room", null)]
+    public void A_scene_is_named_by_its_build_index_or_its_name(string? wanted, int? expected)
+    {
+        using var engine = new Kiro.Engine.Engine();
+        GameSetup.RegisterScenes(engine.Scenes);
+        Assert.Equal(expected, Program.FindScene(engine.Scenes, wanted, GameSetup.LoadingSceneIndex));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_two_and_lists_the_scenes()
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path, "--scene", "attic" });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("there is no scene attic", run.Stderr);
+        Assert.Contains("100 (ui-gallery)", run.Stderr);
+    }
+
+    [Fact]
+    public void The_galleries_are_written_without_starting_the_game()
+    {
+        using var dir = new TempFolder();
+        var sheet = System.IO.Path.Combine(dir.Path, "art.png");
+        var sounds = System.IO.Path.Combine(dir.Path, "sounds");
+        var run = GameProcess.Run(new[] { "--data-dir", dir.Path, "--art-gallery", sheet, "--sound-gallery", sounds });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(sheet)[..4]);
+        var wavs = Directory.GetFiles(sounds, "*.wav");
+        Assert.NotEmpty(wavs);
+        Assert.All(wavs, w => Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(w)[..4])));
+        Assert.DoesNotContain("Starting at scene", File.ReadAllText(System.IO.Path.Combine(dir.Path, "kiro.log")));
     }
 
     [Fact]
