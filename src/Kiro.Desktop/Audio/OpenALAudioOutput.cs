@@ -136,6 +136,8 @@ internal sealed class OpenALAudioOutput : IAudioOutput
             Thread.Sleep(sleepMs);
         }
         OpenAL.alSourceStop(_source);
+        // OpenAL Soft complains about a thread that ends with a context still bound to it
+        if (_threadLocal) OpenAL.SetThreadContext(IntPtr.Zero);
     }
 
     private void Fill(uint buffer)
