@@ -209,6 +209,7 @@ public sealed class AudioDeviceTests : IClassFixture<PulseAudioServer>
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         var log = File.ReadAllText(Path.Combine(dir.File("data"), "kiro.log"));
         Assert.Contains("Audio: OpenAL", log);
+        Assert.DoesNotContain("ran dry", log);
         var clickTimes = Regex.Matches(log, @"Sound check: click at ([0-9.]+) s\.").Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(3, clickTimes.Count);
 
@@ -277,6 +278,53 @@ public sealed class AudioDeviceTests : IClassFixture<PulseAudioServer>
         var dump = Dumps.Objects(Dumps.Read(dir.File("silent.json")));
         Assert.Equal("Microphones: none", Assert.Single(dump, o => o.Name == "Microphones").Text);
         Assert.Equal("No microphone", Assert.Single(dump, o => o.Name == "MicLevel").Text);
+    }
+
+    [Fact]
+    public void Headless_the_game_writes_what_it_plays_to_a_wav_on_its_clock_and_hears_a_wav_as_its_microphone()
+    {
+        using var dir = new TempFolder();
+        var tone = dir.File("tone.wav");
+        WavFiles.Write(AudioClip.FromSamples("tone", Sine(ToneHz, 22050, 5, 0.4f), 1, 22050), tone);
+        var output = dir.File("out.wav");
+        var script = dir.Write("s.txt",
+            """
+            wait 0.5
+            tapobj ClickButton
+            wait 0.75
+            tapobj ClickButton
+            tapobj ListenButton
+            wait 0.5
+            dump mic.json
+            quit
+            """);
+
+        var run = GameProcess.Run(new[] { "--headless", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data"), "--scene", SoundCheckSceneLayout.SceneName,
+            "--audio-out", "wav:" + output, "--mic", "wav:" + tone, "--script", script });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var log = File.ReadAllText(Path.Combine(dir.File("data"), "kiro.log"));
+        var clickTimes = Regex.Matches(log, @"Sound check: click at ([0-9.]+) s\.").Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(2, clickTimes.Count);
+
+        // the file runs on the game's clock: each click starts within a frame of when the game played it
+        var written = WavFiles.Read(output);
+        Assert.Equal((48000, 2), (written.Frequency, written.Channels));
+        var stereo = new float[written.Samples * 2];
+        written.GetData(stereo, 0);
+        var left = new float[written.Samples];
+        for (var i = 0; i < left.Length; i++) left[i] = stereo[2 * i];
+        var onsets = Onsets(left, out _, out _);
+        Assert.Equal(2, onsets.Count);
+        for (var i = 0; i < 2; i++)
+            Assert.InRange(onsets[i] / 48000.0, clickTimes[i] - 0.02, clickTimes[i] + 0.02);
+        Assert.InRange(written.Length, clickTimes[1] + 0.4, clickTimes[1] + 1.5);
+
+        var dump = Dumps.Objects(Dumps.Read(dir.File("mic.json")));
+        Assert.StartsWith("Microphones: WAV microphone (tone.wav)", Assert.Single(dump, o => o.Name == "Microphones").Text);
+        var m = Regex.Match(Assert.Single(dump, o => o.Name == "MicLevel").Text!, @"^level ([0-9.]+), ([0-9]+) Hz$");
+        Assert.True(m.Success);
+        Assert.InRange(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), ToneHz * 0.98, ToneHz * 1.02);
     }
 
     private static void Stop(Process p)

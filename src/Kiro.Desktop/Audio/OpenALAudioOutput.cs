@@ -162,6 +162,7 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         _thread?.Join(2000);
         _thread = null;
         Release();
+        if (Underruns > 0) Log.Info($"The sound card ran dry {Underruns} time(s) while the game played: a gap each time.");
     }
 
     private bool _released;
