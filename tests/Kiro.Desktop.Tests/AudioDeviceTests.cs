@@ -273,7 +273,7 @@ public sealed class AudioDeviceTests : IClassFixture<PulseAudioServer>
         var log = File.ReadAllLines(Path.Combine(dir.File("data"), "kiro.log"));
         var warning = Assert.Single(log, l => l.Contains("No sound device"));
         Assert.Contains("WARN", warning);
-        Assert.DoesNotContain(log, l => l.Contains("ERROR"));
+        Assert.DoesNotContain(log, l => l.Contains("ERROR") || l.Contains("No microphone"));
         Assert.Contains(log, l => l.Contains("Audio: silent"));
         var dump = Dumps.Objects(Dumps.Read(dir.File("silent.json")));
         Assert.Equal("Microphones: none", Assert.Single(dump, o => o.Name == "Microphones").Text);

@@ -11,8 +11,20 @@ public static class DesktopAudio
     /// microphones (none with <paramref name="headless"/>), "wav:FILE", or "none". No sound card: a silent output and one
     /// log line. Throws <see cref="ArgumentException"/> for a value it does not understand or a WAV it cannot read.
     /// </summary>
-    public static (IAudioOutput Output, IMicrophoneDevice Microphone) Create(string? audioOut, string? mic, bool headless = false) =>
-        Create(audioOut, mic, headless, static () => new OpenALAudioOutput(), MonoGameMicrophoneDevice.Create);
+    public static (IAudioOutput Output, IMicrophoneDevice Microphone) Create(string? audioOut, string? mic, bool headless = false)
+    {
+        // without a sound card there is no capture either: the card's one warning says it all
+        var noCard = false;
+        return Create(audioOut, mic, headless, () =>
+        {
+            try { return new OpenALAudioOutput(); }
+            catch
+            {
+                noCard = true;
+                throw;
+            }
+        }, () => MonoGameMicrophoneDevice.Create(sayWhenMissing: !noCard));
+    }
 
     internal static (IAudioOutput Output, IMicrophoneDevice Microphone) Create(string? audioOut, string? mic, bool headless,
         Func<IAudioOutput> openCard, Func<IMicrophoneDevice> openMicrophones)
