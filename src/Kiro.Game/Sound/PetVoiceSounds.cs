@@ -367,7 +367,8 @@ internal static class PetVoiceSounds
     {
         var rnd = new Random(80);
         var b = Buffer(1.05);
-        var scrub = BandPass(Noise(rnd, 1.0, 1f), 3500f, 1f);
+        // a soft "sh", not a hiss: the sponge's noise stops short of the top octaves
+        var scrub = LowPass(BandPass(Noise(rnd, 1.0, 1f), 3000f, 1.2f), 6000f);
         for (var i = 0; i < scrub.Length; i++)
         {
             var t = i / (float)Rate;
@@ -404,8 +405,9 @@ internal static class PetVoiceSounds
         for (var i = 0; i < 7; i++)
         {
             var at = 0.15 + rnd.NextDouble() * 3.5;
-            var splash = BandPass(Noise(rnd, 0.18, new Curve((0f, 0f), (0.01f, 1f), (0.18f, 0f))), 1400f + 1800f * (float)rnd.NextDouble(), 0.8f);
-            Mix(b, splash, at, 0.25f, wrap: true);
+            // splashes stay under the humming and out of the top octaves
+            var splash = LowPass(BandPass(Noise(rnd, 0.18, new Curve((0f, 0f), (0.01f, 1f), (0.18f, 0f))), 1400f + 1800f * (float)rnd.NextDouble(), 1.2f), 6000f);
+            Mix(b, splash, at, 0.18f, wrap: true);
         }
         for (var i = 0; i < 9; i++)
         {
