@@ -35,7 +35,7 @@ public static class HouseRooms
     /// <summary>Every picture the rooms show, to be painted while the house loads.</summary>
     public static IEnumerable<Sprite> Sprites()
     {
-        foreach (var room in new[] { Rooms.Livingroom, Rooms.Kitchen, Rooms.Toalet, Rooms.Bedroom }) yield return Backdrop(room);
+        foreach (var room in new[] { Rooms.Livingroom, Rooms.Kitchen, Rooms.Toalet, Rooms.Bedroom, Rooms.Recording }) yield return Backdrop(room);
         yield return HouseArt.BalloonSprite;
     }
 

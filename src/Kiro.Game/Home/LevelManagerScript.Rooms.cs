@@ -163,6 +163,7 @@ public partial class LevelManagerScript
         ShowOnlyRoom(livingroomHolder);
         LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
         SetShown(recorderRoomHolder, false);
+        SetShown(recordingRoomMenu, false);
         SetShown(controlPanel, true);
 
         PlacePet(livingRoomPos, livingRoomScale);
@@ -379,6 +380,7 @@ public partial class LevelManagerScript
         SetShown(toaletHolder, false);
         SetShown(bedroomHolder, false);
         SetShown(recorderRoomHolder, true);
+        SetShown(recordingRoomMenu, true);
         SetShown(controlPanel, false);
 
         PlacePet(recorderRoomPos, recorderRoomScale);

@@ -178,6 +178,9 @@ public partial class LevelManagerScript : Component
     public bool startedListeningAgain;
     public static bool isRecordingOrPlaying;
 
+    /// <summary>The recording room's own controls, shown and hidden with its group.</summary>
+    public GameObject? recordingRoomMenu;
+
     /// <summary>The main camera's object, shown on the first frame.</summary>
     public GameObject? mainCamera;
 

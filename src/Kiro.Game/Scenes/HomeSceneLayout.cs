@@ -4,6 +4,7 @@ using Kiro.Game.Art;
 using Kiro.Game.Home;
 using Kiro.Game.Host;
 using Kiro.Game.Pet;
+using Kiro.Game.Recorder;
 using Kiro.Game.Shop.Popups;
 using Kiro.Game.Sound;
 using Kiro.Game.State;
@@ -120,7 +121,18 @@ public static class HomeSceneLayout
         pet.Transform.Position = lm.livingRoomPos;
         pet.Transform.LocalScale = new Vector3(lm.livingRoomScale);
         PetColliders(pet);
+
+        lm.recorderRoomHolder = HouseRooms.Build(Rooms.Recording, house.Transform);
+        lm.recorderRoomHolder.SetActive(false);
+        var mixer = new VoiceMixer();
+        var loop = RecorderLoop.Build(null, mixer, rig.Animator);
+        loop.Controller.GameObject.AddComponent<DisposeWith>().Release = mixer.Dispose;
+        lm.sceneManagaerRef = loop.Controller.GameObject;
+        _loop = loop;
     }
+
+    // The recording room's parts, built with the world and wired to their controls with the interface.
+    [ThreadStatic] private static RecorderLoop? _loop;
 
     /// <summary>The pet's touchable parts, by the names the touch handling looks for; they follow the parts as they move.</summary>
     private static void PetColliders(GameObject pet)
@@ -161,6 +173,7 @@ public static class HomeSceneLayout
         lm.darknessObj = dark.GameObject;
 
         RoomMenus(lm, canvas);
+        RecordingRoomMenu(lm, canvas);
         ControlPanel(lm, canvas);
         TopBar(lm, canvas);
         NativeAds(lm, canvas);
@@ -206,6 +219,45 @@ public static class HomeSceneLayout
 
         lm.showerRoomMenu = Layer("ShowerRoomMenu", canvas);
         lm.showerRoomMenu.SetActive(false);
+    }
+
+    private static readonly (string Name, string Label, string Colour, Action<AudioRecorderUIScript> Pick)[] Voices =
+    {
+        ("NormalVoice", "Kiro", "peach", v => v.SetNormalVoice()), ("AlienVoice", "Alien", "mint", v => v.SetAlienVoice()),
+        ("BabyVoice", "Baby", "sky", v => v.SetBabyVoice()), ("HeliumVoice", "Helium", "sunflower", v => v.SetHeliumVoice()),
+        ("HorrorVoice", "Spooky", "lilac", v => v.SetHorrorVoice()), ("RoboticVoice", "Robot", "coral", v => v.SetRoboticVoice()),
+    };
+
+    private static void RecordingRoomMenu(LevelManagerScript lm, RectTransform canvas)
+    {
+        var menu = Layer("RecordingRoomMenu", canvas);
+        lm.recordingRoomMenu = menu;
+        var loop = _loop!;
+        _loop = null;
+        var title = Widgets.Image("RecordingTitle", menu.Transform, "ribbon_coral", Top, new Vector2(0, -40), new Vector2(720, 140), sliced: true);
+        Widgets.FillLabel("Title", title.Transform, "Talk to Kiro!", 56, onColour: true, 120, 52, 120, 18);
+        Widgets.IconButton("CloseRecordingRoom", menu.Transform, "coral", "close", TopRight, new Vector2(-24, -40), 130)
+            .OnClick.AddListener(loop.Controller.CloseRecordingRoom);
+        var holder = Widgets.Element("VoiceButtons", menu.Transform, Bottom, new Vector2(0, 40), new Vector2(1040, 330));
+        for (var i = 0; i < Voices.Length; i++)
+        {
+            var (n, label, colour, pick) = Voices[i];
+            var b = Widgets.CandyButton(n, holder.Transform, colour, label, TopLeft, new Vector2(20 + 340 * (i % 3), -10 - 160 * (i / 3)), new Vector2(320, 150), 48);
+            var voices = loop.Voices;
+            b.OnClick.AddListener(() => pick(voices));
+        }
+        loop.Voices.buttonHolder = holder;
+        loop.Controller.buttonHolder = holder;
+        var start = Widgets.IconButton("ListenButton", menu.Transform, "mint", "microphone", Left, new Vector2(30, -200), 150);
+        start.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        start.OnClick.AddListener(loop.Controller._ClickButtonStart);
+        var stop = Widgets.IconButton("StopListeningButton", menu.Transform, "coral", "pause", Left, new Vector2(30, -200), 150);
+        stop.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        stop.OnClick.AddListener(loop.Controller.ClickButtonStop);
+        stop.GameObject.SetActive(false);
+        loop.Controller.buttonStart = start;
+        loop.Controller.buttonStop = stop;
+        menu.SetActive(false);
     }
 
     private static readonly (string Name, string Icon, string Colour)[] RoomButtonLook =
@@ -467,6 +519,18 @@ public static class HomeSceneLayout
         anim.AddClip(clip);
         return root;
     });
+}
+
+/// <summary>Frees what its object owns (the recording room's voice mixer) when the object goes.</summary>
+public sealed class DisposeWith : Component
+{
+    public Action? Release;
+
+    protected override void OnDestroy()
+    {
+        Release?.Invoke();
+        Release = null;
+    }
 }
 
 /// <summary>Colours a need bar's fill by the level it shows: coral when low, through sunflower, to mint when full.</summary>

@@ -156,3 +156,31 @@ public sealed class HouseWorld : IDisposable
         PlayerPrefs.Open(new MemoryPrefsStorage());
     }
 }
+
+/// <summary>Ways to put the house in a state before it starts, as an earlier session would have left it.</summary>
+internal static class Saved
+{
+    /// <summary>Levels as if saved a moment ago (no time away), so the house starts with exactly these.</summary>
+    public static void Needs(float happiness = 0.8f, float hunger = 0.8f, float wc = 0.8f, float sleep = 0.8f)
+    {
+        PlayerPrefs.SetFloat("lastHappinesLevel", happiness);
+        PlayerPrefs.SetFloat("lastHungerLevel", hunger);
+        PlayerPrefs.SetFloat("lastWcLevel", wc);
+        PlayerPrefs.SetFloat("lastSleepLevel", sleep);
+        PlayerPrefs.SetString("lastStart", PackedDate.Pack(Clock.Now));
+        PlayerPrefs.SetInt("coins", 500);
+        PlayerPrefs.SetInt("gems", 20);
+        PlayerPrefs.SetInt("level", 1);
+        PlayerPrefs.SetInt("xp", 0);
+    }
+
+    /// <summary>Needs that stay where a test puts them: no falling, so a threshold test sees exactly its level.</summary>
+    public static void Freeze(LevelManagerScript home)
+    {
+        home.happinesDeclarationRatePerMin = home.hungerDeclarationRatePerMin = home.wcDeclarationRatePerMin = home.sleepDeclarationRatePerMin = 0;
+        S_HappinesManager.SyncDeclarationRate();
+        S_HungerManager.SyncDeclarationRate();
+        S_WCManager.SyncDeclarationRate();
+        S_SleepManager.SyncDeclarationRate();
+    }
+}
