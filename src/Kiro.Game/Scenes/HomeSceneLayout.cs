@@ -387,7 +387,7 @@ public static class HomeSceneLayout
         lm.xpFillDisplay = fill;
         lm.xpDisplay = Widgets.FillLabel("XpText", track.Transform, "0/0", 34, onColour: true, 8, 4, 8, 4);
 
-        var sparkles = Widgets.Element("Sparkles", fill.Transform, Left, Vector2.Zero, new Vector2(80, 80));
+        var sparkles = Widgets.Element("XpSparkles", fill.Transform, Left, Vector2.Zero, new Vector2(80, 80));
         sparkles.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         for (var i = 0; i < 3; i++)
         {
@@ -457,7 +457,7 @@ public static class HomeSceneLayout
         script.status = Widgets.Label("Status", shopPanel, "", Bottom, new Vector2(0, 210), new Vector2(740, 60), 32, bold: false);
         script.watchButton = Widgets.CandyButton("WatchButton", shopPanel, "mint", "Take a break", Bottom, new Vector2(0, 50), new Vector2(480, 150));
         script.watchButton.OnClick.AddListener(script.WatchForGems);
-        Widgets.IconButton("CloseButton", shopPanel, "coral", "close", TopRight, new Vector2(30, 30), 130).OnClick.AddListener(lm.CloseDiamondIAP);
+        Widgets.IconButton("CloseGemShop", shopPanel, "coral", "close", TopRight, new Vector2(30, 30), 130).OnClick.AddListener(lm.CloseDiamondIAP);
         shopPanel.GameObject.AddComponent<PopIn>();
         shop.SetActive(false);
         lm.IAPDiamonds = shop;

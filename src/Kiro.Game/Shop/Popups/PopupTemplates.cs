@@ -54,7 +54,7 @@ public static class PopupTemplates
         var refs = root.AddComponent<PopupReferences>();
         refs.firstText = Widgets.Label("ItemName", panel, "", Top, new Vector2(0, -160), new Vector2(760, 110), 56);
         refs.fourthText = Widgets.Label("Unlocks", panel, "Unlocks at level", Top, new Vector2(-60, -290), new Vector2(520, 90), 44, bold: false);
-        refs.secondText = Widgets.Label("Level", panel, "", Top, new Vector2(250, -290), new Vector2(140, 90), 60);
+        refs.secondText = Widgets.Label("RequiredLevel", panel, "", Top, new Vector2(250, -290), new Vector2(140, 90), 60);
         refs.fifthText = Widgets.Label("Early", panel, "Get it now for", Top, new Vector2(0, -400), new Vector2(640, 80), 42, bold: false);
         var price = Widgets.Panel("Price", panel, Top, new Vector2(0, -500), new Vector2(360, 120), "panel_inset");
         refs.currencyDisplay = Widgets.Image("Currency", price.Transform, "icon_gem", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(90, 90));
