@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.Host;
 using Kiro.Game.Pet;
@@ -30,11 +31,11 @@ public static class HomeSceneLayout
     /// <summary>Where the pet stands in each room (its feet), and how big it is there.</summary>
     public static readonly IReadOnlyDictionary<Rooms, (Vector3 Position, float Scale)> PetPlaces = new Dictionary<Rooms, (Vector3, float)>
     {
-        [Rooms.Livingroom] = (new Vector3(0, -5.9f, 0), 1.15f),
-        [Rooms.Kitchen] = (new Vector3(-1.0f, -5.9f, 0), 1.1f),
-        [Rooms.Toalet] = (new Vector3(1.2f, -6.0f, 0), 1.05f),
-        [Rooms.Bedroom] = (new Vector3(-0.4f, -5.0f, 0), 1.05f),
-        [Rooms.Recording] = (new Vector3(0, -6.0f, 0), 1.2f),
+        [Rooms.Livingroom] = (new Vector3(0, -6.3f, 0), 1.0f),
+        [Rooms.Kitchen] = (new Vector3(-1.3f, -6.3f, 0), 0.95f),
+        [Rooms.Toalet] = (new Vector3(1.4f, -6.4f, 0), 0.95f),
+        [Rooms.Bedroom] = (new Vector3(-0.6f, -5.2f, 0), 0.9f),
+        [Rooms.Recording] = (new Vector3(0, -5.8f, 0), 1.05f),
     };
 
     /// <summary>The shower room's and the dressing room's places, used once those rooms are built.</summary>
@@ -44,6 +45,8 @@ public static class HomeSceneLayout
     {
         // Painting is most of the work: one picture a step lets the loading bar move while it happens. The steps
         // stay below 1 so that full progress means built, not merely nearly so.
+        // Started straight at the house (a developer's --scene 1) the loading scene has not read the catalogue yet.
+        if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
         HouseArt.Define();
         var sprites = HouseRooms.Sprites().ToList();
         for (var i = 0; i < sprites.Count; i++)
@@ -207,7 +210,7 @@ public static class HomeSceneLayout
         lm.usingToaletPrefab = ToiletOverlay;
 
         lm.bedroomMenu = Layer("BedroomMenu", canvas);
-        var light = Widgets.Element("LightButton", lm.bedroomMenu.Transform, BottomRight, new Vector2(-30, 290), new Vector2(170, 170));
+        var light = Widgets.Element("LightButton", lm.bedroomMenu.Transform, BottomRight, new Vector2(-30, 400), new Vector2(170, 170));
         var lightImage = light.AddComponent<Image>();
         lightImage.Sprite = HouseArt.Get("house_bulb_on");
         var lightButton = light.AddComponent<Button>();
