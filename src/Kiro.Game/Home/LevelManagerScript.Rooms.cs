@@ -370,6 +370,13 @@ public partial class LevelManagerScript
 
     public void GoToRecordingRoom()
     {
+        // The room button is in reach from the dark bedroom too: leaving it ends the sleep and puts the light on,
+        // as every other move out of the bedroom does.
+        StopSleeping();
+        WakeUp(false);
+        SetShown(bedroomMenu, false);
+        SetShown(kitchenMenu, false);
+        SetShown(toaletMenu, false);
         NativeADControl.HideNativeAd();
         UseController(recordingRoomControler);
         SetLayerWeight(1, 1);

@@ -204,7 +204,7 @@ public static class HomeSceneLayout
         lm.kitchenMenu.SetActive(false);
 
         lm.toaletMenu = Layer("ToiletMenu", canvas);
-        var potty = Widgets.CandyButton("UseToiletButton", lm.toaletMenu.Transform, "sky", "Potty", BottomRight, new Vector2(-30, 290), new Vector2(250, 130));
+        var potty = Widgets.CandyButton("UseToiletButton", lm.toaletMenu.Transform, "sky", "Potty", BottomRight, new Vector2(-30, 400), new Vector2(250, 130));
         potty.OnClick.AddListener(lm.GoToToalet);
         lm.toaletMenu.SetActive(false);
         lm.usingToaletPrefab = ToiletOverlay;

@@ -244,3 +244,26 @@ public sealed class HouseNeedsTests : IDisposable
         Assert.Null(_w.Find("UsingToalet"));
     }
 }
+
+public sealed class RecordingRoomFromTheBedroomTests : IDisposable
+{
+    private readonly HouseWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Going_to_the_recording_room_from_the_dark_bedroom_wakes_the_pet_and_puts_the_light_on()
+    {
+        _w.Host.HasPermission = true;
+        Saved.Needs(sleep: 0.4f);
+        PlayerPrefs.SetInt("bedroomLast", 1);
+        PlayerPrefs.SetInt("sleepingNow", 1);
+        _w.Start();
+        Assert.True(_w.Shown("Darkness"));
+        _w.Tap("RecordingRoomButton");
+        Assert.False(_w.Shown("Darkness"));
+        Assert.False(_w.Shown("LightButton"));
+        Assert.False(S_SleepManager.isSleeping);
+        Assert.Equal(0, _w.IntKey("bedroomLast"));
+    }
+}
