@@ -56,6 +56,9 @@ public static class UiGallerySceneLayout
         // shown as held down: the press tint and squash, frozen
         pressed.Interactable = false;
         pressed.DisabledColor = pressed.PressedColor;
+        var pressedRt = pressed.RectTransform!;
+        pressedRt.Pivot = Centre;
+        pressedRt.AnchoredPosition = new Vector2(0, -330 - 75); // the same place, now held by its middle
         pressed.Transform.LocalScale = new Vector3(pressed.PressedScale, pressed.PressedScale, 1);
         var disabled = Widgets.CandyButton("GalleryButtonDisabled", canvas, "sky", "Disabled", TopRight, new Vector2(-60, -330), new Vector2(300, 150));
         disabled.Interactable = false;
