@@ -101,6 +101,11 @@ internal static class Program
             try { _ = Fonts.Regular; _ = Fonts.Bold; }
             catch (Exception e) { Log.Warning($"Loading the fonts ahead failed: {e.Message}"); }
         });
+        _ = Task.Run(() =>
+        {
+            try { GameSetup.PaintFirstPicturesAhead(); }
+            catch (Exception e) { Log.Warning($"Painting the loading screen ahead failed: {e.Message}"); }
+        });
 
         GameSetup.DebugMode = options.Debug;
         using var session = new GameSession(registerScenes, markedScene);

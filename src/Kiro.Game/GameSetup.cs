@@ -1,4 +1,5 @@
 using Kiro.Engine;
+using Kiro.Game.Art;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Host;
 using Kiro.Game.Scenes;
@@ -17,6 +18,16 @@ public static class GameSetup
         scenes.Register(LoadingSceneLayout.Definition);
         scenes.Register(HomeSceneLayout.Definition);
         scenes.Register(UiGallerySceneLayout.Definition);
+    }
+
+    /// <summary>
+    /// Paints the loading screen's pictures ahead, off the main thread, while the window opens: the first frame then
+    /// only uploads them. Safe to run beside the game: a picture paints once, whoever asks first.
+    /// </summary>
+    public static void PaintFirstPicturesAhead()
+    {
+        foreach (var sprite in new[] { LoadingArt.Background, LoadingArt.Pet, LoadingArt.BarTrack, LoadingArt.BarFill, LoadingArt.Sparkle })
+            sprite.Bake();
     }
 
     /// <summary>Developer tools on screen (<c>--debug</c>): never for a player.</summary>
