@@ -9,7 +9,13 @@ namespace Kiro.Game.Art;
 /// </summary>
 public static class ArtGallery
 {
-    private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new() { ("interface", () => UiSprites.All) };
+    // one line per painter, so each adds its own without touching the others'
+    private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new()
+    {
+        ("interface", () => UiSprites.All),
+        ("loading", () => LoadingArt.All),
+        ("house stand-in", () => new[] { PlaceholderHomeArt.Wall, PlaceholderHomeArt.Floor, PlaceholderHomeArt.Window, PlaceholderHomeArt.Rug, PlaceholderHomeArt.Plaque, PlaceholderHomeArt.Bubble }),
+    };
     private static readonly object Gate = new();
 
     private const int Cell = 232, CellHeight = 262, Picture = 188, Columns = 8, Margin = 28, LabelHeight = 34, GroupHeight = 64;

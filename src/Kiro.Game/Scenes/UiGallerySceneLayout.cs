@@ -149,7 +149,15 @@ public static class UiGallerySceneLayout
             h.ChildAlignment = TextAnchor.MiddleCenter;
             for (var i = r * 13; i < Math.Min(names.Length, (r + 1) * 13); i++)
             {
-                var img = Widgets.Image("Icon_" + names[i], line.Transform, "icon_" + names[i], Centre, Vector2.Zero, new Vector2(66, 66));
+                Image img;
+                if (UiSprites.IsGlyph(names[i]))
+                {
+                    // white glyphs are made for buttons: shown on one, as a player meets them
+                    var back = Widgets.Image("Icon_" + names[i], line.Transform, "button_round_" + UiSprites.Colours[i % UiSprites.Colours.Length], Centre, Vector2.Zero, new Vector2(62, 62 * 176f / 168f));
+                    img = Widgets.Image("Glyph", back.Transform, "icon_" + names[i], Centre, new Vector2(0, 3), new Vector2(40, 40));
+                    img.RectTransform!.Pivot = Centre;
+                }
+                else img = Widgets.Image("Icon_" + names[i], line.Transform, "icon_" + names[i], Centre, Vector2.Zero, new Vector2(66, 66));
                 if (names[i] == "sofa") Widgets.Badge("Badge", img.Transform, 3, 36);
                 if (names[i] == "bed") Widgets.Badge("Badge", img.Transform, 12, 36);
             }
