@@ -12,7 +12,7 @@ namespace Kiro.Desktop.Tests;
 [Collection(XvfbCollection.Name)]
 public sealed class UiGalleryWindowTests
 {
-    private const ulong BackSpace = 0xff08, Return = 0xff0d, LeftControl = 0xffe3;
+    private const ulong BackSpace = 0xff08, Return = 0xff0d, End = 0xff57, LeftControl = 0xffe3;
     private readonly XvfbServer _x;
 
     public UiGalleryWindowTests(XvfbServer x) => _x = x;
@@ -97,7 +97,7 @@ public sealed class UiGalleryWindowTests
             dump ready.json
             wait 3
             dump first.json
-            wait 4
+            wait 5
             dump second.json
             quit
             """);
@@ -155,12 +155,19 @@ public sealed class UiGalleryWindowTests
         x.Key(BackSpace, false);
         Thread.Sleep(60);
         foreach (var c in "mo") Tap(c);
+        // Ctrl+A, Ctrl+C: the system clipboard holds it for other programs; End, Ctrl+V pastes it back
+        void Ctrl(char c) { x.Key(LeftControl, true); Tap(c); x.Key(LeftControl, false); Thread.Sleep(30); }
+        Ctrl('a');
+        Ctrl('c');
+        var copied = window.ClipboardText();
+        Tap(End);
+        Ctrl('v');
         Tap(Return);
         MoveTo("GalleryScroll");
         x.Button(true);
         for (var i = 1; i <= 12; i++) MoveTo("GalleryScroll", -i * 25);
         x.Button(false);
-        Assert.True(burst.Elapsed < TimeSpan.FromSeconds(3.5), $"the second burst took {burst.Elapsed.TotalSeconds:F1} s: too slow to be sure it came before the dump");
+        Assert.True(burst.Elapsed < TimeSpan.FromSeconds(4.5), $"the second burst took {burst.Elapsed.TotalSeconds:F1} s: too slow to be sure it came before the dump");
 
         var run = GameProcess.Finish(game, 60);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
@@ -172,8 +179,9 @@ public sealed class UiGalleryWindowTests
         Assert.Equal("Hello, pip!", TextOf(first, "InputEcho"));
         Assert.Equal("Scroll: 100%", TextOf(first, "ScrollPosition"));
         // without the repeat, one Backspace would have left "pipkirokir" before "mo"
-        Assert.Equal("mo", TextOf(second, "GalleryInputText"));
-        Assert.Equal("Hello, mo!", TextOf(second, "InputEcho"));
+        Assert.Equal("mo", copied);
+        Assert.Equal("momo", TextOf(second, "GalleryInputText"));
+        Assert.Equal("Hello, momo!", TextOf(second, "InputEcho"));
         Assert.NotEqual("Scroll: 100%", TextOf(second, "ScrollPosition"));
     }
 
@@ -198,12 +206,51 @@ public sealed class UiGalleryWindowTests
 
         private string DisplayName => Marshal.PtrToStringUTF8(XDisplayString(_display))!;
 
+        /// <summary>Asks the owner of the clipboard for its text, as a program pasting would; null when nobody answers.</summary>
+        public string? ClipboardText()
+        {
+            const int selectionNotify = 31;
+            var root = XDefaultRootWindow(_display);
+            var me = XCreateSimpleWindow(_display, root, 0, 0, 1, 1, 0, 0, 0);
+            try
+            {
+                var clipboard = XInternAtom(_display, "CLIPBOARD", false);
+                var utf8 = XInternAtom(_display, "UTF8_STRING", false);
+                var into = XInternAtom(_display, "KIRO_TEST_PASTE", false);
+                XConvertSelection(_display, clipboard, utf8, into, me, 0);
+                XFlush(_display);
+                var e = new nint[24];
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!XCheckTypedWindowEvent(_display, me, selectionNotify, e))
+                {
+                    if (waited.Elapsed > TimeSpan.FromSeconds(2)) return null;
+                    Thread.Sleep(10);
+                }
+                // XSelectionEvent: type, serial, send_event, display, requestor, selection, target, property, time
+                if (e[7] == 0) return null;
+                if (XGetWindowProperty(_display, me, into, 0, 1024, true, 0, out _, out _, out var count, out _, out var data) != 0 || data == IntPtr.Zero) return null;
+                try { return Marshal.PtrToStringUTF8(data, (int)count); }
+                finally { XFree(data); }
+            }
+            finally { XDestroyWindow(_display, me); }
+        }
+
         public void Dispose() => XCloseDisplay(_display);
 
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
         [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
         [DllImport("libX11.so.6")] private static extern IntPtr XDisplayString(IntPtr display);
         [DllImport("libX11.so.6")] private static extern nuint XDefaultRootWindow(IntPtr display);
+        [DllImport("libX11.so.6")] private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
+        [DllImport("libX11.so.6")] private static extern nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint w, uint h, uint border, nuint borderColour, nuint background);
+        [DllImport("libX11.so.6")] private static extern int XDestroyWindow(IntPtr display, nuint window);
+        [DllImport("libX11.so.6")] private static extern int XConvertSelection(IntPtr display, nuint selection, nuint target, nuint property, nuint requestor, nuint time);
+        [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+        [DllImport("libX11.so.6")] private static extern bool XCheckTypedWindowEvent(IntPtr display, nuint window, int type, nint[] e);
+        [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+        [DllImport("libX11.so.6")]
+        private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, bool delete, nuint type,
+            out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out IntPtr data);
         [DllImport("libX11.so.6")]
         private static extern bool XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
     }
