@@ -13,6 +13,7 @@ public static class ArtGallery
     private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new()
     {
         ("interface", () => UiSprites.All),
+        ("pet", () => PetArt.All),
         ("loading", () => LoadingArt.All),
         ("house stand-in", () => new[] { PlaceholderHomeArt.Wall, PlaceholderHomeArt.Floor, PlaceholderHomeArt.Window, PlaceholderHomeArt.Rug, PlaceholderHomeArt.Plaque, PlaceholderHomeArt.Bubble }),
     };

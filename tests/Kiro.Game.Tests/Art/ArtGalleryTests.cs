@@ -31,6 +31,7 @@ public sealed class ArtGalleryTests : IDisposable
         Assert.Equal(UiSprites.Names.Count, groups.Single(g => g.Group == "interface").Sprites.Count);
         Assert.Equal(count, groups.SelectMany(g => g.Sprites).Select(s => s.Name).Distinct().Count());
         Assert.Contains(groups, g => g.Group == "loading");
+        Assert.Equal(PetArt.All.Count(), groups.Single(g => g.Group == "pet").Sprites.Count);
         Assert.DoesNotContain(groups, g => g.Group == "test-broken");
         Assert.Equal(new[] { "test/extra-blob" }, groups.Single(g => g.Group == "test-extra").Sprites.Select(s => s.Name));
 
