@@ -138,6 +138,7 @@ public sealed class InputState
 
     /// <summary>How many presses a key makes this frame: 1 for the press itself, then one per repeat (several when frames are long).</summary>
     public int KeyPresses(KeyCode key) => _keyPresses[(int)key];
+
     public bool GetKeyDown(KeyCode key) => _keyDown[(int)key];
     public bool GetKeyUp(KeyCode key) => _keyUp[(int)key];
 
