@@ -15,7 +15,8 @@ public static class ArtGallery
         ("interface", () => UiSprites.All),
         ("pet", () => PetArt.All),
         ("loading", () => LoadingArt.All),
-        ("house stand-in", () => new[] { PlaceholderHomeArt.Wall, PlaceholderHomeArt.Floor, PlaceholderHomeArt.Window, PlaceholderHomeArt.Rug, PlaceholderHomeArt.Plaque, PlaceholderHomeArt.Bubble }),
+        ("house", () => new[] { "house_bulb_on", "house_bulb_off", "house_switch_on", "house_switch_off", "house_busy_door", "house_night", "house_pill" }
+            .Select(HouseArt.Get).Append(HouseArt.BalloonSprite)),
     };
     private static readonly object Gate = new();
 
