@@ -102,12 +102,12 @@ public sealed class VoiceMixer
                 // deep and dark, trembling, in a cold room
                 group.AddEffect(Filter(new LowPassEffect(), 2600f, 0.707f));
                 group.AddEffect(Set(new RingModulatorEffect(), ("frequency", 5.5f), ("mix", 0.3f)));
-                group.AddEffect(Set(new ReverbEffect(), ("roomSize", 0.7f), ("damping", 0.6f), ("wetMix", 0.12f), ("dryMix", 1f), ("width", 0.8f)));
+                group.AddEffect(Set(new ReverbEffect(), ("roomSize", 0.5f), ("damping", 0.7f), ("wetMix", 0.04f), ("dryMix", 1f), ("width", 0.8f)));
                 break;
             case Modifiers.Robotic:
-                // a fixed metallic comb (a 1.5 ms tube) and a 50 Hz ring: the buzz of a speaker grille
-                group.AddEffect(Set(new FlangerEffect(), ("rate", 0.05f), ("depth", 0f), ("delay", 1.5f), ("feedback", 0.6f), ("dryMix", 0.6f), ("wetMix", 0.5f)));
-                group.AddEffect(Set(new RingModulatorEffect(), ("frequency", 50f), ("mix", 0.45f)));
+                // a fixed metallic comb (a 1.5 ms tube) and a 60 Hz ring: the buzz of a speaker grille
+                group.AddEffect(Set(new FlangerEffect(), ("rate", 0.05f), ("depth", 0f), ("delay", 1.5f), ("feedback", 0.45f), ("dryMix", 0.7f), ("wetMix", 0.45f)));
+                group.AddEffect(Set(new RingModulatorEffect(), ("frequency", 60f), ("mix", 0.25f)));
                 group.AddEffect(Filter(new HighPassEffect(), 180f, 0.707f));
                 break;
         }
