@@ -32,7 +32,7 @@ internal static class KitchenArt
         new RoomHotspot[]
         {
             new("kitchen_fridge", new SKRect(FridgeRect.Left + 20, FridgeRect.Top + 10, FridgeRect.Right - 20, FridgeRect.Bottom - 30)),
-            new("kitchen_table", new SKRect(TableRect.Left + 10, TableRect.Top + 60, TableRect.Right - 10, TableRect.Bottom - 20)),
+            new("kitchen_table", new SKRect(TableRect.Left + 10, TableRect.Top + 50, TableRect.Right - 10, TableRect.Top + 230)),
             new("kitchen_wallAsset", new SKRect(RackRect.Left + 20, RackRect.Top + 10, RackRect.Right - 20, RackRect.Bottom - 10)),
             new("kitchen_wall", new SKRect(0, RoomArt.CalmTop, RoomArt.Width, FloorLine)),
         },
