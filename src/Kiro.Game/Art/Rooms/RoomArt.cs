@@ -47,7 +47,7 @@ public static class RoomArt
         lock (Gate)
         {
             if (LayerCache.TryGetValue(room, out var layers)) return layers;
-            layers = PlanOf(room).Layers.Select(p => Make(p, 0, cached: true)).ToArray();
+            layers = PlanOf(room).Layers.Select(p => Make(p, 0, SpriteCache)).ToArray();
             LayerCache[room] = layers;
             return layers;
         }
@@ -77,7 +77,7 @@ public static class RoomArt
             ?? throw new ArgumentException($"The {room} has no layer '{layerName}'.", nameof(layerName));
         if (plan.CatalogueList is null && itemIndex != 0)
             throw new ArgumentOutOfRangeException(nameof(itemIndex), $"'{layerName}' is not a decorated part.");
-        lock (Gate) return Make(plan, itemIndex, cached: true);
+        lock (Gate) return Make(plan, itemIndex, SpriteCache);
     }
 
     /// <summary>The catalogue lists that dress the room, in layer order.</summary>
@@ -112,11 +112,39 @@ public static class RoomArt
         }
     }
 
-    /// <summary>The room's layers as new, unpainted sprites shared with nothing: for measuring a first bake.</summary>
-    public static IReadOnlyList<RoomLayer> FreshLayers(RoomId room) => PlanOf(room).Layers.Select(p => Make(p, 0, cached: false)).ToArray();
+    /// <summary>
+    /// Paints the rooms' pictures now, several at once on the thread pool, so that the first visit to a room does not
+    /// wait for its painting. Pictures already painted are left alone.
+    /// </summary>
+    public static Task PrebakeAsync(params RoomId[] rooms)
+    {
+        var wanted = rooms.Length > 0 ? rooms : Enum.GetValues<RoomId>();
+        var sprites = wanted.SelectMany(r => Layers(r)).Select(l => l.Sprite).Distinct().ToList();
+        if (wanted.Contains(RoomId.Bedroom)) sprites.Add(BedroomDarkness);
+        return Task.Run(() => Bake(sprites, parallel: true));
+    }
 
-    /// <summary>A new, unpainted copy of the lights-off overlay.</summary>
-    public static Sprite FreshDarkness() => BedroomArt.NewDarkness();
+    /// <summary>
+    /// The whole house's first-item pictures as new, unpainted sprites shared with nothing else (but with each other,
+    /// as the house shares them): for measuring a first bake.
+    /// </summary>
+    public static IReadOnlyList<Sprite> FreshHouse(params RoomId[] rooms)
+    {
+        var wanted = rooms.Length > 0 ? rooms : Enum.GetValues<RoomId>();
+        var cache = new Dictionary<(string, int), Sprite>();
+        var sprites = wanted.SelectMany(r => PlanOf(r).Layers).Select(p => Make(p, 0, cache).Sprite).Distinct().ToList();
+        if (wanted.Contains(RoomId.Bedroom)) sprites.Add(BedroomArt.NewDarkness());
+        return sprites;
+    }
+
+    /// <summary>Paints every sprite of the list, one after another or spread over the cores.</summary>
+    public static void Bake(IReadOnlyList<Sprite> sprites, bool parallel)
+    {
+        // the biggest first, so that no core is left with a wall at the end
+        var order = sprites.OrderByDescending(s => s.Width * s.Height).ToArray();
+        if (parallel) Parallel.ForEach(order, s => s.Bake());
+        else foreach (var s in order) s.Bake();
+    }
 
     private static RoomPlan PlanOf(RoomId room) =>
         Plans.TryGetValue(room, out var plan) ? plan : throw new ArgumentOutOfRangeException(nameof(room), room, "No such room.");
@@ -128,16 +156,10 @@ public static class RoomArt
         return plans;
     }
 
-    private static RoomLayer Make(LayerPlan plan, int item, bool cached)
+    private static RoomLayer Make(LayerPlan plan, int item, Dictionary<(string Key, int Item), Sprite> cache)
     {
         var key = (plan.SpriteKey ?? plan.Name, item);
-        Sprite? sprite = null;
-        if (cached) SpriteCache.TryGetValue(key, out sprite);
-        if (sprite is null)
-        {
-            sprite = NewSprite(plan, item);
-            if (cached) SpriteCache[key] = sprite;
-        }
+        if (!cache.TryGetValue(key, out var sprite)) cache[key] = sprite = NewSprite(plan, item);
         return new RoomLayer(plan.Name, sprite, plan.Rect, plan.CatalogueList, item, plan.Front);
     }
 
