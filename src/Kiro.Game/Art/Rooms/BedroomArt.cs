@@ -24,6 +24,7 @@ internal static class BedroomArt
     private static readonly SKRect StandRect = new(80, 1000, 380, 1330);
     private static readonly SKRect LampRect = new(100, 700, 360, 1030);
     private static readonly SKRect GlowRect = new(0, 480, 520, 1300);
+    private static readonly SKRect RugRect = new(150, 1400, 910, 1612);
     private static readonly SKPoint Bulb = new(230, 840);
 
     public static readonly RoomPlan Plan = new(
@@ -39,6 +40,7 @@ internal static class BedroomArt
             new("bedroom_bedFront", BedFrontRect, 0.7f, "bedBedList", PaintBedFront, Main: true),
             new("bedroom_nightstand", StandRect, 0.7f, null, (c, _) => PaintNightstand(c)),
             new("bedroom_lamp", LampRect, 0.7f, "bedLampList", PaintLamp, Main: true),
+            new("bedroom_rug", RugRect, 0.7f, null, (c, _) => PaintRug(c)),
         },
         new RoomHotspot[]
         {
@@ -227,6 +229,30 @@ internal static class BedroomArt
         // the turned-down top
         using var fold = ArtKit.RoundRect(r.Left + 130, r.Top + 70, r.Width - 140, 64, 30);
         Body(c, fold, Hex("#FFFBF6"), outline: 4, shade: 0.25f, light: 0.4f, outlineColor: Palette.Darker(check, 0.2f));
+    }
+
+    // ----- a round rug by the bed (not decorated) -----
+
+    private static void PaintRug(SKCanvas c)
+    {
+        var r = RugRect;
+        var cx = r.MidX;
+        var cy = r.MidY - 4;
+        using var rug = ArtKit.Oval(cx, cy, r.Width / 2 - 20, r.Height / 2 - 22);
+        Shadow(c, rug, dy: 10, blur: 10, alpha: 0.2f, dx: 0);
+        Body(c, rug, Hex("#C9B5F0"), outline: 5, shade: 0.22f, light: 0.45f);
+        using var ring = ArtKit.Oval(cx, cy, r.Width / 2 - 64, r.Height / 2 - 48);
+        Stroke(c, ring, Hex("#FFF4E2"), 10);
+        for (var i = 0; i < 7; i++)
+        {
+            var a = MathF.PI * (0.15f + i * 0.7f / 6f * 2f);
+            using var star = ArtKit.Star(cx + MathF.Cos(a) * (r.Width / 2 - 130), cy + MathF.Sin(a) * (r.Height / 2 - 80), 16, 7);
+            Fill(c, star, Hex("#FFE27A"));
+        }
+        using var moon = Path(pb => { pb.AddCircle(cx, cy, 30); });
+        using var bite = ArtKit.Circle(cx + 14, cy - 10, 26);
+        using var crescent = ArtKit.Minus(moon, bite);
+        Fill(c, crescent, Hex("#FFE27A"));
     }
 
     // ----- nightstand (not decorated) and lamp: Little Mushroom Lamp -----

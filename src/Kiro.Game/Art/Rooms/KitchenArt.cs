@@ -14,7 +14,7 @@ internal static class KitchenArt
     private static readonly SKRect FloorRect = LivingRoomArt.FloorRect;
     private const float FloorLine = LivingRoomArt.FloorLine;
     private static readonly SKRect RackRect = new(70, 290, 640, 660);
-    private static readonly SKRect CounterRect = new(0, 850, 700, 1310);
+    private static readonly SKRect CounterRect = new(0, 730, 700, 1310);
     private static readonly SKRect FridgeRect = new(690, 430, 1060, 1320);
     private static readonly SKRect TableRect = new(30, 1130, 520, 1560);
 
@@ -100,7 +100,7 @@ internal static class KitchenArt
         var grout = Palette.Darker(sand, 0.22f);
         Rect(c, floor, grout);
         var tiles = new SKRect(floor.Left, floor.Top + 30, floor.Right, floor.Bottom);
-        Perspective(c, tiles, 6, 60, 1.2f, 4.2f, 0.5f, (row, col, path) =>
+        Perspective(c, tiles, 7, 64, 1.12f, 4.2f, 0.5f, (row, col, path) =>
         {
             var n = (row * 5 + col * 7 + 3) % 6;
             var tone = Palette.Mix(sand, n % 2 == 0 ? Palette.Lighter(sand, 0.3f) : Palette.Darker(sand, 0.1f), n / 8f);
@@ -190,7 +190,7 @@ internal static class KitchenArt
     {
         var r = CounterRect;
         var cab = Hex("#FFE8CC");
-        var top = r.Top + 60;
+        var top = r.Top + 180;
         using var base_ = ArtKit.RoundRect(r.Left - 30, top + 30, r.Width + 20, r.Bottom - top - 60, 22);
         Shadow(c, base_, dy: 10, blur: 12, alpha: 0.2f);
         Body(c, base_, cab, outline: 6, shade: 0.3f, light: 0.45f);
@@ -283,7 +283,7 @@ internal static class KitchenArt
         var topY = r.Top + 150;
         foreach (var (x, back) in new[] { (r.Left + 70f, true), (r.Right - 104f, true), (r.Left + 40f, false), (r.Right - 74f, false) })
         {
-            using var leg = ArtKit.RoundRect(x, topY + 20, 34, r.Bottom - topY - (back ? 80 : 40), 14);
+            using var leg = ArtKit.RoundRect(x, topY + 20, 42, r.Bottom - topY - (back ? 80 : 40), 16);
             Body(c, leg, back ? Palette.Darker(pine, 0.18f) : pine, outline: 4, shade: 0.3f, light: 0.4f);
         }
         using var apron = ArtKit.RoundRect(r.Left + 30, topY + 20, r.Width - 60, 60, 16);

@@ -86,7 +86,7 @@ internal static class LivingRoomArt
         var gap = Palette.Darker(oak, 0.3f);
         Rect(c, floor, gap);
         var boards = new SKRect(floor.Left, floor.Top + 30, floor.Right, floor.Bottom);
-        Perspective(c, boards, 8, 46, 1.16f, 2.4f, 0.55f, (row, col, path) =>
+        Perspective(c, boards, 9, 50, 1.1f, 2.4f, 0.55f, (row, col, path) =>
         {
             var n = (row * 7 + col * 3 + 11) % 5;
             var tone = Palette.Mix(oak, n % 2 == 0 ? Palette.Lighter(oak, 0.25f) : Palette.Darker(oak, 0.12f), n / 5f);

@@ -14,7 +14,7 @@ internal static class ToiletArt
     private static readonly SKRect WallFrontRect = new(0, 800, 1080, 1262);
     private static readonly SKRect FloorRect = LivingRoomArt.FloorRect;
     private const float FloorLine = LivingRoomArt.FloorLine;
-    private static readonly SKRect DoorRect = new(440, 420, 740, 1272);
+    private static readonly SKRect DoorRect = new(430, 400, 770, 1272);
     private static readonly SKRect DrapeRect = new(10, 270, 330, 1150);
     private static readonly SKRect BathBackRect = new(20, 930, 440, 1080);
     private static readonly SKRect BathFrontRect = new(10, 990, 450, 1370);
@@ -120,7 +120,7 @@ internal static class ToiletArt
         var stone = Variant(Hex("#F3F1F4"), item);
         Rect(c, floor, Palette.Darker(Hex("#D9E6EE"), 0.05f));
         var pebbles = new SKRect(floor.Left, floor.Top + 30, floor.Right, floor.Bottom);
-        Perspective(c, pebbles, 10, 30 * zoom, 1.1f, 11 / zoom, 0.5f, (row, col, path) =>
+        Perspective(c, pebbles, (int)(14 / zoom), 30, 1.06f, 13 / zoom, 0.5f, (row, col, path) =>
         {
             var b = path.Bounds;
             var n = (row * 13 + col * 7) % 5;
@@ -209,9 +209,9 @@ internal static class ToiletArt
         {
             using var foot = Path(pb =>
             {
-                pb.MoveTo(x, r.Bottom - 90 * k); pb.LineTo(x + 60 * k, r.Bottom - 90 * k);
-                pb.QuadTo(x + 70 * k, r.Bottom - 30 * k, x + 56 * k, r.Bottom - 14 * k); pb.QuadTo(x + 30 * k, r.Bottom - 4 * k, x + 4 * k, r.Bottom - 14 * k);
-                pb.QuadTo(x - 10 * k, r.Bottom - 30 * k, x, r.Bottom - 90 * k); pb.Close();
+                pb.MoveTo(x + 8 * k, r.Bottom - 80 * k); pb.LineTo(x + 52 * k, r.Bottom - 80 * k);
+                pb.QuadTo(x + 50 * k, r.Bottom - 40 * k, x + 62 * k, r.Bottom - 16 * k); pb.QuadTo(x + 30 * k, r.Bottom - 6 * k, x - 2 * k, r.Bottom - 16 * k);
+                pb.QuadTo(x + 10 * k, r.Bottom - 40 * k, x + 8 * k, r.Bottom - 80 * k); pb.Close();
             });
             Body(c, foot, Hex("#FFCB45"), outline: 4 * k, gloss: true);
         }
@@ -279,7 +279,7 @@ internal static class ToiletArt
             Stroke(c, fold, Palette.Darker(cloth, 0.16f).WithAlpha(120), 6);
         }
         c.Restore();
-        using var tie = ArtKit.RoundRect(r.Left + 110, r.Top + 500, 90, 30, 15);
+        using var tie = ArtKit.RoundRect(r.Left + 14, r.Top + 500, 150, 30, 15);
         Body(c, tie, Hex("#FFFFFF"), outline: 4, outlineColor: Hex("#9AA6BC"));
     }
 
