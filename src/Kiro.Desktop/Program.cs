@@ -103,8 +103,12 @@ internal static class Program
         });
         _ = Task.Run(() =>
         {
-            try { GameSetup.PaintFirstPicturesAhead(); }
-            catch (Exception e) { Log.Warning($"Painting the loading screen ahead failed: {e.Message}"); }
+            try
+            {
+                GameSetup.PaintFirstPicturesAhead();
+                GameSetup.PaintHouseAhead().Wait();
+            }
+            catch (Exception e) { Log.Warning($"Painting the pictures ahead failed: {e.Message}"); }
         });
 
         GameSetup.DebugMode = options.Debug;

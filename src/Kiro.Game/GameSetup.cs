@@ -32,6 +32,9 @@ public static class GameSetup
             sprite.Bake();
     }
 
+    /// <summary>Paints the house's rooms ahead on every core, while the loading screen shows.</summary>
+    public static Task PaintHouseAhead() => Art.Rooms.RoomArt.PrebakeAsync();
+
     /// <summary>Developer tools on screen (<c>--debug</c>): never for a player.</summary>
     public static bool DebugMode { get; set; }
 
