@@ -15,6 +15,8 @@ public sealed class SceneSystem
         public bool Built;
         public bool Immediate;
         public int FramesReady;
+        public double BuildMs;
+        public int BuildFrames;
     }
 
     private sealed class UnloadJob
@@ -168,6 +170,7 @@ public sealed class SceneSystem
         var stepsLeft = job.Immediate || BuildStepsPerFrame is not { } fixedSteps ? int.MaxValue : Math.Max(1, fixedSteps);
         var sw = Stopwatch.StartNew();
         Building = job.Scene;
+        job.BuildFrames++;
         try
         {
             while (true)
@@ -177,6 +180,7 @@ public sealed class SceneSystem
                     job.Built = true;
                     job.Op.Progress = 0.9f;
                     job.Steps.Dispose();
+                    Log.Debug($"Scene {job.Definition.BuildIndex} ({job.Definition.Name}) built: {job.BuildMs + sw.Elapsed.TotalMilliseconds:0.0} ms over {job.BuildFrames} frame(s).");
                     return;
                 }
                 // 0.9 means "built"; a layout that reports 1 before it ends must not look finished early
@@ -186,7 +190,11 @@ public sealed class SceneSystem
             }
         }
         catch (Exception e) { FailBuild(job, e); }
-        finally { Building = null; }
+        finally
+        {
+            Building = null;
+            job.BuildMs += sw.Elapsed.TotalMilliseconds;
+        }
     }
 
     private void FailBuild(Job job, Exception e)
