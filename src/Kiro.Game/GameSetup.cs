@@ -18,6 +18,7 @@ public static class GameSetup
         scenes.Register(LoadingSceneLayout.Definition);
         scenes.Register(HomeSceneLayout.Definition);
         scenes.Register(UiGallerySceneLayout.Definition);
+        scenes.Register(LevelMapSceneLayout.Definition);
     }
 
     /// <summary>
@@ -39,5 +40,6 @@ public static class GameSetup
         JsonParserScript.ResetProcessState();
         GameStateReset.ResetProcessState();
         HostProcessState.ResetProcessState();
+        Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
     }
 }
