@@ -40,6 +40,7 @@ public static class LevelMapArt
     private static readonly Lazy<Sprite> _sky = new(() => new Sprite("levelmap/sky", 96, 768, PaintSky));
     private static readonly Lazy<Sprite> _marker = new(() => new Sprite("levelmap/marker", MarkerPixels, MarkerPixels,
         (c, s) => LoadingArt.PaintPet(c, new SKRect(0, 0, s.Width, s.Height), LoadingArt.PetMood.Happy)));
+    private static readonly Lazy<Sprite> _frost = new(() => new Sprite("levelmap/frost", SpotPixels, SpotPixels, PaintFrost));
     private static readonly Lazy<Sprite> _halo = new(() => new Sprite("levelmap/halo", 260, 130, PaintHalo));
     private static readonly Lazy<Sprite> _rainbow = new(() => new Sprite("levelmap/rainbow", 720, 380, PaintRainbow));
     private static readonly Lazy<Sprite[]> _clouds = new(() => new[]
@@ -56,11 +57,14 @@ public static class LevelMapArt
     public static Sprite Sky => _sky.Value;
     public static Sprite Marker => _marker.Value;
     public static Sprite Halo => _halo.Value;
+
+    /// <summary>Laid over a spot not reached yet: a misty veil that greys its colour, taken away with its lock.</summary>
+    public static Sprite Frost => _frost.Value;
     public static Sprite Rainbow => _rainbow.Value;
     public static IReadOnlyList<Sprite> Clouds => _clouds.Value;
 
     public static IEnumerable<Sprite> All =>
-        new[] { Sky, House, Marker, Halo, Rainbow, GoalSpot }.Concat(_spots.Values).Concat(Clouds).Concat(GroundTiles);
+        new[] { Sky, House, Marker, Halo, Frost, Rainbow, GoalSpot }.Concat(_spots.Values).Concat(Clouds).Concat(GroundTiles);
 
     // ----- the ground -----
 
@@ -281,6 +285,8 @@ public static class LevelMapArt
             if (y > ridge - 70) continue;
             var clearance = kind is DecorKind.Tree or DecorKind.Pine ? 150f : kind == DecorKind.Bush ? 118f : 92f;
             if (NearPath(path, x, y, clearance)) continue;
+            // a crown reaches well above its trunk: keep it off the path too
+            if (kind is DecorKind.Tree or DecorKind.Pine && NearPath(path, x, y + 105 * size, 140f)) continue;
             if (NearHouse(x, y)) continue;
             if (kind is DecorKind.Tree or DecorKind.Pine && list.Exists(d => d.Kind is DecorKind.Tree or DecorKind.Pine && Vector2.Distance(new(d.X, d.Y), new(x, y)) < 130)) continue;
             list.Add(new Decoration(kind, x, y, size, tone));
@@ -482,6 +488,16 @@ public static class LevelMapArt
             using var star = ArtKit.Star(cx + MathF.Cos(a) * r * 0.9f, cx - 4 + MathF.Sin(a) * r * 0.9f, 9, 4);
             ArtKit.Fill(c, star, SKColors.White.WithAlpha(230));
         }
+    }
+
+    private static void PaintFrost(SKCanvas c, Sprite s)
+    {
+        float w = s.Width, cx = w / 2, r = w * 0.43f;
+        using var veil = ArtKit.Circle(cx, cx - 4, r + 1);
+        using var p = new SKPaint { IsAntialias = true };
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, cx - r), new SKPoint(0, cx + r),
+            new[] { SKColor.Parse("#F4F1FA").WithAlpha(170), SKColor.Parse("#D9D3E6").WithAlpha(150) }, SKShaderTileMode.Clamp);
+        c.DrawPath(veil, p);
     }
 
     private static void PaintHalo(SKCanvas c, Sprite s)

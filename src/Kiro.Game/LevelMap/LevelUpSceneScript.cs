@@ -60,7 +60,7 @@ public class LevelUpSceneScript : Component
     public Canvas? mapCanvas;
 
     /// <summary>The colour of a spot the player has not reached; reached spots show their own colours (white tint).</summary>
-    public static readonly Color LockedTint = new(0.66f, 0.64f, 0.72f);
+    public static readonly Color LockedTint = new(0.86f, 0.84f, 0.92f);
 
     private static AsyncOperation? _opening;
 

@@ -188,8 +188,10 @@ public static class LevelMapSceneLayout
             size * 0.36f, onColour: true);
         number.RaycastTarget = false;
 
-        var lockIcon = Widgets.Image("Lock", spot.Transform, "icon_lock", Centre, new Vector2(size * 0.34f, -size * 0.3f), new Vector2(size * 0.42f, size * 0.42f));
-        lockIcon.RaycastTarget = false;
+        // the lock greys the spot over with a veil and hangs its padlock on it; reaching the level takes both away
+        var lockGo = Element("Lock", spot.Transform, Vector2.Zero, new Vector2(size, size));
+        Picture("Veil", lockGo.Transform, LevelMapArt.Frost, Vector2.Zero, new Vector2(size, size));
+        Widgets.Image("Padlock", lockGo.Transform, "icon_lock", Centre, new Vector2(size * 0.34f, -size * 0.3f), new Vector2(size * 0.42f, size * 0.42f));
 
         if (level < levels.Count && levels[level].gemBonus > 0)
         {
