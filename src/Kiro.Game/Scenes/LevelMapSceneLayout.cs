@@ -37,6 +37,8 @@ public static class LevelMapSceneLayout
     {
         // started on its own (a script, a test) the map reads what the house would have read
         if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
+        // with no house under it there was no level-up either: the map opens as the player's, to look at and scroll
+        if (Kiro.Engine.Engine.Current?.Scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex) is null) LevelUpSceneScript.bruteforceOpen = true;
         var levels = JsonParserScript.levels;
         var spotCount = Math.Max(2, levels.Count);
 

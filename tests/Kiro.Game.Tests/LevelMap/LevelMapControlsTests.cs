@@ -236,13 +236,15 @@ public sealed class LevelMapControlsTests
     }
 
     [Fact]
-    public void Started_on_its_own_the_map_shows_the_stored_level()
+    public void Started_on_its_own_the_map_opens_as_the_players_at_the_stored_level()
     {
         using var h = new MapHarness(withHouse: false);
         PlayerPrefs.SetInt("level", 7);
         h.OpenMap(byPlayer: false);
 
-        Assert.Equal(6, h.Script.index);
+        Assert.True(LevelUpSceneScript.bruteforceOpen);
+        Assert.Equal(7, h.Script.index);
+        Assert.Same(h.Spot(7), h.Script.character!.Parent);
         Assert.False(h.Spot(7).Find("Lock")!.GameObject.ActiveSelf);
         Assert.True(h.Spot(8).Find("Lock")!.GameObject.ActiveSelf);
         Assert.Equal("7", h.Find("LevelNumber").GetComponent<Text>()!.Value);
