@@ -553,7 +553,9 @@ public static class LevelMapArt
         SKPath? shape = null;
         foreach (var (x, y, r) in puffs)
         {
-            using var puff = ArtKit.Circle(x * w, y * h, r * w);
+            // no puff may reach past the picture's edge, or it would show cut flat
+            var radius = MathF.Min(r * w, MathF.Min(y * h - 10, MathF.Min(x * w - 10, (1 - x) * w - 10)));
+            using var puff = ArtKit.Circle(x * w, y * h, radius);
             var next = shape is null ? new SKPath(puff) : ArtKit.Union(shape, puff);
             shape?.Dispose();
             shape = next;

@@ -101,11 +101,13 @@ public static class LevelMapSceneLayout
         var target = Element("Target", mapRoot.Transform, Vector2.Zero, Vector2.Zero);
 
         var picture = Element("CharacterPicture", mapRoot.Transform, Vector2.Zero, Vector2.Zero);
-        var halo = Picture("Halo", picture.Transform, LevelMapArt.Halo, new Vector2(0, 18), new Vector2(spotSize * 1.6f, spotSize * 0.8f));
+        var halo = Picture("Halo", picture.Transform, LevelMapArt.Halo, new Vector2(0, spotSize * 0.3f), new Vector2(spotSize * 1.6f, spotSize * 0.8f));
         var body = Element("Body", picture.Transform, Vector2.Zero, Vector2.Zero);
-        var pet = Picture("Pet", body.Transform, LevelMapArt.Marker, new Vector2(0, 22), new Vector2(spotSize * 1.25f, spotSize * 1.25f));
+        // the pet stands on the spot's far rim, so the level's number stays readable under its feet
+        var feet = new Vector2(0, spotSize * 0.3f);
+        var pet = Picture("Pet", body.Transform, LevelMapArt.Marker, feet, new Vector2(spotSize * 1.25f, spotSize * 1.25f));
         pet.RectTransform!.Pivot = new Vector2(0.5f, 0.04f);
-        pet.RectTransform.AnchoredPosition = new Vector2(0, 22);
+        pet.RectTransform.AnchoredPosition = feet;
         var follower = picture.AddComponent<MarkerPicture>();
         follower.marker = character.Transform;
         follower.mapRoot = mapRoot.Transform;
