@@ -18,6 +18,7 @@ public static class GameSetup
         scenes.Register(LoadingSceneLayout.Definition);
         scenes.Register(HomeSceneLayout.Definition);
         scenes.Register(UiGallerySceneLayout.Definition);
+        scenes.Register(Sound.SoundCheckSceneLayout.Definition);
         scenes.Register(LevelMapSceneLayout.Definition);
     }
 

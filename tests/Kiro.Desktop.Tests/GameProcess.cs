@@ -18,17 +18,28 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>The desktop program with the window tests' own throwaway scenes (Kiro.WindowProbe).</summary>
+    public static string ProbeDll
+    {
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "Kiro.WindowProbe.dll");
+            Assert.True(File.Exists(dll), $"the window probe is not built next to the tests ({dll})");
+            return dll;
+        }
+    }
+
     private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>Runs the game to its end; a run longer than the time-out is killed and fails the test.</summary>
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, string? dll = null)
     {
-        using var process = Start(args, display);
+        using var process = Start(args, display, dll);
         return Finish(process, timeoutSeconds);
     }
 
     /// <summary>Starts the game and leaves it running.</summary>
-    public static Process Start(IEnumerable<string> args, string? display = null)
+    public static Process Start(IEnumerable<string> args, string? display = null, string? dll = null)
     {
         var info = new ProcessStartInfo(DotnetHost)
         {
@@ -37,7 +48,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll ?? GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is not null)
         {

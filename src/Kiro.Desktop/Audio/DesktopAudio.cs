@@ -11,8 +11,20 @@ public static class DesktopAudio
     /// microphones (none with <paramref name="headless"/>), "wav:FILE", or "none". No sound card: a silent output and one
     /// log line. Throws <see cref="ArgumentException"/> for a value it does not understand or a WAV it cannot read.
     /// </summary>
-    public static (IAudioOutput Output, IMicrophoneDevice Microphone) Create(string? audioOut, string? mic, bool headless = false) =>
-        Create(audioOut, mic, headless, static () => new OpenALAudioOutput(), MonoGameMicrophoneDevice.Create);
+    public static (IAudioOutput Output, IMicrophoneDevice Microphone) Create(string? audioOut, string? mic, bool headless = false)
+    {
+        // without a sound card there is no capture either: the card's one warning says it all
+        var noCard = false;
+        return Create(audioOut, mic, headless, () =>
+        {
+            try { return new OpenALAudioOutput(); }
+            catch
+            {
+                noCard = true;
+                throw;
+            }
+        }, () => MonoGameMicrophoneDevice.Create(sayWhenMissing: !noCard));
+    }
 
     internal static (IAudioOutput Output, IMicrophoneDevice Microphone) Create(string? audioOut, string? mic, bool headless,
         Func<IAudioOutput> openCard, Func<IMicrophoneDevice> openMicrophones)
@@ -37,20 +49,20 @@ public static class DesktopAudio
         return system;
     }
 
-    private static IAudioOutput CreateOutput(string? spec, bool headless, Func<IAudioOutput> openCard)
+    private static IAudioOutput CreateOutput(string? value, bool headless, Func<IAudioOutput> openCard)
     {
-        if (spec is { Length: > 0 })
+        if (value is { Length: > 0 })
         {
-            if (spec == "none") return new SilentAudioOutput();
-            if (spec.StartsWith("wav:", StringComparison.Ordinal) && spec.Length > 4)
+            if (value == "none") return new SilentAudioOutput();
+            if (value.StartsWith("wav:", StringComparison.Ordinal) && value.Length > 4)
             {
-                try { return new WavFileAudioOutput(spec[4..]); }
+                try { return new WavFileAudioOutput(value[4..]); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    throw new ArgumentException($"--audio-out {spec}: {e.Message}", e);
+                    throw new ArgumentException($"--audio-out {value}: {e.Message}", e);
                 }
             }
-            throw new ArgumentException($"--audio-out takes wav:FILE or none, not '{spec}'");
+            throw new ArgumentException($"--audio-out takes wav:FILE or none, not '{value}'");
         }
         if (headless) return new SilentAudioOutput();
         try { return openCard(); }
@@ -61,20 +73,20 @@ public static class DesktopAudio
         }
     }
 
-    private static IMicrophoneDevice CreateMicrophone(string? spec, bool headless, Func<IMicrophoneDevice> openMicrophones)
+    private static IMicrophoneDevice CreateMicrophone(string? value, bool headless, Func<IMicrophoneDevice> openMicrophones)
     {
-        if (spec is { Length: > 0 })
+        if (value is { Length: > 0 })
         {
-            if (spec == "none") return new NoMicrophoneDevice();
-            if (spec.StartsWith("wav:", StringComparison.Ordinal) && spec.Length > 4)
+            if (value == "none") return new NoMicrophoneDevice();
+            if (value.StartsWith("wav:", StringComparison.Ordinal) && value.Length > 4)
             {
-                try { return new WavMicrophoneDevice(spec[4..]); }
+                try { return new WavMicrophoneDevice(value[4..]); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException or NotSupportedException)
                 {
-                    throw new ArgumentException($"--mic {spec}: {e.Message}", e);
+                    throw new ArgumentException($"--mic {value}: {e.Message}", e);
                 }
             }
-            throw new ArgumentException($"--mic takes wav:FILE or none, not '{spec}'");
+            throw new ArgumentException($"--mic takes wav:FILE or none, not '{value}'");
         }
         return headless ? new NoMicrophoneDevice() : openMicrophones();
     }

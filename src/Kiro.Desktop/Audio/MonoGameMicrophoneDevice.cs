@@ -19,22 +19,22 @@ internal sealed class MonoGameMicrophoneDevice : IMicrophoneDevice
         _names = microphones.Select(m => m.Name).ToArray();
     }
 
-    /// <summary>The microphones MonoGame finds; an empty list (and one log line) when there are none or audio is missing.</summary>
-    public static IMicrophoneDevice Create()
+    /// <summary>The microphones MonoGame finds; an empty list (and one log line, if <paramref name="sayWhenMissing"/>) when there are none or audio is missing.</summary>
+    public static IMicrophoneDevice Create(bool sayWhenMissing = true)
     {
         try
         {
             var all = XnaMicrophone.All.Where(m => !string.IsNullOrEmpty(m.Name)).ToList();
             if (all.Count == 0)
             {
-                Log.Info("No microphone: the recorder stays silent.");
+                if (sayWhenMissing) Log.Info("No microphone: the recorder stays silent.");
                 return new NoMicrophoneDevice();
             }
             return new MonoGameMicrophoneDevice(all);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or NoMicrophoneConnectedException)
         {
-            Log.Info($"No microphone ({e.GetType().Name}: {e.Message}): the recorder stays silent.");
+            if (sayWhenMissing) Log.Info($"No microphone ({e.GetType().Name}: {e.Message}): the recorder stays silent.");
             return new NoMicrophoneDevice();
         }
     }

@@ -136,6 +136,8 @@ internal sealed class OpenALAudioOutput : IAudioOutput
             Thread.Sleep(sleepMs);
         }
         OpenAL.alSourceStop(_source);
+        // OpenAL Soft complains about a thread that ends with a context still bound to it
+        if (_threadLocal) OpenAL.SetThreadContext(IntPtr.Zero);
     }
 
     private void Fill(uint buffer)
@@ -160,6 +162,7 @@ internal sealed class OpenALAudioOutput : IAudioOutput
         _thread?.Join(2000);
         _thread = null;
         Release();
+        if (Underruns > 0) Log.Info($"The sound card ran dry {Underruns} time(s) while the game played: a gap each time.");
     }
 
     private bool _released;

@@ -530,9 +530,10 @@ public sealed class Animator : Component
             var p = _controller!.Parameters[c.Params[i]];
             if (p.Type == AnimatorControllerParameterType.Trigger) _boolParams[p.Index] = false;
         }
-        if (tr.Duration <= 0 || !l.Cur.Sampled)
+        // A state whose clip drives nothing (one that only chooses where to go) has no pose to fade from: it is
+        // left at once, and the fade runs from what the layer showed last, if it showed anything.
+        if (tr.Duration <= 0 || l.Cur.State!.Motion is not { CurveCount: > 0 })
         {
-            // a state left before it was ever shown fades from what the layer showed last, if anything
             if (tr.Duration > 0 && l.Sampled) TakeSnapshot(l, tr.Duration);
             QueueExit(l, l.Cur);
             Reset(l.Cur, tr.Destination, tr.Offset);

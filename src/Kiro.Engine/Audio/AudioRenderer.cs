@@ -226,6 +226,8 @@ internal sealed class AudioRenderer : IAudioRenderer
             case AudioCommandKind.Stop:
                 StopAll(s!);
                 s!.Paused = false;
+                // what starts after a stop takes the gain at once: a muted source must not leak its first block
+                s.WasSounding = false;
                 Publish(s, c.Seq, 0);
                 break;
             case AudioCommandKind.Pause:

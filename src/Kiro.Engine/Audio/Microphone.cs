@@ -230,7 +230,7 @@ public static class Microphone
         var name = Resolve(deviceName);
         if (name is null)
         {
-            Log.Warning($"Microphone.Start: no microphone named '{deviceName}'.");
+            Log.Warning(string.IsNullOrEmpty(deviceName) ? "Microphone.Start: there is no microphone." : $"Microphone.Start: no microphone named '{deviceName}'.");
             return null;
         }
         if (lengthSec <= 0 || frequency < 100)

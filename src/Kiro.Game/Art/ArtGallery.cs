@@ -9,7 +9,7 @@ namespace Kiro.Game.Art;
 /// </summary>
 public static class ArtGallery
 {
-    private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new() { ("interface", () => UiSprites.All), ("level map", () => LevelMapArt.All) };
+    private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new() { ("interface", () => UiSprites.All), ("pet", () => PetArt.All), ("level map", () => LevelMapArt.All) };
     private static readonly object Gate = new();
 
     private const int Cell = 232, CellHeight = 262, Picture = 188, Columns = 8, Margin = 28, LabelHeight = 34, GroupHeight = 64;

@@ -128,22 +128,44 @@ public static class PetArt
         Soft(c, belly, Cream, CreamLine, 0.02f, shade: 0.12f, light: 0.35f);
     });
 
-    /// <summary>A leg seen from the front: a round foot with toes; the pivot is the hip above it.</summary>
+    /// <summary>
+    /// A chubby leg seen from the front, its pivot at the hip. The top melts into the body (no outline, fading out),
+    /// so the leg reads as part of the pet and not as a block stuck on it; the pads are a part of their own.
+    /// </summary>
     public static Sprite Leg => Get("leg", 1.0f, 1.0f, new Vector2(0, 0.3f), c =>
     {
         using var legB = new SKPathBuilder();
-        legB.MoveTo(-0.3f, -0.36f);
-        legB.LineTo(0.3f, -0.36f);
-        legB.CubicTo(0.36f, -0.05f, 0.46f, 0.12f, 0.44f, 0.24f);
-        legB.CubicTo(0.42f, 0.42f, 0.2f, 0.44f, 0, 0.44f);
-        legB.CubicTo(-0.2f, 0.44f, -0.42f, 0.42f, -0.44f, 0.24f);
-        legB.CubicTo(-0.46f, 0.12f, -0.36f, -0.05f, -0.3f, -0.36f);
+        legB.MoveTo(-0.33f, -0.47f);
+        legB.CubicTo(-0.1f, -0.5f, 0.1f, -0.5f, 0.33f, -0.47f);
+        legB.CubicTo(0.37f, -0.2f, 0.45f, 0.02f, 0.45f, 0.21f);
+        legB.CubicTo(0.45f, 0.4f, 0.25f, 0.46f, 0, 0.46f);
+        legB.CubicTo(-0.25f, 0.46f, -0.45f, 0.4f, -0.45f, 0.21f);
+        legB.CubicTo(-0.45f, 0.02f, -0.37f, -0.2f, -0.33f, -0.47f);
         legB.Close();
         using var leg = legB.Detach();
+        c.SaveLayer();
         Soft(c, leg, FurBase, FurLine, 0.04f, shade: 0.3f, light: 0.3f);
-        foreach (var x in new[] { -0.13f, 0.13f }) Line(c, x, 0.3f, x, 0.42f, FurLine, 0.035f);
-        using var pad = Oval(0, 0.2f, 0.17f, 0.1f);
-        Soft(c, pad, Pink, Darker(Pink, 0.15f), 0, shade: 0.1f, light: 0.2f);
+        // toes: two soft creases at the front of the foot
+        foreach (var x in new[] { -0.14f, 0.14f }) Line(c, x, 0.31f, x * 1.1f, 0.43f, FurLine, 0.03f);
+        using (var fade = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.44f), new SKPoint(0, -0.16f), new[] { SKColors.Transparent, SKColors.White }, SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(new SKRect(-0.5f, -0.5f, 0.5f, 0.5f), fade);
+        c.Restore();
+    });
+
+    /// <summary>The pink pads of a foot (a bean and two toe beans); not fur, so a fur colour leaves them pink.</summary>
+    public static Sprite Pads => Get("pads", 0.6f, 0.4f, Vector2.Zero, c =>
+    {
+        using var pad = Oval(0, 0.05f, 0.16f, 0.1f);
+        Soft(c, pad, Pink, Darker(Pink, 0.18f), 0.018f, shade: 0.15f, light: 0.35f);
+        foreach (var x in new[] { -0.15f, 0.15f })
+        {
+            using var toe = Oval(x, -0.09f, 0.06f, 0.055f);
+            Soft(c, toe, Pink, Darker(Pink, 0.18f), 0.014f, shade: 0.1f, light: 0.35f);
+        }
     });
 
     /// <summary>A stubby arm hanging from its pivot at the shoulder.</summary>
@@ -543,7 +565,7 @@ public static class PetArt
     /// <summary>Every sprite of the pet, for the art gallery.</summary>
     public static IEnumerable<Sprite> All => new[]
     {
-        Shadow, Head, Ear(false), Ear(true), Torso, Belly, Leg, Arm, Tail, Muzzle, Cheek, Nose, EyeWhite, Iris, Pupil, Glints,
+        Shadow, Head, Ear(false), Ear(true), Torso, Belly, Leg, Pads, Arm, Tail, Muzzle, Cheek, Nose, EyeWhite, Iris, Pupil, Glints,
         Lid, HappyEye, SleepEye, Brow, Z, Star, Heart, Sparkle, Drop, Stink, Smudge, TearDrop, Puff, Note, Rumble,
     }.Concat(Mouths);
 

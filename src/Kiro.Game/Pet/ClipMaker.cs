@@ -44,7 +44,12 @@ internal sealed class ClipMaker
     /// <summary>The value a part has in the rig as built.</summary>
     public static float Rest(string path, AnimProperty p)
     {
-        _restRig ??= PetRig.Build(null, "rest").Transform;
+        if (_restRig is null)
+        {
+            _restRig = PetRig.Build(null, "rest").Transform;
+            // only read, never shown: built while a scene is being laid out it would otherwise stand in that scene
+            _restRig.GameObject.SetActive(false);
+        }
         var t = _restRig.Find(path) ?? throw new ArgumentException($"The rig has no part '{path}'.");
         var sr = t.GameObject.GetComponent<SpriteRenderer>();
         return p switch

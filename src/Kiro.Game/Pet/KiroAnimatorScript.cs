@@ -1,4 +1,6 @@
 using Kiro.Engine;
+using Kiro.Game.Host;
+using Kiro.Game.Sound;
 
 namespace Kiro.Game.Pet;
 
@@ -22,6 +24,9 @@ public sealed class KiroAnimatorScript : Component
         audioManager = HouseLinks.FindInScene("SceneManager");
     }
 
+    // a layout may build the recording room after the pet: look once more when the scene has been built
+    protected override void Start() => audioManager ??= HouseLinks.FindInScene("SceneManager");
+
     private Animator? Animator => _animator ??= GetComponent<Animator>();
 
     private void Tell(string what) => Fired?.Invoke(what);
@@ -32,11 +37,8 @@ public sealed class KiroAnimatorScript : Component
         HouseLinks.Call("LevelManagerScript", homeOperation ?? operation);
     }
 
-    private void Sound(string operation)
-    {
-        Tell(operation);
-        HouseLinks.Call("AudioManager", operation);
-    }
+    /// <summary>The home scene's sound bank, when this scene has one (the tutorial and test scenes may not).</summary>
+    private static AudioManager? Bank => AudioManager.Instance is { IsDestroyed: false } bank ? bank : null;
 
     // ----- the recorder -----
 
@@ -54,7 +56,18 @@ public sealed class KiroAnimatorScript : Component
 
     // ----- the home controller -----
 
-    public void RandomizeStates() => Home(nameof(RandomizeStates));
+    private IdleVariantDraw? _ownDraw;
+
+    /// <summary>
+    /// The home controller draws the next idle variant. Where there is none (a scene of its own, a preview), the pet
+    /// draws for itself by the same rule, so its idles still vary.
+    /// </summary>
+    public void RandomizeStates()
+    {
+        Tell(nameof(RandomizeStates));
+        if (HouseLinks.Call("LevelManagerScript", nameof(RandomizeStates))) return;
+        (_ownDraw ??= new IdleVariantDraw()).Apply(Animator, inKitchen: false);
+    }
 
     public void TurnOnLight()
     {
@@ -92,52 +105,52 @@ public sealed class KiroAnimatorScript : Component
     public void DisableNativeAd()
     {
         Tell(nameof(DisableNativeAd));
-        HouseLinks.Call("NativeADControl", "DisableNativeAd");
+        NativeADControl.DisableNativeAd();
     }
 
     // ----- the voice: each plays the sound bank's clip of the same name -----
 
-    public void StopHrkanjeAudio() => Sound(nameof(StopHrkanjeAudio));
-    public void Play_iddle2_Sound0() => Sound(nameof(Play_iddle2_Sound0));
-    public void Play_iddle2_Sound1() => Sound(nameof(Play_iddle2_Sound1));
-    public void Play_iddle2_Sound2() => Sound(nameof(Play_iddle2_Sound2));
-    public void Play_gladan3_Sound0() => Sound(nameof(Play_gladan3_Sound0));
-    public void Play_gladan3_Sound1() => Sound(nameof(Play_gladan3_Sound1));
-    public void Play_gladan3_Sound2() => Sound(nameof(Play_gladan3_Sound2));
-    public void Play_gladan3_Sound3() => Sound(nameof(Play_gladan3_Sound3));
-    public void Play_wcIddle_Sound0() => Sound(nameof(Play_wcIddle_Sound0));
-    public void Play_wcIddle_Sound1() => Sound(nameof(Play_wcIddle_Sound1));
-    public void Play_wcIddle_Sound2() => Sound(nameof(Play_wcIddle_Sound2));
-    public void Play_wcIddle_Sound3() => Sound(nameof(Play_wcIddle_Sound3));
-    public void Play_spavaIddle_Sound0() => Sound(nameof(Play_spavaIddle_Sound0));
-    public void Play_spavaIddle1_Sound0() => Sound(nameof(Play_spavaIddle1_Sound0));
-    public void Play_spavaIddle1_Sound1() => Sound(nameof(Play_spavaIddle1_Sound1));
-    public void Play_iddlePrazno_Sound0() => Sound(nameof(Play_iddlePrazno_Sound0));
-    public void Play_udaracUglavuPada_Sound0() => Sound(nameof(Play_udaracUglavuPada_Sound0));
-    public void Play_udaracStomak_Sound0() => Sound(nameof(Play_udaracStomak_Sound0));
-    public void Play_udaracGlava_Sound0() => Sound(nameof(Play_udaracGlava_Sound0));
-    public void Play_udaracGlava2_Sound0() => Sound(nameof(Play_udaracGlava2_Sound0));
-    public void Play_udaracNogaD_Sound0() => Sound(nameof(Play_udaracNogaD_Sound0));
-    public void Play_udaracNogaD2_Sound0() => Sound(nameof(Play_udaracNogaD2_Sound0));
-    public void Play_udaracNogaL_Sound0() => Sound(nameof(Play_udaracNogaL_Sound0));
-    public void Play_udaracNogaL2_Sound0() => Sound(nameof(Play_udaracNogaL2_Sound0));
-    public void Play_mazenje_Sound0() => Sound(nameof(Play_mazenje_Sound0));
-    public void Play_jedePocetna_Sound0() => Sound(nameof(Play_jedePocetna_Sound0));
-    public void Play_jedeGlavna_Sound0() => Sound(nameof(Play_jedeGlavna_Sound0));
-    public void Play_neceJede_Sound0() => Sound(nameof(Play_neceJede_Sound0));
-    public void Play_iddle4_Sound0() => Sound(nameof(Play_iddle4_Sound0));
-    public void Play_assetsKape_Sound0() => Sound(nameof(Play_assetsKape_Sound0));
-    public void Play_assetsKupi_Sound0() => Sound(nameof(Play_assetsKupi_Sound0));
-    public void Play_assetsPresvlacenje_Sound0() => Sound(nameof(Play_assetsPresvlacenje_Sound0));
-    public void Play_wcIddle1_Sound0() => Sound(nameof(Play_wcIddle1_Sound0));
-    public void Play_wcIddle1_Sound1() => Sound(nameof(Play_wcIddle1_Sound1));
-    public void Play_wcIddle1_Sound2() => Sound(nameof(Play_wcIddle1_Sound2));
-    public void Play_kupanjeIddle_Sound0() => Sound(nameof(Play_kupanjeIddle_Sound0));
-    public void Play_kupanjac_Sound0() => Sound(nameof(Play_kupanjac_Sound0));
-    public void Play_spGlavno_Sound0() => Sound(nameof(Play_spGlavno_Sound0));
-    public void Play_ClappingSound() => Sound(nameof(Play_ClappingSound));
-    public void Play_characterFallingAudio() => Sound(nameof(Play_characterFallingAudio));
-    public void Play_characterHitTheFloorAudio() => Sound(nameof(Play_characterHitTheFloorAudio));
+    public void StopHrkanjeAudio() { Tell(nameof(StopHrkanjeAudio)); Bank?.StopHrkanjeAudio(); }
+    public void Play_iddle2_Sound0() { Tell(nameof(Play_iddle2_Sound0)); Bank?.Play_iddle2_Sound0(); }
+    public void Play_iddle2_Sound1() { Tell(nameof(Play_iddle2_Sound1)); Bank?.Play_iddle2_Sound1(); }
+    public void Play_iddle2_Sound2() { Tell(nameof(Play_iddle2_Sound2)); Bank?.Play_iddle2_Sound2(); }
+    public void Play_gladan3_Sound0() { Tell(nameof(Play_gladan3_Sound0)); Bank?.Play_gladan3_Sound0(); }
+    public void Play_gladan3_Sound1() { Tell(nameof(Play_gladan3_Sound1)); Bank?.Play_gladan3_Sound1(); }
+    public void Play_gladan3_Sound2() { Tell(nameof(Play_gladan3_Sound2)); Bank?.Play_gladan3_Sound2(); }
+    public void Play_gladan3_Sound3() { Tell(nameof(Play_gladan3_Sound3)); Bank?.Play_gladan3_Sound3(); }
+    public void Play_wcIddle_Sound0() { Tell(nameof(Play_wcIddle_Sound0)); Bank?.Play_wcIddle_Sound0(); }
+    public void Play_wcIddle_Sound1() { Tell(nameof(Play_wcIddle_Sound1)); Bank?.Play_wcIddle_Sound1(); }
+    public void Play_wcIddle_Sound2() { Tell(nameof(Play_wcIddle_Sound2)); Bank?.Play_wcIddle_Sound2(); }
+    public void Play_wcIddle_Sound3() { Tell(nameof(Play_wcIddle_Sound3)); Bank?.Play_wcIddle_Sound3(); }
+    public void Play_spavaIddle_Sound0() { Tell(nameof(Play_spavaIddle_Sound0)); Bank?.Play_spavaIddle_Sound0(); }
+    public void Play_spavaIddle1_Sound0() { Tell(nameof(Play_spavaIddle1_Sound0)); Bank?.Play_spavaIddle1_Sound0(); }
+    public void Play_spavaIddle1_Sound1() { Tell(nameof(Play_spavaIddle1_Sound1)); Bank?.Play_spavaIddle1_Sound1(); }
+    public void Play_iddlePrazno_Sound0() { Tell(nameof(Play_iddlePrazno_Sound0)); Bank?.Play_iddlePrazno_Sound0(); }
+    public void Play_udaracUglavuPada_Sound0() { Tell(nameof(Play_udaracUglavuPada_Sound0)); Bank?.Play_udaracUglavuPada_Sound0(); }
+    public void Play_udaracStomak_Sound0() { Tell(nameof(Play_udaracStomak_Sound0)); Bank?.Play_udaracStomak_Sound0(); }
+    public void Play_udaracGlava_Sound0() { Tell(nameof(Play_udaracGlava_Sound0)); Bank?.Play_udaracGlava_Sound0(); }
+    public void Play_udaracGlava2_Sound0() { Tell(nameof(Play_udaracGlava2_Sound0)); Bank?.Play_udaracGlava2_Sound0(); }
+    public void Play_udaracNogaD_Sound0() { Tell(nameof(Play_udaracNogaD_Sound0)); Bank?.Play_udaracNogaD_Sound0(); }
+    public void Play_udaracNogaD2_Sound0() { Tell(nameof(Play_udaracNogaD2_Sound0)); Bank?.Play_udaracNogaD2_Sound0(); }
+    public void Play_udaracNogaL_Sound0() { Tell(nameof(Play_udaracNogaL_Sound0)); Bank?.Play_udaracNogaL_Sound0(); }
+    public void Play_udaracNogaL2_Sound0() { Tell(nameof(Play_udaracNogaL2_Sound0)); Bank?.Play_udaracNogaL2_Sound0(); }
+    public void Play_mazenje_Sound0() { Tell(nameof(Play_mazenje_Sound0)); Bank?.Play_mazenje_Sound0(); }
+    public void Play_jedePocetna_Sound0() { Tell(nameof(Play_jedePocetna_Sound0)); Bank?.Play_jedePocetna_Sound0(); }
+    public void Play_jedeGlavna_Sound0() { Tell(nameof(Play_jedeGlavna_Sound0)); Bank?.Play_jedeGlavna_Sound0(); }
+    public void Play_neceJede_Sound0() { Tell(nameof(Play_neceJede_Sound0)); Bank?.Play_neceJede_Sound0(); }
+    public void Play_iddle4_Sound0() { Tell(nameof(Play_iddle4_Sound0)); Bank?.Play_iddle4_Sound0(); }
+    public void Play_assetsKape_Sound0() { Tell(nameof(Play_assetsKape_Sound0)); Bank?.Play_assetsKape_Sound0(); }
+    public void Play_assetsKupi_Sound0() { Tell(nameof(Play_assetsKupi_Sound0)); Bank?.Play_assetsKupi_Sound0(); }
+    public void Play_assetsPresvlacenje_Sound0() { Tell(nameof(Play_assetsPresvlacenje_Sound0)); Bank?.Play_assetsPresvlacenje_Sound0(); }
+    public void Play_wcIddle1_Sound0() { Tell(nameof(Play_wcIddle1_Sound0)); Bank?.Play_wcIddle1_Sound0(); }
+    public void Play_wcIddle1_Sound1() { Tell(nameof(Play_wcIddle1_Sound1)); Bank?.Play_wcIddle1_Sound1(); }
+    public void Play_wcIddle1_Sound2() { Tell(nameof(Play_wcIddle1_Sound2)); Bank?.Play_wcIddle1_Sound2(); }
+    public void Play_kupanjeIddle_Sound0() { Tell(nameof(Play_kupanjeIddle_Sound0)); Bank?.Play_kupanjeIddle_Sound0(); }
+    public void Play_kupanjac_Sound0() { Tell(nameof(Play_kupanjac_Sound0)); Bank?.Play_kupanjac_Sound0(); }
+    public void Play_spGlavno_Sound0() { Tell(nameof(Play_spGlavno_Sound0)); Bank?.Play_spGlavno_Sound0(); }
+    public void Play_ClappingSound() { Tell(nameof(Play_ClappingSound)); Bank?.Play_ClappingSound(); }
+    public void Play_characterFallingAudio() { Tell(nameof(Play_characterFallingAudio)); Bank?.Play_characterFallingAudio(); }
+    public void Play_characterHitTheFloorAudio() { Tell(nameof(Play_characterHitTheFloorAudio)); Bank?.Play_characterHitTheFloorAudio(); }
 }
 
 /// <summary>On every update of the state that carries it, clears "goIdle": the signal is used up by that state.</summary>

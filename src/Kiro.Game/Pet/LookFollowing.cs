@@ -93,12 +93,23 @@ public sealed class EyeRotScript : Component
         Apply();
     }
 
+    /// <summary>How much of the iris's slide the whole eye follows, as a ball turning in its socket would.</summary>
+    public float EyeFollow = 0.18f;
+
+    private Vector3? _eyeRest;
+
     private void Apply()
     {
         var gaze = -Look.Forward(Rotation);
         var flat = Look.ToParentSpace(Transform, new Vector2(gaze.X, gaze.Y)) * (MaxOffset / 0.75f);
         if (flat.Length() > MaxOffset) flat = Vector2.Normalize(flat) * MaxOffset;
         Transform.LocalPosition = new Vector3(flat, Transform.LocalPosition.Z);
+        if (Transform.Parent is { } eye)
+        {
+            _eyeRest ??= eye.LocalPosition;
+            var rest = _eyeRest.Value;
+            eye.LocalPosition = new Vector3(rest.X + flat.X * EyeFollow, rest.Y + flat.Y * EyeFollow, rest.Z);
+        }
     }
 }
 
@@ -260,14 +271,29 @@ public sealed class DizzyStars : Component
 }
 
 /// <summary>
-/// While the pet talks ("prica" on the talk layer), shapes its mouth by the loudness the voice player gives in
-/// "MouthLevel"; with no level given (below 0) the clip's own mouth moves stay.
+/// While the pet talks ("prica" on the talk layer), opens its mouth as wide as what it says is loud. The loudness
+/// comes from the float parameter "MouthLevel" when something sets it (0..1), else from the audio source the pet's
+/// voice plays from (<see cref="voice"/>, or the clip player's own source, looked up when the talking starts). With
+/// neither, or while that source is silent and stopped, the talk clip's own mouth moves stay.
 /// </summary>
 public sealed class PetMouth : Component
 {
+    /// <summary>Where the pet's voice plays; when null, the source of the scene's <c>AudioPlayer</c>.</summary>
+    public AudioSource? voice;
+
+    /// <summary>Levels in dBFS that leave the mouth shut and open it fully.</summary>
+    public float QuietDb = -48f, LoudDb = -12f;
+
+    private const int Window = 1024;
+    private readonly float[] _samples = new float[Window];
     private Animator? _animator;
     private SpriteRenderer? _mouth;
+    private AudioSource? _found;
+    private bool _talking, _looked, _shaped;
     private float _level;
+
+    /// <summary>The mouth's opening now, 0 (shut) to 1 (wide).</summary>
+    public float Level => _level;
 
     protected override void LateUpdate() => Shape(Time.DeltaTime);
 
@@ -275,12 +301,27 @@ public sealed class PetMouth : Component
     {
         _animator ??= GetComponent<Animator>();
         var a = _animator;
-        if (a?.RuntimeAnimatorController is null || a.LayerCount < 2 || !a.HasParameter(PetControllers.MouthLevel)) return;
-        var target = a.GetFloat(PetControllers.MouthLevel);
-        if (target < 0 || a.GetLayerWeight(1) < 0.5f || !a.GetCurrentAnimatorStateInfo(1).IsName("prica")) { _level = 0; return; }
+        var talking = a?.RuntimeAnimatorController is not null && a.LayerCount >= 2 && a.GetLayerWeight(1) >= 0.5f
+            && a.GetCurrentAnimatorStateInfo(1).IsName("prica");
+        if (!talking)
+        {
+            if (_talking) Stop();
+            return;
+        }
+        if (!_talking)
+        {
+            _talking = true;
+            _looked = false;
+        }
+        var target = Loudness(a!);
+        if (target < 0)
+        {
+            if (_shaped) Release();
+            return;
+        }
         // opens fast, closes a little slower, like a real mouth
         var rate = target > _level ? 30f : 14f;
-        _level += (Math.Clamp(target, 0, 1) - _level) * Math.Clamp(dt * rate, 0, 1);
+        _level += (target - _level) * Math.Clamp(dt * rate, 0, 1);
         _mouth ??= Transform.Find(PetRig.Paths.Mouth)?.GameObject.GetComponent<SpriteRenderer>();
         if (_mouth is null) return;
         _mouth.Sprite = _level switch
@@ -292,5 +333,47 @@ public sealed class PetMouth : Component
         };
         var s = 0.9f + _level * 0.25f;
         _mouth.Transform.LocalScale = new Vector3(1, s, 1);
+        _shaped = true;
+    }
+
+    /// <summary>0..1, or below 0 when nothing gives a level.</summary>
+    private float Loudness(Animator a)
+    {
+        if (a.HasParameter(PetControllers.MouthLevel))
+        {
+            var given = a.GetFloat(PetControllers.MouthLevel);
+            if (given >= 0) return Math.Clamp(given, 0, 1);
+        }
+        var source = voice;
+        if (source is null)
+        {
+            if (!_looked)
+            {
+                _looked = true;
+                _found = HouseLinks.FindInScene("AudioPlayer")?.GetComponent<AudioSource>();
+            }
+            source = _found;
+        }
+        if (source is null || source.IsDestroyed || !source.IsPlaying) return -1;
+        source.GetOutputData(_samples, 0);
+        var sum = 0.0;
+        for (var i = 0; i < _samples.Length; i++) sum += _samples[i] * _samples[i];
+        var rms = Math.Sqrt(sum / _samples.Length);
+        var db = rms <= 1e-6 ? -120 : 20 * Math.Log10(rms);
+        return (float)Math.Clamp((db - QuietDb) / (LoudDb - QuietDb), 0, 1);
+    }
+
+    private void Release()
+    {
+        _level = 0;
+        _shaped = false;
+        if (_mouth is not null) _mouth.Transform.LocalScale = Vector3.One;
+    }
+
+    private void Stop()
+    {
+        _talking = false;
+        _found = null;
+        Release();
     }
 }

@@ -47,11 +47,15 @@ public static class PetClips
 
     // ----- idles -----
 
+    // the idle between the variants: it breathes, shifts its weight, glances, and flicks an ear and its tail
     private static AnimationClip Idle() => new ClipMaker("iddle", 3f)
         .Breathe(2)
         .Blink(0, 1.1f, 2.6f)
-        .Rot(P.Tail, 0.6f, 12, 1.4f, 2, 2.2f, 11)
-        .Rot(P.Head, 0.8f, 3, 1.9f, -2)
+        .Rot(P.Tail, 0.5f, 14, 1.2f, -2, 1.9f, 12, 2.6f, 2)
+        .Rot(P.Head, 0.7f, 5, 1.5f, 5, 2.1f, -3, 2.7f, 0)
+        .X(P.Face, 0.7f, -0.05f, 1.5f, -0.05f, 2.1f, 0.04f, 2.7f, 0)
+        .Rot(P.Body, 0.7f, -1.5f, 1.5f, -1.5f, 2.1f, 1.2f, 2.7f, 0)
+        .Iris(0.6f, -0.05f, 0.02f, 1.5f, -0.05f, 0.02f, 1.8f, 0.04f, 0, 2.6f, 0, 0)
         .Ears(2.2f, 0, 2.3f, -8, 2.45f, 0)
         .Ev(1.5f, "StartRecorder")
         .Done();
@@ -606,13 +610,19 @@ public static class PetClips
         .Ev(1.35f, "ChangeGlassesParent")
         .Done();
 
+    // new eyes: a look to each side, then it leans in wide-eyed, sparkling, to show them off
     private static AnimationClip EyesShow() => new ClipMaker("AdaptEyes", 2.4f)
-        .Blink(0, 0.25f, 0.6f)
-        .Iris(0.9f, -0.1f, 0, 1.25f, -0.1f, 0, 1.45f, 0.1f, 0, 1.8f, 0.1f, 0, 2.0f, 0, 0)
-        .Scale(P.EyeR, 1.8f, 1, 2.0f, 1.12f, 2.25f, 1).Scale(P.EyeL, 1.8f, 1, 2.0f, 1.12f, 2.25f, 1)
-        .Scale(P.PupilR, 1.8f, 1, 2.0f, 1.2f, 2.3f, 1).Scale(P.PupilL, 1.8f, 1, 2.0f, 1.2f, 2.3f, 1)
-        .Brows(0.9f, 0, 0.06f, 2.1f, 0, 0.06f)
-        .Mouth((0, A.MouthSmile), (1.9f, A.MouthOpen), (2.3f, A.MouthSmile))
+        .Blink(0, 0.2f, 0.5f)
+        .Iris(0.8f, -0.1f, 0.02f, 1.1f, -0.1f, 0.02f, 1.3f, 0.1f, 0.02f, 1.6f, 0.1f, 0.02f, 1.8f, 0, 0)
+        .Rot(P.Head, 0.8f, 6, 1.1f, 6, 1.3f, -6, 1.6f, -6, 1.85f, 0)
+        .Scale(P.Head, 1.75f, 1, 1.95f, 1.06f, 2.2f, 1.05f, 2.35f, 1)
+        .Scale(P.EyeR, 1.75f, 1, 1.95f, 1.16f, 2.2f, 1.14f, 2.35f, 1).Scale(P.EyeL, 1.75f, 1, 1.95f, 1.16f, 2.2f, 1.14f, 2.35f, 1)
+        .Scale(P.PupilR, 1.75f, 1, 1.95f, 1.3f, 2.3f, 1).Scale(P.PupilL, 1.75f, 1, 1.95f, 1.3f, 2.3f, 1)
+        .Squash(1.7f, 0.95f, 1.95f, 1.04f, 2.3f, 1)
+        .On(P.Sparkles, 0, 0, 1.85f, 1, 2.38f, 0)
+        .Brows(0.8f, 0, 0.06f, 2.1f, 0, 0.06f)
+        .A(P.CheekR, 1.8f, 0.6f, 2.0f, 1, 2.3f, 0.6f).A(P.CheekL, 1.8f, 0.6f, 2.0f, 1, 2.3f, 0.6f)
+        .Mouth((0, A.MouthSmile), (1.85f, A.MouthOpen), (2.3f, A.MouthSmile))
         .Done();
 
     /// <summary>A copy of a clip that keeps only its sound events: for the tutorial, which must not touch the house's state.</summary>

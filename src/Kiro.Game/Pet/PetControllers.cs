@@ -13,6 +13,8 @@ namespace Kiro.Game.Pet;
 /// Sleep comes first because a sleeping pet shows nothing else; a very low sleep need is the most pressing thing to
 /// show, hunger is the need the player tends most, and unhappiness, the mildest, also mends by play. Each need and
 /// idle clip plays once and returns to "ChooseRightState", so a flag that changes takes effect within one clip.
+/// The bath ("tusIddle") and the recording room ("iddle") leave the needs out: there the pet is busy being washed or
+/// listening, whatever it feels. The tutorial's copy has no "ChooseRightState"; the tutorial plays each state itself.
 /// </remarks>
 public static class PetControllers
 {

@@ -179,8 +179,10 @@ public sealed class PetRig : Component
         dirt.SetActive(false);
         Part("Rumble", torso, new Vector2(0.55f, 0.1f), PetArt.Rumble, 7).GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0);
 
-        Part("LegR", body, new Vector2(-0.55f, 0.76f), PetArt.Leg, 8, fur: true);
+        var legR = Part("LegR", body, new Vector2(-0.55f, 0.76f), PetArt.Leg, 8, fur: true).Transform;
         var legL = Part("LegL", body, new Vector2(0.55f, 0.76f), PetArt.Leg, 8, fur: true).Transform;
+        Part("PadsR", legR, new Vector2(0, -0.56f), PetArt.Pads, 9);
+        Part("PadsL", legL, new Vector2(0, -0.56f), PetArt.Pads, 9);
 
         var armR = Part("ArmR", body, new Vector2(-1.0f, 2.05f), PetArt.Arm, 23, fur: true, rotation: -18).Transform;
         Hand = Node("HandR", armR, new Vector2(0, -0.8f)).Transform;
@@ -247,10 +249,11 @@ public sealed class PetRig : Component
         foreach (var (i, x, y) in new[] { (1, -1.75f, 3.2f), (2, 1.8f, 3.5f), (3, -1.45f, 4.3f) })
             Part("Stink" + i, stink, new Vector2(x, y), PetArt.Stink, 39).GetComponent<SpriteRenderer>()!.Color = Color.White.WithAlpha(0);
 
-        Effect(body, "Hearts", new Vector2(0, 4.2f), PetArt.Heart, e =>
+        // hearts rise from the top of the head, clear of the happy face
+        Effect(body, "Hearts", new Vector2(0, 5.4f), PetArt.Heart, e =>
         {
             e.Rate = 2.5f; e.MaxParticles = 8; e.LifetimeMin = 1.2f; e.LifetimeMax = 1.6f;
-            e.SpeedMin = 0.8f; e.SpeedMax = 1.2f; e.Direction = 90; e.Spread = 35; e.ShapeRadius = 1.0f;
+            e.SpeedMin = 0.8f; e.SpeedMax = 1.2f; e.Direction = 90; e.Spread = 40; e.ShapeRadius = 0.9f;
             e.SwayAmplitude = 0.12f; e.SizeMin = 0.7f; e.SizeMax = 1.0f;
             e.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 0.3f), new Keyframe(0.25f, 1.1f), new Keyframe(1, 0.8f));
         });
@@ -293,6 +296,45 @@ public sealed class PetRig : Component
         e.ColorOverLifetime = new Gradient(new[] { new GradientColorKey(Color.White, 0) },
             new[] { new GradientAlphaKey(0, 0), new GradientAlphaKey(1, 0.12f), new GradientAlphaKey(1, 0.7f), new GradientAlphaKey(0, 1) });
         setup(e);
+    }
+
+    /// <summary>The names of the pet's touch areas, as the room's touch code knows them.</summary>
+    public const string HitHead = "Head", HitStomach = "Stomach", HitLegR = "LegR", HitLegL = "LegL";
+
+    // front to back: the feet stand before the body, the head before the body, the arms lie on the tummy
+    private static readonly (string Path, string Area, float Radius)[] HitShapes =
+    {
+        (Paths.LegR, HitLegR, 0.95f), (Paths.LegL, HitLegL, 0.95f),
+        (Paths.ArmR, HitStomach, 1f), (Paths.ArmL, HitStomach, 1f),
+        (Paths.HeadShape, HitHead, 0.93f), (Paths.EarR, HitHead, 0.8f), (Paths.EarL, HitHead, 0.8f),
+        (Paths.Torso, HitStomach, 0.95f),
+    };
+
+    /// <summary>
+    /// The touch area of the pet at a world point ("Head", "Stomach", "LegR" or "LegL"), or null off the pet. Each
+    /// area is the ellipse inside its part's picture, wherever the clips have moved, turned or squashed that part.
+    /// </summary>
+    public string? HitPart(Vector2 world)
+    {
+        foreach (var (path, area, radius) in HitShapes)
+        {
+            var t = Transform.Find(path);
+            if (t is null || !ShownWithinPet(t)) continue;
+            var sr = t.GameObject.GetComponent<SpriteRenderer>();
+            if (sr?.Sprite is not { } sprite || !Matrix3x2.Invert(sr.SpriteToWorld, out var toPixels)) continue;
+            var px = Vector2.Transform(world, toPixels);
+            var u = px.X / sprite.Width * 2 - 1;
+            var v = px.Y / sprite.Height * 2 - 1;
+            if (u * u + v * v <= radius * radius) return area;
+        }
+        return null;
+    }
+
+    private bool ShownWithinPet(Transform t)
+    {
+        for (var p = t; p is not null && p != Transform.Parent; p = p.Parent)
+            if (!p.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Every particle emitter of the rig.</summary>

@@ -60,7 +60,8 @@ public static class PetSheet
         using var headerFont = new SKFont(Fonts.Bold.Typeface, 30);
         using var ink = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#5B2A56") };
         using var card = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFFFFF") };
-        using var floor = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#F3E2F0") };
+        var unit = fw / (ViewRight - ViewLeft);
+        using var floor = new SKPaint { IsAntialias = true };
         var images = new Dictionary<Sprite, SKImage>();
 
         var y = 20f;
@@ -80,7 +81,15 @@ public static class PetSheet
                 {
                     var fx = x + 12 + f * fw;
                     var fy = top + 10;
-                    canvas.DrawRoundRect(new SKRect(fx + 2, fy + fh * 0.82f, fx + fw - 2, fy + fh - 2), 10, 10, floor);
+                    // a soft spot of floor under the feet
+                    var floorX = fx + (0 - ViewLeft) * unit;
+                    var floorY = fy + (ViewTop - 0.1f) * unit;
+                    floor.Shader = SKShader.CreateRadialGradient(new SKPoint(floorX, floorY), 2.6f * unit,
+                        new[] { SKColor.Parse("#EBD7EC"), SKColor.Parse("#EBD7EC").WithAlpha(0) }, SKShaderTileMode.Clamp);
+                    canvas.Save();
+                    canvas.Scale(1, 0.28f, floorX, floorY);
+                    canvas.DrawCircle(floorX, floorY, 2.6f * unit, floor);
+                    canvas.Restore();
                     Paint(canvas, frames[f], fx, fy, fw, fh, images);
                 }
                 var label = layer == 0 ? state.Name : $"{state.Name} (layer {layer})";

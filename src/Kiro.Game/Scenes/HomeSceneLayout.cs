@@ -1,93 +1,554 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Catalogue;
+using Kiro.Game.Home;
+using Kiro.Game.Host;
+using Kiro.Game.Pet;
+using Kiro.Game.Recorder;
+using Kiro.Game.Shop.Popups;
+using Kiro.Game.Sound;
+using Kiro.Game.State;
 
 namespace Kiro.Game.Scenes;
 
-/// <summary>Scene 1: for now a cosy stand-in living room with the pet, its name and a greeting, until the house moves in.</summary>
+/// <summary>
+/// Scene 1, the house: the rooms in the world with the pet, and the interface over them (the needs, coins, gems,
+/// level and XP, the room buttons, the room menus, the dialogs). Every reference and tuning value of the home
+/// controller is wired here. Object names the tests and scripts use: "LevelManager", "Kiro", "PetName", the room
+/// buttons ("LivingRoomButton", "KitchenButton", "ToiletButton", "BedroomButton", "RecordingRoomButton"), the need
+/// bars ("HappinessBar", "HungerBar", "ToiletBar", "SleepBar"), "LightButton", "ExitMenu", "RateMenu", "GemShop".
+/// </summary>
 public static class HomeSceneLayout
 {
     public static readonly SceneDefinition Definition = new(GameSetup.HomeSceneIndex, "Home", Build);
 
     public const string DefaultPetName = "Kiro";
-    public static readonly Color Plum = Color.Hex("#5B2A56");
+
+    private static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0), Right = new(1, 0.5f), Left = new(0, 0.5f);
+
+    /// <summary>Where the pet stands in each room (its feet), and how big it is there.</summary>
+    public static readonly IReadOnlyDictionary<Rooms, (Vector3 Position, float Scale)> PetPlaces = new Dictionary<Rooms, (Vector3, float)>
+    {
+        [Rooms.Livingroom] = (new Vector3(0, -6.3f, 0), 1.0f),
+        [Rooms.Kitchen] = (new Vector3(-1.3f, -6.3f, 0), 0.95f),
+        [Rooms.Toalet] = (new Vector3(1.4f, -6.4f, 0), 0.95f),
+        [Rooms.Bedroom] = (new Vector3(-0.6f, -5.2f, 0), 0.9f),
+        [Rooms.Recording] = (new Vector3(0, -5.8f, 0), 1.05f),
+    };
+
+    /// <summary>The shower room's and the dressing room's places, used once those rooms are built.</summary>
+    public static readonly (Vector3 Position, float Scale) ShowerPlace = (new Vector3(0, -4.6f, 0), 1f);
 
     private static IEnumerable<float> Build(Scene scene)
     {
-        // Painting the room is most of the work: one picture a step lets the loading bar move while it happens.
-        // The steps stay below 1 so that full progress means built, not merely nearly so.
-        var sprites = PlaceholderHomeArt.All;
+        // Painting is most of the work: one picture a step lets the loading bar move while it happens. The steps
+        // stay below 1 so that full progress means built, not merely nearly so.
+        // Started straight at the house (a developer's --scene 1) the loading scene has not read the catalogue yet.
+        if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
+        HouseArt.Define();
+        var sprites = HouseRooms.Sprites().ToList();
         for (var i = 0; i < sprites.Count; i++)
         {
             sprites[i].Bake();
-            yield return (i + 1f) / (sprites.Count + 1);
+            yield return (i + 1f) / (sprites.Count + 2);
         }
 
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().BackgroundColor = Color.Hex("#FFE9D6");
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.AddComponent<Camera>().BackgroundColor = Palette.ToColor(Palette.Cream);
 
+        var home = new GameObject(HostReceivers.HomeController);
+        var lm = home.AddComponent<LevelManagerScript>();
+        NeedsTuning.ApplyTo(lm);
+        lm.mainCamera = camGo;
+        lm.managerPrefab = PopupTemplates.Manager;
+
+        new GameObject(HostReceivers.AdManager).AddComponent<AdManager>();
+        SoundBankLayout.Create();
+
+        BuildWorld(lm);
+        yield return (sprites.Count + 1f) / (sprites.Count + 2);
+        BuildInterface(lm);
+    }
+
+    // ----- the world: rooms and the pet -----
+
+    private static void BuildWorld(LevelManagerScript lm)
+    {
+        var house = new GameObject("House");
+        lm.livingroomHolder = HouseRooms.Build(Rooms.Livingroom, house.Transform);
+        lm.kitchenHolder = HouseRooms.Build(Rooms.Kitchen, house.Transform);
+        lm.toaletHolder = HouseRooms.Build(Rooms.Toalet, house.Transform);
+        lm.bedroomHolder = HouseRooms.Build(Rooms.Bedroom, house.Transform);
+        // The bath and the dressing room are filled by their own shops; their groups wait here, empty and hidden.
+        lm.showerRoomHolder = new GameObject("ShowerRoom", house.Transform);
+        lm.showerRoomHolder.SetActive(false);
+        lm.changeRoomHolder = new GameObject("DressingRoom", house.Transform);
+        lm.changeRoomHolder.SetActive(false);
+        foreach (var g in new[] { lm.kitchenHolder, lm.toaletHolder, lm.bedroomHolder }) g.SetActive(false);
+
+        (lm.livingRoomPos, lm.livingRoomScale) = PetPlaces[Rooms.Livingroom];
+        (lm.kitchenPos, lm.kitchenScale) = PetPlaces[Rooms.Kitchen];
+        (lm.toaletPos, lm.toaletScale) = PetPlaces[Rooms.Toalet];
+        (lm.bedroomPos, lm.bedroomScale) = PetPlaces[Rooms.Bedroom];
+        (lm.recorderRoomPos, lm.recorderRoomScale) = PetPlaces[Rooms.Recording];
+        (lm.showerRoomPos, lm.showerRoomScale) = ShowerPlace;
+
+        // The balloon floats by the living room's window while a rewarded video is ready.
+        var balloon = new GameObject("Baloon", lm.livingroomHolder.Transform);
+        balloon.Transform.LocalPosition = new Vector3(3.3f, 0.2f, 0);
+        var sr = balloon.AddComponent<SpriteRenderer>();
+        sr.Sprite = HouseArt.BalloonSprite;
+        sr.SortingOrder = PetRig.SortingBase + 60;
+        var box = balloon.AddComponent<TouchCollider>();
+        box.FollowSprite = sr;
+        box.Inset = 0.05f;
+        box.Priority = 20;
+        balloon.AddComponent<Bob>();
+        balloon.SetActive(false);
+        lm.baloon = balloon;
+
+        var pet = PetRig.Build(null, "Kiro");
+        var rig = pet.GetComponent<PetRig>()!;
+        rig.Animator.RuntimeAnimatorController = PetControllers.defaultAnimator;
+        lm.character = pet;
+        lm.leftEye = rig.LeftEye;
+        lm.rightEye = rig.RightEye;
+        lm.neck = rig.NeckFollower;
+        LevelManagerScript.charMouth = rig.Mouth;
+        lm.defaultAnimator = PetControllers.defaultAnimator;
+        lm.bedroomAnimator = PetControllers.bedroomAnimator;
+        lm.showerRoomControler = PetControllers.showerRoomControler;
+        lm.recordingRoomControler = PetControllers.recordingRoomControler;
+        pet.Transform.Position = lm.livingRoomPos;
+        pet.Transform.LocalScale = new Vector3(lm.livingRoomScale);
+        PetColliders(pet);
+
+        lm.recorderRoomHolder = HouseRooms.Build(Rooms.Recording, house.Transform);
+        lm.recorderRoomHolder.SetActive(false);
+        var mixer = new VoiceMixer();
+        var loop = RecorderLoop.Build(null, mixer, rig.Animator);
+        loop.Controller.GameObject.AddComponent<DisposeWith>().Release = mixer.Dispose;
+        lm.sceneManagaerRef = loop.Controller.GameObject;
+        _loop = loop;
+    }
+
+    // The recording room's parts, built with the world and wired to their controls with the interface.
+    [ThreadStatic] private static RecorderLoop? _loop;
+
+    /// <summary>The pet's touchable parts, by the names the touch handling looks for; they follow the parts as they move.</summary>
+    private static void PetColliders(GameObject pet)
+    {
+        void Follow(string path, string spritePath, float inset)
+        {
+            var t = pet.Transform.Find(path)!;
+            var c = t.GameObject.AddComponent<TouchCollider>();
+            c.FollowSprite = pet.Transform.Find(spritePath)!.GameObject.GetComponent<SpriteRenderer>();
+            c.Inset = inset;
+            c.Priority = 10;
+        }
+        Follow(PetRig.Paths.Head, PetRig.Paths.HeadShape, 0.06f);
+        Follow(PetRig.Paths.LegR, PetRig.Paths.LegR, 0);
+        Follow(PetRig.Paths.LegL, PetRig.Paths.LegL, 0);
+        var torso = pet.Transform.Find(PetRig.Paths.Torso)!;
+        var stomach = new GameObject("Stomach", torso);
+        var s = stomach.AddComponent<TouchCollider>();
+        s.FollowSprite = torso.GameObject.GetComponent<SpriteRenderer>();
+        s.Inset = 0.12f;
+        s.Priority = 9;
+    }
+
+    // ----- the interface -----
+
+    private static void BuildInterface(LevelManagerScript lm)
+    {
         var canvasGo = new GameObject("Canvas", ui: true);
         canvasGo.AddComponent<Canvas>();
-        var root = canvasGo.Transform;
+        var canvas = canvasGo.RectTransform!;
+        lm.canvas = canvas;
 
-        var wall = new GameObject("Wall", root, ui: true);
-        wall.RectTransform!.Stretch();
-        wall.AddComponent<Image>().Sprite = PlaceholderHomeArt.Wall;
+        // The night over the dark bedroom lies under every control.
+        var dark = Widgets.Image("Darkness", canvas, "house_night", Centre, Vector2.Zero, Vector2.Zero);
+        dark.RectTransform!.Stretch();
+        dark.PreserveAspect = false;
+        dark.GameObject.SetActive(false);
+        lm.darknessObj = dark.GameObject;
 
-        var floor = new GameObject("Floor", root, ui: true);
-        var floorRect = floor.RectTransform!;
-        floorRect.AnchorMin = Vector2.Zero;
-        floorRect.AnchorMax = new Vector2(1, 0);
-        floorRect.Pivot = new Vector2(0.5f, 0);
-        floorRect.AnchoredPosition = Vector2.Zero;
-        floorRect.SizeDelta = new Vector2(0, 720);
-        floor.AddComponent<Image>().Sprite = PlaceholderHomeArt.Floor;
+        RoomMenus(lm, canvas);
+        RecordingRoomMenu(lm, canvas);
+        ControlPanel(lm, canvas);
+        TopBar(lm, canvas);
+        NativeAds(lm, canvas);
+        Dialogs(lm, canvas);
+        DebugPanel(lm, canvas);
+    }
 
-        var window = new GameObject("Window", root, ui: true);
-        window.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(720, 720));
-        window.AddComponent<Image>().Sprite = PlaceholderHomeArt.Window;
+    private static GameObject Layer(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent, ui: true);
+        go.RectTransform!.Stretch();
+        return go;
+    }
 
-        var plaque = new GameObject("NamePlaque", root, ui: true);
-        plaque.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(560, 200));
-        plaque.AddComponent<Image>().Sprite = PlaceholderHomeArt.Plaque;
-        var name = new GameObject("PetName", plaque.Transform, ui: true);
-        name.RectTransform!.Stretch(60, 44, 60, 62);
-        var nameText = name.AddComponent<Text>();
-        nameText.Value = PlayerPrefs.GetString("PetName", DefaultPetName) is { Length: > 0 } stored ? stored : DefaultPetName;
-        nameText.FontSize = 84;
-        nameText.Weight = FontWeight.Bold;
-        nameText.Color = Plum;
-        nameText.BestFit = true;
-        nameText.Wrap = false;
-        nameText.MinFontSize = 24;
+    private static void RoomMenus(LevelManagerScript lm, RectTransform canvas)
+    {
+        lm.livingRoomMenu = Layer("LivingRoomMenu", canvas);
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(LevelManagerScript.MiniGamesSceneIndex) == true)
+        {
+            var play = Widgets.CandyButton("PlayButton", lm.livingRoomMenu.Transform, "sunflower", "Play", BottomRight, new Vector2(-30, 290), new Vector2(250, 130));
+            play.OnClick.AddListener(lm.ShowMiniGamesMenu);
+        }
 
-        var rug = new GameObject("Rug", root, ui: true);
-        rug.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(860, 240));
-        rug.AddComponent<Image>().Sprite = PlaceholderHomeArt.Rug;
+        lm.kitchenMenu = Layer("KitchenMenu", canvas);
+        lm.kitchenMenu.SetActive(false);
 
-        var pet = new GameObject("PetButton", root, ui: true);
-        pet.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(700, 700));
-        pet.AddComponent<Image>().Sprite = LoadingArt.Pet;
-        var button = pet.AddComponent<Button>();
-        button.PressedColor = Color.Hex("#F2E4EC");
+        lm.toaletMenu = Layer("ToiletMenu", canvas);
+        var potty = Widgets.CandyButton("UseToiletButton", lm.toaletMenu.Transform, "sky", "Potty", BottomRight, new Vector2(-30, 400), new Vector2(250, 130));
+        potty.OnClick.AddListener(lm.GoToToalet);
+        lm.toaletMenu.SetActive(false);
+        lm.usingToaletPrefab = ToiletOverlay;
 
-        var greeting = new GameObject("Greeting", root, ui: true);
-        greeting.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(300, 860), new Vector2(340, 260));
-        var bubble = greeting.AddComponent<Image>();
-        bubble.Sprite = PlaceholderHomeArt.Bubble;
-        bubble.RaycastTarget = false;
-        var hi = new GameObject("GreetingText", greeting.Transform, ui: true);
-        hi.RectTransform!.Stretch(20, 80, 20, 14);
-        var hiText = hi.AddComponent<Text>();
-        hiText.Value = "Hi!";
-        hiText.FontSize = 96;
-        hiText.Weight = FontWeight.Bold;
-        hiText.Color = Plum;
-        hiText.BestFit = true;
-        greeting.AddComponent<PopIn>();
-        greeting.SetActive(false);
+        lm.bedroomMenu = Layer("BedroomMenu", canvas);
+        var light = Widgets.Element("LightButton", lm.bedroomMenu.Transform, BottomRight, new Vector2(-30, 400), new Vector2(170, 170));
+        var lightImage = light.AddComponent<Image>();
+        lightImage.Sprite = HouseArt.Get("house_bulb_on");
+        var lightButton = light.AddComponent<Button>();
+        lightButton.OnClick.AddListener(lm.BedroomLightSwitch);
+        lm.sleepButton = lightButton;
+        lm.lightOn = HouseArt.Get("house_bulb_on");
+        lm.ligthOff = HouseArt.Get("house_bulb_off");
+        lm.bedroomMenu.SetActive(false);
 
-        button.OnClick.AddListener(() => greeting.SetActive(!greeting.ActiveSelf));
+        lm.showerRoomMenu = Layer("ShowerRoomMenu", canvas);
+        lm.showerRoomMenu.SetActive(false);
+    }
+
+    private static readonly (string Name, string Label, string Colour, Action<AudioRecorderUIScript> Pick)[] Voices =
+    {
+        ("NormalVoice", "Kiro", "peach", v => v.SetNormalVoice()), ("AlienVoice", "Alien", "mint", v => v.SetAlienVoice()),
+        ("BabyVoice", "Baby", "sky", v => v.SetBabyVoice()), ("HeliumVoice", "Helium", "sunflower", v => v.SetHeliumVoice()),
+        ("HorrorVoice", "Spooky", "lilac", v => v.SetHorrorVoice()), ("RoboticVoice", "Robot", "coral", v => v.SetRoboticVoice()),
+    };
+
+    private static void RecordingRoomMenu(LevelManagerScript lm, RectTransform canvas)
+    {
+        var menu = Layer("RecordingRoomMenu", canvas);
+        lm.recordingRoomMenu = menu;
+        var loop = _loop!;
+        _loop = null;
+        var title = Widgets.Image("RecordingTitle", menu.Transform, "ribbon_coral", Top, new Vector2(0, -40), new Vector2(720, 140), sliced: true);
+        Widgets.FillLabel("Title", title.Transform, "Talk to Kiro!", 56, onColour: true, 120, 52, 120, 18);
+        Widgets.IconButton("CloseRecordingRoom", menu.Transform, "coral", "close", TopRight, new Vector2(-24, -40), 130)
+            .OnClick.AddListener(loop.Controller.CloseRecordingRoom);
+        var holder = Widgets.Element("VoiceButtons", menu.Transform, Bottom, new Vector2(0, 40), new Vector2(1040, 330));
+        for (var i = 0; i < Voices.Length; i++)
+        {
+            var (n, label, colour, pick) = Voices[i];
+            var b = Widgets.CandyButton(n, holder.Transform, colour, label, TopLeft, new Vector2(20 + 340 * (i % 3), -10 - 160 * (i / 3)), new Vector2(320, 150), 48);
+            var voices = loop.Voices;
+            b.OnClick.AddListener(() => pick(voices));
+        }
+        loop.Voices.buttonHolder = holder;
+        loop.Controller.buttonHolder = holder;
+        var start = Widgets.IconButton("ListenButton", menu.Transform, "mint", "microphone", Left, new Vector2(30, -200), 150);
+        start.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        start.OnClick.AddListener(loop.Controller._ClickButtonStart);
+        var stop = Widgets.IconButton("StopListeningButton", menu.Transform, "coral", "pause", Left, new Vector2(30, -200), 150);
+        stop.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        stop.OnClick.AddListener(loop.Controller.ClickButtonStop);
+        stop.GameObject.SetActive(false);
+        loop.Controller.buttonStart = start;
+        loop.Controller.buttonStop = stop;
+        menu.SetActive(false);
+    }
+
+    private static readonly (string Name, string Icon, string Colour)[] RoomButtonLook =
+    {
+        ("LivingRoomButton", "sofa", "peach"), ("KitchenButton", "fork_knife", "mint"), ("ToiletButton", "bathtub", "sky"),
+        ("BedroomButton", "bed", "lilac"), ("RecordingRoomButton", "microphone", "coral"),
+    };
+
+    private static void ControlPanel(LevelManagerScript lm, RectTransform canvas)
+    {
+        var panel = Layer("ControlPanel", canvas);
+        lm.controlPanel = panel;
+
+        // ----- the four needs -----
+        var needs = Widgets.Panel("Needs", panel.Transform, Top, new Vector2(0, -136), new Vector2(1040, 210));
+        needs.Color = new Color(1, 1, 1, 0.88f);
+        needs.RaycastTarget = false;
+        var pale = Gradient.Through(Palette.ToColor(Palette.Lighter(Palette.Coral, 0.55f)), Palette.ToColor(Palette.Lighter(Palette.Sunflower, 0.55f)),
+            Palette.ToColor(Palette.Lighter(Palette.Mint, 0.55f)));
+        lm.colorGradient = pale;
+
+        (Image Bg, Image Fill, Text Percent, GameObject Potion) Need(string name, string icon, Vector2 pos, Action go)
+        {
+            var fill = Widgets.NeedBar(name, needs.Transform, icon, TopLeft, pos, new Vector2(480, 84), 1f);
+            var root = fill.Transform.Parent!.Parent!;
+            var track = fill.Transform.Parent!.GameObject.GetComponent<Image>()!;
+            track.RaycastTarget = true;
+            var button = track.GameObject.AddComponent<Button>();
+            button.PressedScale = 0.97f;
+            button.OnClick.AddListener(go);
+            fill.GameObject.AddComponent<NeedTint>();
+            var percent = Widgets.Label("Percent", track.Transform, "100%", Right, new Vector2(-18, 0), new Vector2(130, 60), 40, onColour: true, alignment: TextAnchor.MiddleRight);
+            percent.GameObject.SetActive(false);
+            var potion = Widgets.IconButton("PotionButton", root, "lilac", "plus", Right, new Vector2(60, 0), 76).GameObject;
+            potion.SetActive(false);
+            return (track, fill, percent, potion);
+        }
+
+        (lm.happinessBg, lm.happinesDisplay, lm.happinesPercent, lm.happinesPotionButton) = Need("HappinessBar", "heart", new Vector2(22, -22), lm.GoToLivingRoom);
+        (lm.hungerBg, lm.hungerDisplay, lm.hungerPercent, lm.hungerPotionButton) = Need("HungerBar", "drumstick", new Vector2(536, -22), lm.GoToKitchen);
+        (lm.wcBg, lm.wcDisplay, lm.wcPercent, lm.toaletPotionButton) = Need("ToiletBar", "droplet", new Vector2(22, -112), lm.GoToToalet);
+        (lm.sleepBg, lm.sleepDisplay, lm.sleepPercent, lm.sleepPotionButton) = Need("SleepBar", "moon", new Vector2(536, -112), lm.GoToBedroom);
+
+        // ----- the pet's name -----
+        var plaque = Widgets.Image("NamePlaque", panel.Transform, "ribbon_peach", Top, new Vector2(0, -362), new Vector2(460, 110), sliced: true);
+        var name = Widgets.FillLabel("PetName", plaque.Transform, PetName(), 54, onColour: true, 70, 30, 70, 14);
+        name.Wrap = false;
+
+        // ----- the room buttons -----
+        var bar = Widgets.Panel("RoomBar", panel.Transform, Bottom, new Vector2(0, 24), new Vector2(1040, 230));
+        bar.Color = new Color(1, 1, 1, 0.92f);
+        var glow = Widgets.Image("Glow", bar.Transform, "fx_glow", Centre, Vector2.Zero, new Vector2(250, 250));
+        glow.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        lm.glowTransform = glow.RectTransform;
+        var buttons = new Button[RoomButtonLook.Length];
+        Action[] moves = { lm.GoToLivingRoom, lm.GoToKitchen, lm.GoToToalet, lm.GoToBedroom, lm.GoToRecordingRoom };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (bn, icon, colour) = RoomButtonLook[i];
+            var b = Widgets.IconButton(bn, bar.Transform, colour, icon, Centre, new Vector2(-400 + 200 * i, 8), 176);
+            b.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+            b.OnClick.AddListener(moves[i]);
+            buttons[i] = b;
+            if (i < 4)
+            {
+                var badge = Widgets.Badge("NewItems", b.Transform, 0, 64).Transform.Parent!.GameObject;
+                badge.SetActive(false);
+                switch (i)
+                {
+                    case 0: lm.newLivingroomItemsNoDisplay = badge; break;
+                    case 1: lm.newKitchenItemsNoDisplay = badge; break;
+                    case 2: lm.newToaletItemsNoDisplay = badge; break;
+                    default: lm.newBedroomItemsNoDisplay = badge; break;
+                }
+            }
+        }
+        lm.roomButtons = buttons;
+        lm.recorderRoomButton = buttons[4].GameObject;
+        lm.wcButtons = new[] { lm.wcBg!.GetComponent<Button>()!, lm.toaletMenu!.Transform.Find("UseToiletButton")!.GameObject.GetComponent<Button>()! };
+        lm.RepositionGlow(0);
+
+        // ----- the recording switch -----
+        var sw = Widgets.Element("RecorderSwitch", panel.Transform, BottomRight, new Vector2(-36, 276), new Vector2(166, 93));
+        var swImage = sw.AddComponent<Image>();
+        lm.onToggle = HouseArt.Get("house_switch_on");
+        lm.offToggle = HouseArt.Get("house_switch_off");
+        swImage.Sprite = lm.offToggle;
+        sw.AddComponent<Button>().OnClick.AddListener(lm.EnableRecorder);
+        lm.recorderToggle = swImage;
+    }
+
+    private static void TopBar(LevelManagerScript lm, RectTransform canvas)
+    {
+        var top = Layer("Currencies", canvas);
+        lm.currencyDisplaysHolder = top;
+
+        Text Pill(string name, string icon, float x, float width)
+        {
+            var pill = Widgets.Image(name, top.Transform, "house_pill", TopLeft, new Vector2(x, -24), new Vector2(width, 96), sliced: true);
+            var ic = Widgets.Image("Icon", pill.Transform, "icon_" + icon, Left, new Vector2(-6, 2), new Vector2(104, 104));
+            ic.RectTransform!.Pivot = new Vector2(0, 0.5f);
+            return Widgets.Label(name + "Value", pill.Transform, "0", Left, new Vector2(104, 0), new Vector2(width - 180, 70), 50, alignment: TextAnchor.MiddleLeft);
+        }
+        lm.coinDisplay = Pill("Coins", "coin", 24, 300);
+        lm.gemDisplay = Pill("Gems", "gem", 346, 290);
+        var more = Widgets.IconButton("MoreGems", top.Transform.Find("Gems")!, "mint", "plus", Right, new Vector2(-8, 0), 80);
+        more.RectTransform!.Pivot = new Vector2(1, 0.5f);
+        more.OnClick.AddListener(lm.ShowDiamondIAP);
+
+        var level = Widgets.Image("Level", top.Transform, "house_pill", TopRight, new Vector2(-24, -24), new Vector2(400, 96), sliced: true);
+        var star = Widgets.Image("Star", level.Transform, "icon_star", Left, new Vector2(-14, 2), new Vector2(124, 124));
+        star.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        lm.levelDisplay = Widgets.Label("LevelNumber", star.Transform, "1", Centre, new Vector2(0, -4), new Vector2(70, 56), 40, onColour: true);
+        lm.levelDisplay.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var track = Widgets.Image("XpBar", level.Transform, "bar_track", Left, new Vector2(116, 0), new Vector2(260, 60), sliced: true);
+        track.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        track.BorderScale = 0.45f;
+        var fill = Widgets.Image("XpFill", track.Transform, "bar_fill", Centre, Vector2.Zero, Vector2.Zero);
+        fill.RectTransform!.Stretch(6, 6, 6, 6);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.SlicedFill = true;
+        fill.PreserveAspect = false;
+        fill.BorderScale = 0.45f;
+        fill.Color = Palette.ToColor(Palette.Sunflower);
+        fill.FillAmount = 0;
+        lm.xpFillDisplay = fill;
+        lm.xpDisplay = Widgets.FillLabel("XpText", track.Transform, "0/0", 34, onColour: true, 8, 4, 8, 4);
+
+        var sparkles = Widgets.Element("XpSparkles", fill.Transform, Left, Vector2.Zero, new Vector2(80, 80));
+        sparkles.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i < 3; i++)
+        {
+            var s = Widgets.Image("Sparkle" + i, sparkles.Transform, "fx_sparkle", Centre, new Vector2(-18 + 18 * i, (i % 2 == 0 ? 14 : -12)), new Vector2(44, 44));
+            s.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        }
+        sparkles.AddComponent<Twinkle>();
+        sparkles.SetActive(false);
+        lm.particles = sparkles;
+    }
+
+    private static void NativeAds(LevelManagerScript lm, RectTransform canvas)
+    {
+        var control = new GameObject(HostReceivers.NativeAds).AddComponent<NativeADControl>();
+        control._nativeAd = AdCard("NativeAd", canvas, new Vector2(24, 290));
+        control._bedroomAd = AdCard("BedroomNativeAd", lm.bedroomMenu!.Transform, new Vector2(24, 290));
+    }
+
+    private static NativeADUnit AdCard(string name, Transform parent, Vector2 position)
+    {
+        var card = Widgets.Panel(name, parent, BottomLeft, position, new Vector2(420, 150));
+        var unit = card.GameObject.AddComponent<NativeADUnit>();
+        unit.nativeAdTexture = Widgets.Image("Picture", card.Transform, "icon_play", Left, new Vector2(16, 0), new Vector2(118, 118));
+        unit.nativeAdTexture.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        unit.headlineContent = Widgets.Label("Headline", card.Transform, "", TopLeft, new Vector2(148, -18), new Vector2(250, 60), 34, alignment: TextAnchor.MiddleLeft);
+        unit.callToActionContent = Widgets.Label("Action", card.Transform, "", TopLeft, new Vector2(148, -80), new Vector2(250, 50), 30, bold: false, alignment: TextAnchor.MiddleLeft);
+        card.GameObject.AddComponent<Button>().OnClick.AddListener(unit.AdOnClick);
+        unit.waitTime = 20f;
+        unit.autoEnableAndDisable = true;
+        unit.autoRefresh = true;
+        card.GameObject.SetActive(false);
+        return unit;
+    }
+
+    private static void Dialogs(LevelManagerScript lm, RectTransform canvas)
+    {
+        var exit = Widgets.Popup("ExitMenu", canvas, "coral", "Leaving already?", new Vector2(860, 620), out var exitPanel);
+        Widgets.Label("Question", exitPanel, "Kiro will miss you! Quit the game?", Centre, new Vector2(0, 40), new Vector2(720, 220), 48).Wrap = true;
+        Widgets.CandyButton("QuitButton", exitPanel, "coral", "Quit", Bottom, new Vector2(-190, 50), new Vector2(320, 150)).OnClick.AddListener(lm.QuitApp);
+        Widgets.CandyButton("StayButton", exitPanel, "mint", "Stay", Bottom, new Vector2(190, 50), new Vector2(320, 150)).OnClick.AddListener(lm.DontQuit);
+        exitPanel.GameObject.AddComponent<PopIn>();
+        exit.SetActive(false);
+        lm.exitMenu = exit;
+
+        var rate = Widgets.Popup("RateMenu", canvas, "sunflower", "Enjoying Kiro?", new Vector2(860, 680), out var ratePanel);
+        for (var i = 0; i < 5; i++)
+        {
+            var s = Widgets.Image("Star" + i, ratePanel, "icon_star", Top, new Vector2(-240 + 120 * i, -150), new Vector2(110, 110));
+            s.RectTransform!.Pivot = new Vector2(0.5f, 1);
+        }
+        Widgets.Label("Question", ratePanel, "Tell us with a rating!", Centre, new Vector2(0, -10), new Vector2(720, 120), 46);
+        var later = Widgets.CandyButton("LaterButton", ratePanel, "grey", "Later", Bottom, new Vector2(-190, 50), new Vector2(320, 150));
+        later.OnClick.AddListener(lm.DontRate);
+        later.OnClick.AddListener(() => rateRootHide(lm));
+        var rateNow = Widgets.CandyButton("RateButton", ratePanel, "mint", "Rate", Bottom, new Vector2(190, 50), new Vector2(320, 150));
+        rateNow.OnClick.AddListener(lm.RateApp);
+        rateNow.OnClick.AddListener(() => rateRootHide(lm));
+        ratePanel.GameObject.AddComponent<PopIn>();
+        rate.SetActive(false);
+        lm.rateMenu = rate;
+
+        var shop = Widgets.Popup("GemShop", canvas, "sky", "Free gems", new Vector2(880, 860), out var shopPanel);
+        var gem = Widgets.Image("Gem", shopPanel, "icon_gem", Top, new Vector2(0, -140), new Vector2(220, 220));
+        gem.RectTransform!.Pivot = new Vector2(0.5f, 1);
+        Widgets.Label("Offer", shopPanel, $"Take a short break and get {GemShopScript.GemsPerBreak} gems!", Centre, new Vector2(0, -60), new Vector2(740, 160), 46).Wrap = true;
+        var script = shop.AddComponent<GemShopScript>();
+        script.status = Widgets.Label("Status", shopPanel, "", Bottom, new Vector2(0, 210), new Vector2(740, 60), 32, bold: false);
+        script.watchButton = Widgets.CandyButton("WatchButton", shopPanel, "mint", "Take a break", Bottom, new Vector2(0, 50), new Vector2(480, 150));
+        script.watchButton.OnClick.AddListener(script.WatchForGems);
+        Widgets.IconButton("CloseGemShop", shopPanel, "coral", "close", TopRight, new Vector2(30, 30), 130).OnClick.AddListener(lm.CloseDiamondIAP);
+        shopPanel.GameObject.AddComponent<PopIn>();
+        shop.SetActive(false);
+        lm.IAPDiamonds = shop;
+    }
+
+    // The rating dialog's buttons hide it themselves; its answers only restore recording.
+    private static void rateRootHide(LevelManagerScript lm) => lm.rateMenu?.SetActive(false);
+
+    private static void DebugPanel(LevelManagerScript lm, RectTransform canvas)
+    {
+        var panel = Widgets.Panel("DebugPanel", canvas, Right, new Vector2(-16, 0), new Vector2(300, 620));
+        panel.Color = new Color(1, 1, 1, 0.9f);
+        var col = panel.GameObject.AddComponent<VerticalLayoutGroup>();
+        col.Padding = RectOffset.All(16);
+        col.Spacing = 10;
+        col.ChildControlWidth = true;
+        col.ChildForceExpandWidth = true;
+        (string Name, string Label, Action Do)[] tools =
+        {
+            ("DebugAddXp", "+65 XP", lm.AddXp), ("DebugGodMode", "+1000", lm.GodMode), ("DebugFull", "Needs full", lm.ResetValues),
+            ("DebugLow", "Needs low", lm.ResetValuesToMin), ("DebugErase", "Erase save", lm.DeleteSavedState),
+        };
+        foreach (var (n, label, act) in tools)
+            Widgets.CandyButton(n, panel.Transform, n == "DebugErase" ? "coral" : "lilac", label, Centre, Vector2.Zero, new Vector2(268, 104), 38).OnClick.AddListener(act);
+        panel.GameObject.SetActive(GameSetup.DebugMode);
+        lm.debugPanel = panel.GameObject;
+    }
+
+    private static string PetName() =>
+        PlayerPrefs.GetString("PetName", DefaultPetName) is { Length: > 0 } stored ? stored : DefaultPetName;
+
+    // ----- the toilet visit's overlay -----
+
+    /// <summary>The "busy" door over the toilet during a visit; "wcFlashFade" flashes and fades it away at the end.</summary>
+    public static readonly Template ToiletOverlay = new("UsingToalet", parent =>
+    {
+        var root = new GameObject("UsingToalet", parent, ui: true);
+        root.RectTransform!.Stretch();
+        var veil = root.AddComponent<Image>();
+        veil.Color = Palette.ToColor(Palette.Lighter(Palette.SkyBlue, 0.6f)).WithAlpha(0.94f);
+        var door = Widgets.Image("Door", root.Transform, "house_busy_door", Centre, new Vector2(0, 60), new Vector2(620, 990));
+        door.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var sign = Widgets.Image("Sign", door.Transform, "ribbon_coral", Centre, new Vector2(0, -20), new Vector2(460, 130), sliced: true);
+        sign.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        Widgets.FillLabel("Busy", sign.Transform, "Busy...", 56, onColour: true, 60, 34, 60, 12);
+        var flash = Widgets.Image("Flash", root.Transform, "panel", Centre, Vector2.Zero, Vector2.Zero);
+        flash.RectTransform!.Stretch();
+        flash.Sprite = null;
+        flash.Color = new Color(1, 1, 1, 0);
+
+        var clip = new AnimationClip(LevelManagerScript.WcFlashFade, 1.8f);
+        clip.SetCurve("Flash", AnimProperty.ColorA, new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.15f, 0.9f), new Keyframe(0.5f, 0)));
+        clip.SetCurve("", AnimProperty.ColorA, new AnimationCurve(new Keyframe(0, 0.94f), new Keyframe(0.3f, 0.94f), new Keyframe(1.4f, 0)));
+        clip.SetCurve("Door", AnimProperty.ColorA, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.3f, 1), new Keyframe(1.2f, 0)));
+        clip.SetCurve("Door", AnimProperty.ScaleX, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.2f, 1.06f), new Keyframe(1.2f, 0.9f)));
+        clip.SetCurve("Door", AnimProperty.ScaleY, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.2f, 1.06f), new Keyframe(1.2f, 0.9f)));
+        clip.SetCurve("Door/Sign", AnimProperty.ColorA, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.3f, 1), new Keyframe(1.0f, 0)));
+        var anim = root.AddComponent<Animation>();
+        anim.AddClip(clip);
+        return root;
+    });
+}
+
+/// <summary>Frees what its object owns (the recording room's voice mixer) when the object goes.</summary>
+public sealed class DisposeWith : Component
+{
+    public Action? Release;
+
+    protected override void OnDestroy()
+    {
+        Release?.Invoke();
+        Release = null;
+    }
+}
+
+/// <summary>Colours a need bar's fill by the level it shows: coral when low, through sunflower, to mint when full.</summary>
+public sealed class NeedTint : Component
+{
+    private Image? _fill;
+    private float _shown = -1;
+
+    protected override void Awake() => _fill = GetComponent<Image>();
+
+    protected override void LateUpdate()
+    {
+        if (_fill is null || _fill.FillAmount == _shown) return;
+        _shown = _fill.FillAmount;
+        _fill.Color = Palette.NeedTint(_shown);
     }
 }
 

@@ -36,14 +36,16 @@ internal static class InterfaceSounds
     public static float[] Refusal()
     {
         var b = Buffer(0.42);
-        Bonk(b, 0.0, 233f, 1f);
-        Bonk(b, 0.14, 175f, 0.9f);
+        // E4 then B3: low enough to sound dull, high enough for a phone's speaker
+        Bonk(b, 0.0, 330f, 1f);
+        Bonk(b, 0.14, 247f, 0.9f);
         return Master(LowPass(b, 1400f), -4f);
     }
 
     private static void Bonk(float[] b, double at, float f, float amp)
     {
         Sine(b, at, 0.25, new Curve((0f, f * 1.5f), (0.03f, f), (0.25f, f * 0.92f)), new Curve((0f, 0f), (0.003f, amp), (0.07f, amp * 0.4f), (0.25f, 0f)));
+        Sine(b, at, 0.12, f * 2.01f, new Curve((0f, 0f), (0.002f, amp * 0.3f), (0.08f, 0f)));
         Sine(b, at, 0.12, f * 2.7f, new Curve((0f, 0f), (0.002f, amp * 0.25f), (0.05f, 0f)));
     }
 

@@ -312,7 +312,8 @@ internal static class PetVoiceSounds
         BandPass(crackle, 2600f, 0.9f);
         for (var i = 0; i < crackle.Length; i++) crackle[i] *= Perc(i / (float)Rate, 0.004f, 0.09f);
         Mix(b, crackle, at, amp * 2.2f);
-        Sine(b, at, 0.06, new Curve((0f, 140f), (0.06f, 90f)), new Curve((0f, 0f), (0.003f, amp * 0.5f), (0.06f, 0f)));
+        // the jaw's soft thud under the crunch, not a boom that would swamp it
+        Sine(b, at, 0.06, new Curve((0f, 230f), (0.06f, 150f)), new Curve((0f, 0f), (0.003f, amp * 0.3f), (0.06f, 0f)));
     }
 
     /// <summary>Starting to eat: an excited "ooh!" and the first chomp.</summary>
@@ -332,7 +333,7 @@ internal static class PetVoiceSounds
         for (var i = 0; i < 3; i++)
         {
             Chomp(b, i * 0.3, rnd, 0.9f);
-            if (i < 2) Mix(b, CreatureVoice.Render(S(0.12f, 560f + 30f * i, (0f, "m")), 64 + i), i * 0.3 + 0.13, 0.35f);
+            if (i < 2) Mix(b, CreatureVoice.Render(S(0.12f, 560f + 30f * i, (0f, "m")), 64 + i), i * 0.3 + 0.13, 0.6f);
         }
         return Voice(b);
     }
@@ -366,7 +367,8 @@ internal static class PetVoiceSounds
     {
         var rnd = new Random(80);
         var b = Buffer(1.05);
-        var scrub = BandPass(Noise(rnd, 1.0, 1f), 3500f, 1f);
+        // a soft "sh", not a hiss: the sponge's noise stops short of the top octaves
+        var scrub = LowPass(BandPass(Noise(rnd, 1.0, 1f), 3000f, 1.2f), 6000f);
         for (var i = 0; i < scrub.Length; i++)
         {
             var t = i / (float)Rate;
@@ -403,8 +405,9 @@ internal static class PetVoiceSounds
         for (var i = 0; i < 7; i++)
         {
             var at = 0.15 + rnd.NextDouble() * 3.5;
-            var splash = BandPass(Noise(rnd, 0.18, new Curve((0f, 0f), (0.01f, 1f), (0.18f, 0f))), 1400f + 1800f * (float)rnd.NextDouble(), 0.8f);
-            Mix(b, splash, at, 0.25f, wrap: true);
+            // splashes stay under the humming and out of the top octaves
+            var splash = LowPass(BandPass(Noise(rnd, 0.18, new Curve((0f, 0f), (0.01f, 1f), (0.18f, 0f))), 1400f + 1800f * (float)rnd.NextDouble(), 1.2f), 6000f);
+            Mix(b, splash, at, 0.18f, wrap: true);
         }
         for (var i = 0; i < 9; i++)
         {
@@ -432,7 +435,7 @@ internal static class PetVoiceSounds
             Length = 1.6f,
             Pitch = new Curve((0f, 70f), (0.8f, 85f), (1.6f, 75f)),
             Amp = new Curve((0f, 0f), (0.5f, 0.6f), (1.2f, 1f), (1.6f, 0f)),
-            Vowels = new[] { (0f, "o"), (1.6f, "a") },
+            Vowels = new[] { (0f, "u"), (1.6f, "o") },
             Breath = 0.35f,
             Rough = 1f,
             VibratoSemis = 0f,
@@ -444,11 +447,13 @@ internal static class PetVoiceSounds
             tremble = 0.5f + 0.5f * MathF.Sin(TwoPi * 28f * i / Rate);
             inhale[i] *= 0.55f + 0.45f * tremble;
         }
-        Mix(b, LowPass(inhale, 1600f), 0.25, 1f);
+        // a snore rumbles: the throat's buzz with its highs well rolled off
+        Mix(b, LowPass(LowPass(inhale, 1100f), 1100f), 0.25, 1f);
         // out: air through the nose with a faint whistle
-        var exhale = HighPass(Noise(rnd, 1.5, new Curve((0f, 0f), (0.25f, 0.5f), (0.9f, 0.3f), (1.5f, 0f))), 900f);
-        LowPass(exhale, 4500f);
-        Mix(b, exhale, 2.05, 0.35f);
+        // a soft breath, not a hiss: the air stays below a few kilohertz
+        var exhale = HighPass(Noise(rnd, 1.5, new Curve((0f, 0f), (0.25f, 0.5f), (0.9f, 0.3f), (1.5f, 0f))), 500f);
+        LowPass(LowPass(exhale, 2400f), 2400f);
+        Mix(b, exhale, 2.05, 0.5f);
         Sine(b, 2.1, 1.2, new Curve((0f, 1150f), (1.2f, 900f)), new Curve((0f, 0f), (0.3f, 0.06f), (0.8f, 0.05f), (1.2f, 0f)));
         return MasterLoop(b, -6f);
     }

@@ -35,13 +35,18 @@ internal static class RoomSounds
         return Master(b, -5f, fadeInMs: 0.3f);
     }
 
-    /// <summary>A tap on the soft carpet: a low, muffled thump with hardly any highs.</summary>
+    /// <summary>
+    /// A tap on the soft carpet: a muffled thump with hardly any highs. Its body sits at a few hundred hertz rather than
+    /// in the bass, or a phone's or laptop's little speaker would not play it at all.
+    /// </summary>
     public static float[] CarpetThump()
     {
         var b = Buffer(0.25);
-        Mix(b, LowPass(Noise(new Random(91), 0.15, new Curve((0f, 0f), (0.003f, 1f), (0.15f, 0f))), 260f), 0, 2.5f);
-        Sine(b, 0, 0.12, new Curve((0f, 95f), (0.12f, 60f)), new Curve((0f, 0f), (0.004f, 0.6f), (0.12f, 0f)));
-        return Master(b, -5f);
+        var pile = LowPass(Noise(new Random(91), 0.12, new Curve((0f, 0f), (0.003f, 1f), (0.03f, 0.45f), (0.12f, 0f))), 700f);
+        Mix(b, HighPass(pile, 180f), 0, 2.5f);
+        Sine(b, 0, 0.12, new Curve((0f, 150f), (0.12f, 95f)), new Curve((0f, 0f), (0.004f, 0.45f), (0.12f, 0f)));
+        Sine(b, 0, 0.07, new Curve((0f, 330f), (0.07f, 240f)), new Curve((0f, 0f), (0.003f, 0.3f), (0.07f, 0f)));
+        return Master(LowPass(b, 1800f), -5f);
     }
 
     /// <summary>Patting the bed: the cloth rustles in a few soft overlapping swishes.</summary>
@@ -96,8 +101,10 @@ internal static class RoomSounds
         for (var i = 0; i < 2; i++)
         {
             var at = i * 0.1;
-            Mix(b, LowPass(Noise(new Random(131 + i), 0.04, new Curve((0f, 1f), (0.04f, 0f))), 700f), at, 1f - i * 0.3f);
-            Ping(b, at, 150f, 0.8f - i * 0.25f, 0.001f, 0.06f);
+            Mix(b, LowPass(Noise(new Random(131 + i), 0.04, new Curve((0f, 1f), (0.04f, 0f))), 900f), at, 1f - i * 0.3f);
+            Ping(b, at, 150f, 0.6f - i * 0.2f, 0.001f, 0.06f);
+            // plaster over brick rings a little higher too: what a small speaker actually plays
+            Ping(b, at, 390f, 0.45f - i * 0.12f, 0.001f, 0.035f);
         }
         return Master(b, -6f, fadeInMs: 0.5f);
     }
@@ -145,9 +152,12 @@ internal static class RoomSounds
     public static float[] FloorThud()
     {
         var b = Buffer(0.5);
-        Sine(b, 0, 0.3, new Curve((0f, 90f), (0.3f, 45f)), new Curve((0f, 0f), (0.003f, 1f), (0.3f, 0f)));
-        Mix(b, LowPass(Noise(new Random(171), 0.15, new Curve((0f, 1f), (0.15f, 0f))), 350f), 0, 1.2f);
-        Sine(b, 0.19, 0.15, new Curve((0f, 80f), (0.15f, 55f)), new Curve((0f, 0f), (0.003f, 0.35f), (0.15f, 0f)));
+        Sine(b, 0, 0.3, new Curve((0f, 110f), (0.3f, 55f)), new Curve((0f, 0f), (0.003f, 0.5f), (0.3f, 0f)));
+        // the floorboards' knock above the thud, so the landing is heard without a subwoofer
+        Sine(b, 0, 0.12, new Curve((0f, 300f), (0.12f, 210f)), new Curve((0f, 0f), (0.002f, 0.65f), (0.12f, 0f)));
+        Mix(b, LowPass(Noise(new Random(171), 0.15, new Curve((0f, 1f), (0.15f, 0f))), 900f), 0, 1.2f);
+        Sine(b, 0.19, 0.15, new Curve((0f, 100f), (0.15f, 70f)), new Curve((0f, 0f), (0.003f, 0.3f), (0.15f, 0f)));
+        Sine(b, 0.19, 0.08, new Curve((0f, 280f), (0.08f, 220f)), new Curve((0f, 0f), (0.002f, 0.2f), (0.08f, 0f)));
         return Master(b, -3f, fadeInMs: 0.5f);
     }
 }

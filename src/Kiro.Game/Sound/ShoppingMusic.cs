@@ -162,7 +162,8 @@ internal static class ShoppingMusic
             ClapBody = Buffer(0.08);
             Sine(ClapBody, 0, 0.08, new Curve((0f, 230f), (0.08f, 180f)), new Curve((0f, 0f), (0.002f, 0.12f), (0.08f, 0f)));
             Claps = Enumerable.Range(0, 4).Select(_ => BandPass(Noise(rnd, 0.12, new Curve((0f, 1f), (0.015f, 0.5f), (0.12f, 0f))), 1700f, 1.2f)).ToArray();
-            Shakers = Enumerable.Range(0, 6).Select(_ => HighPass(Noise(rnd, 0.05, new Curve((0f, 0f), (0.004f, 1f), (0.05f, 0f))), 6000f)).ToArray();
+            // a shaker's sizzle, kept out of the top octave where it would only hiss
+            Shakers = Enumerable.Range(0, 6).Select(_ => LowPass(HighPass(Noise(rnd, 0.05, new Curve((0f, 0f), (0.004f, 1f), (0.05f, 0f))), 6000f), 11000f)).ToArray();
         }
     }
 

@@ -72,10 +72,10 @@ public static class Signals
         var n = 1;
         while (n * 2 <= x.Length) n *= 2;
         var fft = new FftProcessor(n, FftWindowType.Hann);
-        var spec = new Complex[n / 2 + 1];
-        fft.RealForward(x[..n], spec);
-        var mags = new double[spec.Length];
-        for (var k = 0; k < spec.Length; k++) mags[k] = Math.Sqrt(spec[k].X * spec[k].X + spec[k].Y * spec[k].Y);
+        var bins = new Complex[n / 2 + 1];
+        fft.RealForward(x[..n], bins);
+        var mags = new double[bins.Length];
+        for (var k = 0; k < bins.Length; k++) mags[k] = Math.Sqrt(bins[k].X * bins[k].X + bins[k].Y * bins[k].Y);
         var best = 1;
         for (var k = 2; k < mags.Length - 1; k++) if (mags[k] > mags[best]) best = k;
         double a = Math.Log(mags[best - 1] + 1e-12), b = Math.Log(mags[best] + 1e-12), c = Math.Log(mags[best + 1] + 1e-12);

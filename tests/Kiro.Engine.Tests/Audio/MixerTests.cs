@@ -63,6 +63,19 @@ public sealed class MixerTests : AudioTestBase
     }
 
     [Fact]
+    public void A_sound_started_on_a_muted_source_after_a_stop_is_silent_from_its_first_sample()
+    {
+        var src = MakeSource("fx", Signals.Constant(0.5f, Rate));
+        src.Play();
+        Audio.Render(256);
+        src.Stop();
+        src.Mute = true;
+        src.PlayOneShot(Signals.Constant(0.5f, Rate));
+        Assert.All(Audio.Render(512), s => Assert.Equal(0f, s));
+        Assert.True(src.IsPlaying);
+    }
+
+    [Fact]
     public void A_one_shot_alone_plays_once_and_then_the_source_is_idle()
     {
         var src = MakeSource("fx");

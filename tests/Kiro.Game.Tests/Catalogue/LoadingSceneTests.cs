@@ -67,7 +67,7 @@ public sealed class LoadingSceneTests : IDisposable
         _h.Engine.Step();
 
         Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(GameSetup.LoadingSceneIndex));
-        Assert.NotNull(_h.Engine.Scenes.ActiveScene!.Find("PetButton"));
+        Assert.NotNull(_h.Engine.Scenes.ActiveScene!.Find("LevelManager"));
         var survivor = _h.Engine.Scenes.KeepAlive.Find("JsonParser");
         Assert.NotNull(survivor);
         Assert.False(survivor.GetComponent<JsonParserScript>()!.IsDestroyed);

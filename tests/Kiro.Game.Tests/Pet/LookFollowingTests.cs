@@ -52,6 +52,10 @@ public sealed class LookFollowingTests : IDisposable
             var offset = eye.Transform.Position - eye.Transform.Parent!.Position; // in the world: the head may be tilted
             Assert.True(offset.X > 0.05f && offset.Y > 0.02f, $"the pupils should move toward the food: {offset}");
             Assert.True(new Vector2(offset.X, offset.Y).Length() <= eye.MaxOffset + 1e-4f);
+            // the eye itself turns a little with its pupil, much less far
+            var white = eye.Transform.Parent!;
+            var restX = PetRig.Build(null, "rest").Transform.Find(PetRig.Paths.Face + "/" + white.GameObject.Name)!.LocalPosition.X;
+            Assert.InRange(white.LocalPosition.X - restX, 0.005f, offset.X * 0.5f);
         }
         var tilt = _rig.Neck.LocalRotation;
         var face = _pet.Transform.Find(PetRig.Paths.FaceTurn)!.LocalPosition;

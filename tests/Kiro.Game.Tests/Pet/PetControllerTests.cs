@@ -17,12 +17,14 @@ public sealed class PetControllerTests
 
     public static IEnumerable<object[]> FlagCombinations()
     {
-        foreach (var controller in new[] { "defaultAnimator", "bedroomAnimator" })
+        foreach (var controller in new[] { "defaultAnimator", "bedroomAnimator", "showerRoomControler", "recordingRoomControler" })
             for (var mask = 0; mask < 1 << Flags.Length; mask++)
             {
-                var expected = "iddle";
-                for (var i = 0; i < Flags.Length; i++)
-                    if ((mask & (1 << i)) != 0) { expected = new[] { "spglavno", "spavaIddle", "gladan", "wcIddle", "tuzan" }[i]; break; }
+                // the bath and the recording room show one state whatever the needs; the house rooms show the most pressing need
+                var expected = controller switch { "showerRoomControler" => "tusIddle", _ => "iddle" };
+                if (controller is "defaultAnimator" or "bedroomAnimator")
+                    for (var i = 0; i < Flags.Length; i++)
+                        if ((mask & (1 << i)) != 0) { expected = new[] { "spglavno", "spavaIddle", "gladan", "wcIddle", "tuzan" }[i]; break; }
                 yield return new object[] { controller, mask, expected };
             }
     }
@@ -54,7 +56,8 @@ public sealed class PetControllerTests
         {
             ("defaultAnimator", 0, new[] { "ChooseRightState", "StateWhenListening", "glava", "glava2", "stomak", "nogad", "nogad2", "nogal", "nogal2",
                 "mazenje", "mazenjeiddle", "mazenjekraj", "kiro_jedepocetna", "kiro_jedepocetna1", "necejede",
-                "IddlePresvlacenje", "naocare", "naocareOneKey", "assetkupi", "assetkape", "assetpresvlacenje", "AdaptEyes" }),
+                "IddlePresvlacenje", "naocare", "naocareOneKey", "assetkupi", "assetkape", "assetpresvlacenje", "AdaptEyes",
+                "otvaraoci", "spglavno", "spudarac", "udaracglava2" }),
             ("defaultAnimator", 1, new[] { "slusa", "prica", "iddle" }),
             ("bedroomAnimator", 0, new[] { "ChooseRightState", "StateWhenListening", "spglavno", "GoToSleep", "spbudjenjeByForce", "spudarac",
                 "udaracglava2", "sp lampa", "otvaraoci" }),
@@ -101,7 +104,7 @@ public sealed class PetControllerTests
     {
         var (_, a) = NewPet(PetControllers.defaultAnimator);
         a.Play("mazenje", 0, 0);
-        a.Evaluate(1f);
+        for (var t = 0f; t < 1.2f; t += 1f / 30f) a.Evaluate(1f / 30f);
         var info = a.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("BaseLayer.mazenjeiddle"), info.ToString());
         a.Play("mazenjekraj", 0, 0);

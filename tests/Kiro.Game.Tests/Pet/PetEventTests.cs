@@ -132,10 +132,32 @@ public sealed class PetEventTests : IDisposable
     public void The_pets_animator_allocates_nothing_in_steady_frames()
     {
         _animator.RuntimeAnimatorController = PetControllers.defaultAnimator;
-        _animator.SetInteger("Random", 1);
-        Run(20f); // every idle clip and its events have run once
+        // warm up: every idle variant and its events run once (binding an event to its operation happens once)
+        foreach (var variant in PetControllers.IdleVariants)
+        {
+            _animator.Play(variant, 0, 0);
+            Run(PetControllers.defaultAnimator[0][variant].Length + 3.5f);
+        }
+        _fired.Capacity = 4096; // the test's own log must not grow while it measures
+        var firedBefore = _fired.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run(12f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_fired.Count > firedBefore, "the measured frames should include clip events");
+    }
+
+    [Fact]
+    public void Without_a_home_controller_the_pet_draws_its_next_idle_itself_never_the_same_twice()
+    {
+        _animator.RuntimeAnimatorController = PetControllers.defaultAnimator;
+        var last = _animator.GetInteger("Random");
+        for (var i = 0; i < 50; i++)
+        {
+            _script.RandomizeStates();
+            var now = _animator.GetInteger("Random");
+            Assert.NotEqual(last, now);
+            Assert.InRange(now, 0, 3);
+            last = now;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.Pet;
@@ -57,35 +58,6 @@ public sealed class PetRigTests
         Assert.InRange(sum / n, -0.15f, 0.15f);
     }
 
-    [Theory]
-    [InlineData(-1f, null)]
-    [InlineData(0f, "mouth-smile")]
-    [InlineData(0.5f, "mouth-open")]
-    [InlineData(1f, "mouth-wide")]
-    public void Talking_shapes_the_mouth_by_the_loudness_the_voice_gives(float level, string? expected)
-    {
-        var pet = PetRig.Build();
-        var rig = pet.GetComponent<PetRig>()!;
-        var a = rig.Animator;
-        a.RuntimeAnimatorController = PetControllers.recordingRoomControler;
-        a.Play("prica", 1, 0.1f);
-        a.SetFloat(PetControllers.MouthLevel, level);
-        var mouth = rig.Mouth.GameObject.GetComponent<SpriteRenderer>()!;
-        var mouthShaper = pet.GetComponent<PetMouth>()!;
-        for (var i = 0; i < 20; i++)
-        {
-            a.Evaluate(1f / 60f);
-            mouthShaper.Shape(1f / 60f);
-        }
-        var clipSprite = a.GetCurrentAnimatorStateInfo(1).State!.Motion!;
-        if (expected is null)
-        {
-            clipSprite.SampleAnimation(pet, a.GetCurrentAnimatorStateInfo(1).NormalizedTime * clipSprite.Length);
-            Assert.Equal(mouth.Sprite, pet.Transform.Find(PetRig.Paths.Mouth)!.GameObject.GetComponent<SpriteRenderer>()!.Sprite);
-        }
-        else Assert.Equal("pet/" + expected, mouth.Sprite!.Name);
-    }
-
     [Fact]
     public void The_sheet_paints_every_state_it_is_asked_for()
     {
@@ -121,5 +93,36 @@ public sealed class PetRigTests
                     if (bmp.GetPixel(x, y).Alpha > 40) opaque++;
             Assert.True(opaque > 10, s.Name);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 3.9f, "Head")]      // the middle of the face
+    [InlineData(-1.0f, 4.9f, "Head")]   // an ear
+    [InlineData(0f, 1.35f, "Stomach")]  // the belly
+    [InlineData(-0.55f, 0.25f, "LegR")] // the pet's right foot, on the screen's left
+    [InlineData(0.55f, 0.25f, "LegL")]
+    [InlineData(2.6f, 1.2f, null)]      // beside the pet
+    [InlineData(0f, 6.2f, null)]        // above its ears
+    public void A_touch_finds_the_part_of_the_pet_under_it(float x, float y, string? expected)
+    {
+        var pet = PetRig.Build();
+        pet.Transform.LocalPosition = new Vector3(10, -2, 0);
+        pet.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var rig = pet.GetComponent<PetRig>()!;
+        Assert.Equal(expected, rig.HitPart(new Vector2(10 + x * 0.5f, -2 + y * 0.5f)));
+    }
+
+    [Fact]
+    public void The_touch_areas_move_with_the_clips()
+    {
+        var pet = PetRig.Build();
+        var rig = pet.GetComponent<PetRig>()!;
+        var foot = new Vector2(-0.55f, 0.25f);
+        Assert.Equal("LegR", rig.HitPart(foot));
+        // the kicked leg swings up and out: the foot is no longer where it stood
+        PetClips.Get("nogad").SampleAnimation(pet, 0.3f);
+        Assert.NotEqual("LegR", rig.HitPart(foot));
+        PetClips.Get("spglavno").SampleAnimation(pet, 1f); // asleep, the head sinks onto the body
+        Assert.Equal("Head", rig.HitPart(new Vector2(0, 2.7f)));
     }
 }

@@ -236,4 +236,102 @@ public sealed class SoundBankTests : IDisposable
         Assert.Equal(!effects, _bank.effectsAsrc!.Mute);
         Assert.Equal(!effects, _bank.snoringAsrc!.Mute);
     }
+
+    public enum Mode { Checked, Unchecked, Layered, Replacing }
+
+    private static readonly (string Operation, string Clip, Mode Mode)[] Operations =
+    {
+        ("PlayClickSound", "defaultButtonClick", Mode.Checked), ("PlayItemBoughtSound", "itemBoughtSound", Mode.Checked),
+        ("PlayItemLockedtSound", "itemLockedSound", Mode.Checked), ("PlayLightSwitchSound", "lightOnOffSound", Mode.Checked),
+        ("PlayAssetEquipedSound", "assetEquipedSound", Mode.Checked), ("PlayToggleSound", "toggleSound", Mode.Checked),
+        ("PlayAssetBrowsingSound", "assetBrowsingSound", Mode.Checked), ("PlaySpinSound", "spinSound", Mode.Checked),
+        ("PlayWindSound", "windSound", Mode.Checked), ("PlayStomachHit", "stomachHit", Mode.Checked),
+        ("PlayHeadhHit", "headHit", Mode.Checked), ("PlayLegHit", "legHit", Mode.Checked),
+        ("PlayFoamPop", "foamPop", Mode.Unchecked), ("PlayBaloonPop", "baloonPop", Mode.Unchecked),
+        ("PlayCarpetHit", "carpetHit", Mode.Unchecked), ("PlayWallHit", "wallHit", Mode.Unchecked),
+        ("PlayWindowHit", "windowHit", Mode.Unchecked), ("PlayBedingHit", "bedingHit", Mode.Unchecked),
+        ("PlayBucketHit", "bucketHit", Mode.Unchecked), ("PlayTableHit", "tableHit", Mode.Unchecked),
+        ("PlayToaletDoorHit", "toaletDoorHit", Mode.Unchecked), ("PlayMiniGameButtonSound", "miniGameButtonEnteringSound", Mode.Unchecked),
+        ("PlaySpinningDoneSound", "spinningDoneSound", Mode.Unchecked),
+        ("Play_ClappingSound", "legHit", Mode.Layered), ("Play_characterFallingAudio", "characterFallingAudio", Mode.Layered),
+        ("Play_characterHitTheFloorAudio", "characterHitTheFloorAudio", Mode.Layered),
+        ("Play_udaracNogaD_Sound0", "_udaracNogaD_Sound0", Mode.Replacing), ("Play_udaracNogaD2_Sound0", "_udaracNogaD2_Sound0", Mode.Replacing),
+        ("Play_udaracNogaL_Sound0", "_udaracNogaL_Sound0", Mode.Replacing), ("Play_udaracNogaL2_Sound0", "_udaracNogaL2_Sound0", Mode.Replacing),
+        ("Play_jedePocetna_Sound0", "_jedePocetna_Sound0", Mode.Replacing),
+    };
+
+    private static readonly string[] LayeredStems =
+    {
+        "iddle2_Sound0", "iddle2_Sound1", "iddle2_Sound2", "gladan3_Sound0", "gladan3_Sound1", "gladan3_Sound2", "gladan3_Sound3",
+        "wcIddle_Sound0", "wcIddle_Sound1", "wcIddle_Sound2", "wcIddle_Sound3", "spavaIddle_Sound0", "spavaIddle1_Sound0",
+        "spavaIddle1_Sound1", "iddlePrazno_Sound0", "udaracUglavuPada_Sound0", "mazenje_Sound0", "jedeGlavna_Sound0", "neceJede_Sound0",
+        "iddle4_Sound0", "assetsKape_Sound0", "assetsKupi_Sound0", "wcIddle1_Sound0", "wcIddle1_Sound1", "wcIddle1_Sound2", "kupanjac_Sound0",
+    };
+
+    /// <summary>Operations with rules of their own, tested one by one above.</summary>
+    private static readonly string[] OwnRules =
+    {
+        "EnableMusic", "EnableEffects", "ApplyStoredSwitches", "PlayShoppingSound", "StopShoppingSound", "Play_kupanjeIddle_Sound0",
+        "Stop_kupanjeIddle_Sound0", "Play_spGlavno_Sound0", "StopHrkanjeAudio", "Play_udaracStomak_Sound0", "Play_udaracGlava_Sound0",
+        "Play_udaracGlava2_Sound0", "Play_assetsPresvlacenje_Sound0",
+    };
+
+    private static IEnumerable<(string Operation, string Clip, Mode Mode)> AllPlain() =>
+        Operations.Concat(LayeredStems.Select(s => ("Play_" + s, "_" + s, Mode.Layered)));
+
+    public static TheoryData<string, string, Mode> PlainOperations()
+    {
+        var d = new TheoryData<string, string, Mode>();
+        foreach (var (op, clip, mode) in AllPlain()) d.Add(op, clip, mode);
+        return d;
+    }
+
+    [Fact]
+    public void Every_operation_of_the_bank_is_accounted_for()
+    {
+        var declared = typeof(AudioManager).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
+            .Where(m => !m.IsSpecialName).Select(m => m.Name).OrderBy(n => n, StringComparer.Ordinal);
+        var known = AllPlain().Select(o => o.Operation).Concat(OwnRules).OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(known, declared);
+    }
+
+    /// <summary>
+    /// Each plain operation plays exactly its clip on the effects source: heard sample for sample over a clip that source
+    /// already plays (layered) or instead of it (replacing); with effects off the checked ones do not start and the
+    /// others play unheard.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlainOperations))]
+    public void Each_operation_plays_its_clip_on_the_effects_source_by_its_rule(string operation, string clipField, Mode mode)
+    {
+        var call = typeof(AudioManager).GetMethod(operation)!;
+        var clip = (AudioClip)typeof(AudioManager).GetField(clipField)!.GetValue(_bank)!;
+        // the clip and the silence after it, if it is that short
+        var expected = new float[2048];
+        clip.GetData(expected.AsSpan(0, Math.Min(expected.Length, clip.Samples)), 0);
+        var fx = _bank.effectsAsrc!;
+        var hum = new float[48000];
+        Array.Fill(hum, 0.1f);
+        var under = AudioClip.FromSamples("under", hum, 1, 48000);
+
+        _bank.EnableEffects(true);
+        fx.Clip = under;
+        fx.Play();
+        call.Invoke(_bank, null);
+        var mix = _audio.Render(expected.Length);
+        var over = mode == Mode.Replacing ? 0f : 0.1f;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i] + over, mix[2 * i], 4);
+            Assert.Equal(expected[i] + over, mix[2 * i + 1], 4);
+        }
+        Assert.Same(mode == Mode.Replacing ? clip : under, fx.Clip);
+        Assert.False(_bank.snoringAsrc!.IsPlaying || _bank.MusicSource!.IsPlaying, "only the effects source plays");
+
+        fx.Stop();
+        _bank.EnableEffects(false);
+        call.Invoke(_bank, null);
+        Assert.Equal(mode != Mode.Checked, fx.IsPlaying);
+        Assert.All(_audio.Render(1024), v => Assert.Equal(0f, v));
+    }
 }

@@ -37,6 +37,28 @@ public sealed class SoundClipTests
         Assert.True(tail < peak * 0.3f, $"no fade out: {tail:F3} of {peak:F3} in the last millisecond");
     }
 
+    /// <summary>
+    /// A phone's or laptop's speaker plays little below 300 Hz: a clip whose energy all sits down there is as good as
+    /// silent on one. Every clip keeps at least a sixteenth of its energy (−12 dB) above that.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Every_clip_is_heard_on_a_small_speaker(string name)
+    {
+        var x = Samples(name);
+        var above = (float[])x.Clone();
+        // two passes: 24 dB an octave, about what such a speaker does
+        foreach (var _ in new[] { 0, 1 })
+        {
+            var f = BiQuadFilter.HighPassFilter(48000, 300, 0.707f);
+            for (var i = 0; i < above.Length; i++) above[i] = f.Transform(above[i]);
+        }
+        double all = 0, high = 0;
+        for (var i = 0; i < x.Length; i++) { all += x[i] * (double)x[i]; high += above[i] * (double)above[i]; }
+        var db = 10 * Math.Log10(high / all);
+        Assert.True(db > -12, $"{name} keeps only {db:F1} dB of its energy above 300 Hz");
+    }
+
     [Theory]
     [InlineData("shoppingSound")]
     [InlineData("_kupanjeIddle_Sound0")]
@@ -70,7 +92,7 @@ public sealed class SoundClipTests
     {
         const int n = 1024, bands = 16, stretches = 6;
         var fft = new FftProcessor(n, FftWindowType.Hann);
-        var spec = new Complex[n / 2 + 1];
+        var bins = new Complex[n / 2 + 1];
         var frame = new float[n];
         var v = new double[bands * stretches + 1];
         for (var s = 0; s < stretches; s++)
@@ -78,11 +100,11 @@ public sealed class SoundClipTests
             var start = (int)((long)(x.Length - n) * s / Math.Max(1, stretches - 1));
             Array.Clear(frame);
             x.AsSpan(Math.Max(0, start), Math.Min(n, x.Length)).CopyTo(frame);
-            fft.RealForward(frame, spec);
+            fft.RealForward(frame, bins);
             for (var k = 1; k <= n / 2; k++)
             {
                 var band = Math.Min(bands - 1, (int)(Math.Log2(k) * bands / Math.Log2(n / 2.0)));
-                v[s * bands + band] += spec[k].X * spec[k].X + spec[k].Y * spec[k].Y;
+                v[s * bands + band] += bins[k].X * bins[k].X + bins[k].Y * bins[k].Y;
             }
         }
         for (var i = 0; i < v.Length - 1; i++) v[i] = Math.Log10(v[i] + 1e-9);

@@ -4,13 +4,11 @@ using Kiro.Engine;
 namespace Kiro.Game.Host.Desktop;
 
 /// <summary>Kiro's own full-window ad for one of its mini-games, shown for an interstitial when the settings ask for it.</summary>
-public sealed class HouseInterstitial : Component
+public sealed class HouseInterstitial : PausingScreen
 {
     public const string ObjectName = "HostInterstitial";
 
     private DesktopHost _host = null!;
-    private float _savedTimeScale;
-    private bool _closing, _restored;
 
     public Button Close { get; private set; } = null!;
     public Button Back { get; private set; } = null!;
@@ -25,34 +23,9 @@ public sealed class HouseInterstitial : Component
         HostScreens.Label(card, "Hint", "Find it in the games menu", new Vector2(0, -150), new Vector2(620, 60), 40, HostArt.TextSoft);
         screen.Back = HostScreens.PillButton(card, "BackToKiro", "Back to Kiro", HostArt.GreenButton, new Vector2(0, -300), new Vector2(400, 120), Color.White, screen.Finish);
         screen.Close = HostScreens.CloseButton(card, screen.Finish);
-        screen._savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0;
+        screen.PauseGame();
         return screen;
     }
 
-    private void Finish()
-    {
-        if (_closing) return;
-        _closing = true;
-        HostBridge.Post(() =>
-        {
-            RestoreTime();
-            GameObject.Destroy(GameObject);
-            _host.InterstitialEnded(this);
-        });
-    }
-
-    private void RestoreTime()
-    {
-        if (_restored) return;
-        _restored = true;
-        Time.TimeScale = _savedTimeScale;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_restored) return;
-        RestoreTime();
-        _host.InterstitialEnded(this);
-    }
+    protected override void Ended() => _host.InterstitialEnded(this);
 }

@@ -8,7 +8,7 @@ namespace Kiro.Game.Host.Desktop;
 /// The desktop's rewarded video: a full-window "reward break" over the paused game, with the pet's picture and a
 /// countdown. Counting down to the end earns the reward; the close button ends the break early without it.
 /// </summary>
-public sealed class RewardBreak : Component
+public sealed class RewardBreak : PausingScreen
 {
     public const string ObjectName = "HostRewardBreak";
 
@@ -16,8 +16,7 @@ public sealed class RewardBreak : Component
     public const float EarnedSeconds = 1f;
 
     private DesktopHost _host = null!;
-    private float _duration, _left, _earnedLeft, _savedTimeScale;
-    private bool _closing, _restored;
+    private float _duration, _left, _earnedLeft;
     private int _shownSeconds;
     private Text _title = null!, _subtitle = null!, _countdown = null!;
     private RectTransform _fill = null!;
@@ -27,7 +26,6 @@ public sealed class RewardBreak : Component
     public bool Watched { get; private set; }
 
     public float SecondsLeft => _left;
-    public bool IsClosing => _closing;
 
     public Button Close { get; private set; } = null!;
 
@@ -52,14 +50,13 @@ public sealed class RewardBreak : Component
         rb._countdown = HostScreens.Label(card, "Countdown", rb._shownSeconds.ToString(CultureInfo.InvariantCulture), new Vector2(0, -300), new Vector2(600, 110), 96, new Color(0.96f, 0.52f, 0.30f));
         rb.Close = HostScreens.CloseButton(card, rb.CloseEarly);
 
-        rb._savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0;
+        rb.PauseGame();
         return rb;
     }
 
     protected override void Update()
     {
-        if (_closing) return;
+        if (IsClosing) return;
         var dt = Time.UnscaledDeltaTime;
         if (!Watched)
         {
@@ -91,34 +88,5 @@ public sealed class RewardBreak : Component
         Finish();
     }
 
-    /// <summary>
-    /// The game runs again only from a host step queued behind the completion message, so the message always
-    /// arrives first: the frame that delivers both still has no game time, and the next one sees the flag set.
-    /// </summary>
-    private void Finish()
-    {
-        if (_closing) return;
-        _closing = true;
-        HostBridge.Post(() =>
-        {
-            RestoreTime();
-            GameObject.Destroy(GameObject);
-            _host.RewardBreakEnded(this);
-        });
-    }
-
-    private void RestoreTime()
-    {
-        if (_restored) return;
-        _restored = true;
-        Time.TimeScale = _savedTimeScale;
-    }
-
-    // if the break is torn down some other way, the game must not stay paused
-    protected override void OnDestroy()
-    {
-        if (_restored) return;
-        RestoreTime();
-        _host.RewardBreakEnded(this);
-    }
+    protected override void Ended() => _host.RewardBreakEnded(this);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 
-namespace Kiro.Engine.Tests.Animation;
+namespace Kiro.Engine.Tests.Particles;
 
 public sealed class ParticleTests : IDisposable
 {

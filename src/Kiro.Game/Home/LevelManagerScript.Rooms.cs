@@ -1,0 +1,748 @@
+using System.Numerics;
+using Kiro.Engine;
+using Kiro.Game.Host;
+using Kiro.Game.Pet;
+using Kiro.Game.Shop.Popups;
+using Kiro.Game.Sound;
+using Kiro.Game.State;
+
+namespace Kiro.Game.Home;
+
+// Start-up, the rooms and the moves between them, the back key, the quit and rating dialogs, the recording switch
+// with the microphone permission, the gem shop panel, and quitting.
+public partial class LevelManagerScript
+{
+    public const string AskedForPermissionKey = "askedForPremission";
+    public const string RecorderOnKey = "recorderOn";
+    public const string NumberOfStartsKey = "numberOfStarts";
+    public const string RatedKey = "rated";
+    public const string BedroomLastKey = "bedroomLast";
+    public const string MusicOnKey = "musicOn";
+    public const string EffectsOnKey = "effectsOn";
+
+    public static readonly Color RecorderOnTint = Color.Hex("#6FD9A8");
+
+    /// <summary>Build index of the mini-games menu.</summary>
+    public const int MiniGamesSceneIndex = 2;
+
+    protected override void Awake()
+    {
+        if (!alreadyStarted) AdManager.ShowFirstStartInterstitial();
+        audioRecorderScript = sceneManagaerRef is null ? null : ComponentNamed(sceneManagaerRef, "SceneManager");
+        Instance = this;
+        characterAnimator = character?.GetComponent<Animator>();
+        tmplevelUpPopupPrefab = levelUpPopupPrefab;
+        dragTreshold = Screen.Dpi / 80f * 2f;
+
+        if (Application.RunningOnDevice) hasRecPremission = HostBridge.CallBool(HostMethods.HasAudioRecordingPremission);
+
+        if (!hasRecPremission || PlayerPrefs.GetInt(RecorderOnKey) != 0) ShowRecorderSwitch(false);
+        else ShowRecorderSwitch(true);
+
+        if (!PlayerPrefs.HasKey(AskedForPermissionKey))
+        {
+            PlayerPrefs.SetInt(AskedForPermissionKey, 1);
+            Invoke(nameof(AskForRecordingPremission), 5f);
+        }
+    }
+
+    protected override void OnEnable() => Application.Quitting += OnApplicationQuit;
+    protected override void OnDisable() => Application.Quitting -= OnApplicationQuit;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (!alreadyStarted)
+        {
+            AdManager.ShowInterstitial();
+            tmpRecState = isRecordingEnabled;
+            if (PlayerPrefs.GetInt(RatedKey) != 0)
+            {
+                SetShown(rateMenu, false);
+            }
+            else if (PlayerPrefs.GetInt(NumberOfStartsKey) >= 2)
+            {
+                PlayerPrefs.SetInt(NumberOfStartsKey, 0);
+                SetShown(rateMenu, true);
+                isRecordingEnabled = false;
+                StopRecorder();
+            }
+            else
+            {
+                PlayerPrefs.SetInt(NumberOfStartsKey, PlayerPrefs.GetInt(NumberOfStartsKey) + 1);
+                SetShown(rateMenu, false);
+            }
+        }
+
+        LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
+
+        if (PopUpManagerScript.Instance is null || PopUpManagerScript.Instance.IsDestroyed)
+        {
+            Log.Info("NEW MANAGER");
+            if (managerPrefab is not null) GameObject.Instantiate(managerPrefab);
+        }
+
+        s_coinDisplay = coinDisplay;
+        s_gemDisplay = gemDisplay;
+
+        CheckStates();
+        RandomizeStates();
+
+        if (timeInerval > 0) InvokeRepeating(nameof(Tick), timeInerval, timeInerval);
+
+        AudioManager.Instance?.EnableMusic(PlayerPrefs.GetInt(MusicOnKey) != 1);
+        AudioManager.Instance?.EnableEffects(PlayerPrefs.GetInt(EffectsOnKey) != 1);
+
+        oneFrame = WaitForEndOfFrame.Instance;
+        SetShown(mainCamera, true);
+
+        s_canvas = canvas?.GameObject;
+        s_wcHolder = toaletHolder;
+        s_char = character;
+        s_defaultAnimator = defaultAnimator;
+        s_goToToaletButton = wcBg?.GetComponent<Button>();
+
+        SetShown(currencyDisplaysHolder, true);
+        shouldSetSpinTime = true;
+
+        InitManagers();
+        RefreshDisplays();
+
+        if (PlayerPrefs.GetInt(BedroomLastKey) == 1 && PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1) GoToBedroom();
+        else GoToLivingRoom();
+
+        alreadyStarted = true;
+        NativeADControl.ShowNativeAd();
+    }
+
+    /// <summary>
+    /// Loads the game state: the clock first (the needs read its minutes away, the coins its first-start flag), then
+    /// the four needs, then coins, gems and level with their displays.
+    /// </summary>
+    public void InitManagers()
+    {
+        S_TimeManager.Init();
+        S_HappinesManager.Init();
+        S_HungerManager.Init();
+        S_WCManager.Init();
+        S_SleepManager.Init();
+        CoinAndLevelManager.Init();
+    }
+
+    // ----- room moves -----
+
+    public void GoToLivingRoom()
+    {
+        // The click is played after the effects source is stopped below, so that stopping it does not cut the click.
+        var click = activeRoom != Rooms.Livingroom;
+
+        S_HappinesManager.isUnhappy = S_HappinesManager.currentHappinesLevel < 0.5f;
+        ShowPotionButton(happinesPotionButton, S_HappinesManager.isUnhappy);
+        characterAnimator?.SetBool("isUnhappy", S_HappinesManager.isUnhappy);
+
+        NativeADControl.ShowNativeAd();
+        DisplayPercents();
+        RefreshNewItemDisplays();
+        RepositionGlow(0);
+        StopSleeping();
+        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        SetShown(showerRoomMenu, false);
+
+        UseController(defaultAnimator);
+        SetLayerWeight(1, 0);
+
+        SetShown(showerRoomHolder, false);
+        SetShown(livingRoomMenu, true);
+        SetShown(bedroomMenu, false);
+        SetShown(toaletMenu, false);
+        SetShown(kitchenMenu, false);
+        ShowOnlyRoom(livingroomHolder);
+        LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
+        SetShown(recorderRoomHolder, false);
+        SetShown(recordingRoomMenu, false);
+        SetShown(controlPanel, true);
+
+        PlacePet(livingRoomPos, livingRoomScale);
+
+        checkState = true;
+        SetShown(changeRoomHolder, false);
+        checkBedroomState = false;
+        WakeUp(false);
+        CheckStates();
+
+        if (activeRoom != Rooms.Livingroom) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
+
+        isHit = false;
+        activeRoom = Rooms.Livingroom;
+        SetShown(currencyDisplaysHolder, true);
+
+        PlayerPrefs.Save();
+        StopEffects();
+        if (click) PlayClickSound();
+        AdManager.ShowBanner();
+        StopRecorder();
+        AdManager.ShowInterstitial();
+    }
+
+    public void GoToKitchen()
+    {
+        // The click is played after the effects source is stopped below, so that stopping it does not cut the click.
+        var click = activeRoom != Rooms.Kitchen;
+
+        S_HungerManager.isHungry = S_HungerManager.currentHungerLevel < 0.5f;
+        ShowPotionButton(hungerPotionButton, S_HungerManager.isHungry);
+        characterAnimator?.SetBool("isHungry", S_HungerManager.isHungry);
+
+        NativeADControl.ShowNativeAd();
+        DisplayPercents();
+        StopSleeping();
+        RefreshNewItemDisplays();
+        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        SetShown(showerRoomMenu, false);
+
+        UseController(defaultAnimator);
+        RepositionGlow(1);
+        if (kitchenMenu is not null && ComponentNamed(kitchenMenu, "KitchenShopScript") is { } shop) HouseLinks.CallOn(shop, "ShowKitchenWindow");
+        SetLayerWeight(1, 0);
+
+        SetShown(showerRoomHolder, false);
+        SetShown(livingRoomMenu, false);
+        SetShown(bedroomMenu, false);
+        SetShown(toaletMenu, false);
+        SetShown(kitchenMenu, true);
+        ShowOnlyRoom(kitchenHolder);
+
+        PlacePet(kitchenPos, kitchenScale);
+
+        checkState = true;
+        checkBedroomState = false;
+        WakeUp(false);
+        CheckStates();
+        if (activeRoom != Rooms.Kitchen) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
+
+        isHit = false;
+        activeRoom = Rooms.Kitchen;
+        PlayerPrefs.Save();
+        StopEffects();
+        if (click) PlayClickSound();
+        AdManager.ShowBanner();
+        StopRecorder();
+        AdManager.ShowInterstitial();
+    }
+
+    public void GoToToalet()
+    {
+        DisplayPercents();
+        StopSleeping();
+        RefreshNewItemDisplays();
+        RepositionGlow(2);
+        SetShown(character, true);
+        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        SetShown(showerRoomMenu, false);
+        SetShown(showerRoomHolder, false);
+
+        var click = activeRoom != Rooms.Toalet;
+
+        if (S_WCManager.currentWcLevel < 0.58f)
+        {
+            if (click) PlayClickSound();
+            UseWC();
+            return;
+        }
+
+        StopRecorder();
+        NativeADControl.ShowNativeAd();
+        UseController(defaultAnimator);
+        SetLayerWeight(1, 0);
+
+        SetShown(livingRoomMenu, false);
+        SetShown(kitchenMenu, false);
+        SetShown(bedroomMenu, false);
+        SetShown(toaletMenu, true);
+        ShowOnlyRoom(toaletHolder);
+
+        PlacePet(toaletPos, toaletScale);
+
+        checkState = true;
+        checkBedroomState = false;
+        WakeUp(false);
+        CheckStates();
+        if (activeRoom != Rooms.Toalet) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
+
+        isHit = false;
+        activeRoom = Rooms.Toalet;
+        PlayerPrefs.Save();
+        StopEffects();
+        if (click) PlayClickSound();
+        AdManager.ShowBanner();
+        AdManager.ShowInterstitial();
+    }
+
+    public void GoToBedroom()
+    {
+        // The click is played after the effects source is stopped below, so that stopping it does not cut the click.
+        var click = activeRoom != Rooms.Bedroom;
+
+        S_SleepManager.isSleepy = S_SleepManager.currentSleepLevel < 0.25f;
+        ShowPotionButton(sleepPotionButton, S_SleepManager.isSleepy);
+        characterAnimator?.SetBool("isSleepy", S_SleepManager.isSleepy);
+
+        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        SetShown(showerRoomMenu, false);
+        DisplayPercents();
+        RefreshNewItemDisplays();
+        RepositionGlow(3);
+
+        SetShown(showerRoomHolder, false);
+        SetShown(livingRoomMenu, false);
+        SetShown(kitchenMenu, false);
+        SetShown(bedroomMenu, true);
+        SetShown(toaletMenu, false);
+
+        PlacePet(bedroomPos, bedroomScale);
+        UseController(bedroomAnimator);
+        activeRoom = Rooms.Bedroom;
+        ShowOnlyRoom(bedroomHolder);
+
+        if (PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1)
+        {
+            characterAnimator?.SetBool("isSleeping", true);
+            TurnLightOff();
+            S_SleepManager.isSleeping = true;
+            characterAnimator?.Play("spglavno", 0, 0);
+            AudioManager.Instance?.Play_spGlavno_Sound0();
+            StartSleeping();
+            NativeADControl.HideNativeAd();
+            NativeADControl.ShowBedroomNativeAD();
+        }
+        else
+        {
+            NativeADControl.HideNativeAd();
+            NativeADControl.HideBedroomNativeAD();
+        }
+
+        isHit = false;
+        checkState = false;
+        checkBedroomState = true;
+        PlayerPrefs.SetInt(BedroomLastKey, 1);
+        CheckBedroomState();
+
+        PlayerPrefs.Save();
+        StopEffects();
+        if (click) PlayClickSound();
+        AdManager.ShowBanner();
+        StopRecorder();
+        AdManager.ShowInterstitial();
+    }
+
+    /// <summary>The bath, entered from the toilet by touching the bathtub.</summary>
+    public void GoToShowerRoom()
+    {
+        NativeADControl.HideNativeAd();
+        DisplayPercents();
+
+        SetShown(showerRoomMenu, true);
+        SetShown(livingRoomMenu, false);
+        SetShown(kitchenMenu, false);
+        SetShown(toaletMenu, false);
+        SetShown(bedroomMenu, false);
+
+        PlacePet(showerRoomPos, showerRoomScale);
+        UseController(showerRoomControler);
+
+        SetShown(currencyDisplaysHolder, true);
+        SetShown(livingroomHolder, false);
+        SetShown(kitchenHolder, false);
+        SetShown(toaletHolder, false);
+        SetShown(bedroomHolder, false);
+        SetShown(showerRoomHolder, true);
+
+        PlayerPrefs.SetInt(BedroomLastKey, 0);
+        checkState = false;
+        StopRecorder();
+        StopEffects();
+        AdManager.ShowBanner();
+    }
+
+    public void GoToRecordingRoom()
+    {
+        // The room button is in reach from the dark bedroom too: leaving it ends the sleep and puts the light on,
+        // as every other move out of the bedroom does.
+        StopSleeping();
+        WakeUp(false);
+        SetShown(bedroomMenu, false);
+        SetShown(kitchenMenu, false);
+        SetShown(toaletMenu, false);
+        NativeADControl.HideNativeAd();
+        UseController(recordingRoomControler);
+        SetLayerWeight(1, 1);
+
+        SetShown(livingRoomMenu, false);
+        SetShown(livingroomHolder, false);
+        SetShown(kitchenHolder, false);
+        SetShown(toaletHolder, false);
+        SetShown(bedroomHolder, false);
+        SetShown(recorderRoomHolder, true);
+        SetShown(recordingRoomMenu, true);
+        SetShown(controlPanel, false);
+
+        PlacePet(recorderRoomPos, recorderRoomScale);
+
+        if (activeRoom != Rooms.Recording) characterAnimator?.Play("iddle", 1, 0);
+
+        SetShown(currencyDisplaysHolder, false);
+        activeRoom = Rooms.Recording;
+        if (audioRecorderScript is not null) HouseLinks.CallOn(audioRecorderScript, "ActivatRecorderFromLivingroom");
+        StopEffects();
+        AdManager.HideBanner();
+    }
+
+    public void EnableOrDisableRoomButtons(bool enabled)
+    {
+        foreach (var b in roomButtons)
+            if (b is not null) b.Interactable = enabled;
+    }
+
+    /// <summary>Off to the mini-games menu; the house starts again when the player comes back.</summary>
+    public void ShowMiniGamesMenu()
+    {
+        AdManager.HideBanner();
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(MiniGamesSceneIndex) == true) SceneLoader.LoadScene(MiniGamesSceneIndex);
+        else Log.Warning("The mini-games menu is not in the game yet.");
+        AdManager.ShowInterstitial();
+    }
+
+    // ----- the back key -----
+
+    protected override void Update()
+    {
+        // The back key counts only in a frame without a touch going down, being held or going up.
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) return;
+        if (Input.GetKeyDown(KeyCode.Back)) BackKey();
+        if (GameSetup.DebugMode && Input.GetKeyDown(KeyCode.F12) && debugPanel is not null) debugPanel.SetActive(!debugPanel.ActiveSelf);
+    }
+
+    /// <summary>The developer panel; only <c>--debug</c> shows it, and F12 then toggles it.</summary>
+    public GameObject? debugPanel;
+
+    /// <summary>The phone's back key: closes the top-most thing open, or offers to quit.</summary>
+    public void BackKey()
+    {
+        if (s_canvas is not null && !s_canvas.ActiveSelf)
+        {
+            CloseLevelUP();
+        }
+        else if (IsShown(IAPDiamonds))
+        {
+            CloseDiamondIAP();
+        }
+        else if (IsShown(exitMenu))
+        {
+            SetShown(exitMenu, false);
+            if (!Exists(newUsingToaletObject)) SetShown(character, true);
+        }
+        else if (IsShown(rateMenu))
+        {
+            SetShown(rateMenu, false);
+        }
+        else if (showerRoomHolder is not null && showerRoomHolder.ActiveSelf)
+        {
+            GoToToalet();
+            return;
+        }
+        else if (activeRoom == Rooms.Recording)
+        {
+            LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
+            if (audioRecorderScript is not null) HouseLinks.CallOn(audioRecorderScript, "CloseRecordingRoom");
+            else GoToLivingRoom();
+            return;
+        }
+        else if (PopUpManagerScript.Instance is { IsDestroyed: false } popups && popups.FirstOpenDialog() is { } dialog)
+        {
+            GameObject.Destroy(dialog);
+        }
+        else if (PopUpManagerScript.Instance is { IsDestroyed: false } p && Exists(p.newBaloonPopup))
+        {
+            UnmuteEffects();
+            GameObject.Destroy(p.newBaloonPopup);
+            // The popup hid the pet; closing it with the back key must bring the pet back as its own button does.
+            SetShown(character, true);
+        }
+        else if (LaterParts.Shown("InventoryManager", "adaptLookMenu"))
+        {
+            if (IsShown(changeRoomHolder))
+            {
+                if (LaterParts.Shown("AssetManagerScript", "assetPriceDisplayHolder"))
+                {
+                    LaterParts.Call("AssetManagerScript", "ShowAdaptAssetPanel");
+                    LaterParts.Call("AssetManagerScript", "CloseAdaptAssetsMenu");
+                }
+                else LaterParts.Call("AssetManagerScript", "GoBackToLivingroo");
+            }
+            else if (LaterParts.Shown("InventoryManager", "priceDisplayHolder")) LaterParts.Call("InventoryManager", "RestoreLastUsedAdaptPanel");
+            else LaterParts.Call("InventoryManager", "CloseAdaptLookMenu");
+        }
+        else if (Exists(newLevelUpPopup))
+        {
+            if (!CallOnAny(newLevelUpPopup!, "DestroyThisPopup")) GameObject.Destroy(newLevelUpPopup);
+        }
+        else if (LaterParts.Instance("KitchenShopScript") is { } shop && shop.GameObject.ActiveInHierarchy)
+        {
+            if (IsShown(mixerMenu)) LaterParts.Call("MixerMenuScript", "CloseMixerMenu");
+            else if (!LaterParts.IsShown(LaterParts.GetOn(shop, "shopPanel")))
+            {
+                StopRecorder();
+                SetShown(exitMenu, true);
+            }
+            else if (LaterParts.IsShown(LaterParts.GetOn(shop, "foodDisplayMenu")) || LaterParts.IsShown(LaterParts.GetOn(shop, "potionsMenu"))
+                     || LaterParts.IsShown(LaterParts.GetOn(shop, "categories")))
+                HouseLinks.CallOn(shop, "CloseSpecificCategoryDisplay");
+        }
+        else if (Exists(newSpinMenu))
+        {
+            SetShown(character, true);
+            GameObject.Destroy(newSpinMenu);
+        }
+        else if (Exists(newPotionMenu))
+        {
+            GameObject.Destroy(newPotionMenu);
+        }
+        else
+        {
+            StopRecorder();
+            SetShown(exitMenu, true);
+            SetShown(character, false);
+            StopEffects();
+        }
+        PlayClickSound();
+    }
+
+    // ----- quit and rating dialogs -----
+
+    public void QuitApp() => Application.Quit();
+
+    public void DontQuit()
+    {
+        SetShown(exitMenu, false);
+        if (!S_WCManager.usingWC) SetShown(character, true);
+        if (PlayerPrefs.GetInt(BedroomLastKey) == 1)
+        {
+            GoToBedroom();
+            if (PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 0) TurnLightOn();
+        }
+    }
+
+    public void RateApp()
+    {
+        if (!Application.RunningOnDevice) return;
+        SetShown(rateMenu, false);
+        HostBridge.Call(HostMethods.Rate, "");
+        PlayerPrefs.SetInt(RatedKey, 1);
+        PlayerPrefs.Save();
+        isRecordingEnabled = tmpRecState;
+    }
+
+    /// <summary>The rating dialog's "later": recording comes back. The dialog's control hides the dialog itself.</summary>
+    public void DontRate() => isRecordingEnabled = tmpRecState;
+
+    // ----- the recording switch and the microphone permission -----
+
+    public void AskForRecordingPremission()
+    {
+        if (hasRecPremission || !Application.RunningOnDevice) return;
+        try
+        {
+            HostBridge.Call(HostMethods.RequestAudioRecordingPremission);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Asking for the microphone failed: " + e.Message);
+            hasRecPremission = false;
+        }
+    }
+
+    /// <summary>The host's answer to the microphone question: "true" or "false" in any letter case.</summary>
+    public void GivePremissionToRecordAudioFromAS(string text)
+    {
+        if (string.Equals(text?.Trim(), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            hasRecPremission = true;
+            EnableRecorder();
+        }
+        else
+        {
+            hasRecPremission = false;
+        }
+    }
+
+    /// <summary>The recording switch: on shows the recording room's button, off hides it. Not flushed.</summary>
+    public void EnableRecorder()
+    {
+        if (!hasRecPremission)
+        {
+            AskForRecordingPremission();
+            return;
+        }
+        AudioManager.Instance?.PlayToggleSound();
+        if (recorderToggle is null || recorderToggle.Sprite == offToggle)
+        {
+            isRecordingEnabled = true;
+            PlayerPrefs.SetInt(RecorderOnKey, 0);
+            ShowRecorderSwitch(true);
+        }
+        else
+        {
+            StopRecorder();
+            isRecordingEnabled = false;
+            PlayerPrefs.SetInt(RecorderOnKey, 1);
+            ShowRecorderSwitch(false);
+        }
+    }
+
+    private void ShowRecorderSwitch(bool on)
+    {
+        isRecordingEnabled = on;
+        if (recorderToggle is not null)
+        {
+            recorderToggle.Sprite = on ? onToggle : offToggle;
+            recorderToggle.Color = on ? RecorderOnTint : Color.White;
+        }
+        // Without the recording room in the house there is nothing for its button to open.
+        SetShown(recorderRoomButton, on && recorderRoomHolder is not null);
+    }
+
+    // ----- the gem shop panel -----
+
+    public void ShowDiamondIAP()
+    {
+        SetShown(character, false);
+        StopEffects();
+        StopRecorder();
+        SetShown(IAPDiamonds, true);
+        if (S_SleepManager.isSleeping) AudioManager.Instance?.StopHrkanjeAudio();
+    }
+
+    public void CloseDiamondIAP()
+    {
+        var decorating = LaterParts.Shown("InventoryManager", "adaptLookMenu");
+        if (IsShown(changeRoomHolder))
+        {
+            SetShown(character, true);
+            characterAnimator?.Play("IddlePresvlacenje", 0, 0);
+        }
+        else switch (activeRoom)
+        {
+            case Rooms.Livingroom:
+                if (!decorating) SetShown(character, true);
+                break;
+            case Rooms.Kitchen:
+                var shopOpen = LaterParts.Instance("KitchenShopScript") is { } shop && LaterParts.IsShown(LaterParts.GetOn(shop, "shopPanel"));
+                SetShown(character, !(shopOpen || IsShown(mixerMenu) || decorating));
+                break;
+            case Rooms.Toalet:
+                if (Exists(newUsingToaletObject)) SetShown(character, false);
+                else if (!decorating) SetShown(character, true);
+                break;
+            case Rooms.Bedroom:
+                if (decorating)
+                {
+                    SetShown(character, false);
+                    break;
+                }
+                SetShown(character, true);
+                if (S_SleepManager.isSleeping)
+                {
+                    AudioManager.Instance?.Play_spGlavno_Sound0();
+                    characterAnimator?.SetBool("isSleeping", true);
+                    characterAnimator?.Play("spglavno", 0, 0);
+                }
+                else TurnLightOn();
+                break;
+        }
+        UpdateGemAndCoinDisplays(0, 0);
+        SetShown(IAPDiamonds, false);
+    }
+
+    // ----- small services -----
+
+    public void PlayClickSound() => AudioManager.Instance?.PlayClickSound();
+
+    /// <summary>Stops the recording room's listening loop, wherever it runs.</summary>
+    public void StopRecorder()
+    {
+        if (audioRecorderScript is { IsDestroyed: false } recorder) HouseLinks.CallOn(recorder, "ClickButtonStop");
+    }
+
+    public void GodMode() => CoinAndLevelManager.GodMode();
+
+    /// <summary>Erases the whole store; the running game writes its keys again as it goes.</summary>
+    public void DeleteSavedState()
+    {
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+    }
+
+    private void OnApplicationQuit() => PlayerPrefs.Save();
+
+    private static void StopEffects() => AudioManager.Instance?.effectsAsrc?.Stop();
+
+    private static void UnmuteEffects()
+    {
+        if (AudioManager.Instance?.effectsAsrc is { } s) s.Mute = false;
+    }
+
+    private void UseController(AnimatorController? controller)
+    {
+        if (characterAnimator is not null && controller is not null) characterAnimator.RuntimeAnimatorController = controller;
+    }
+
+    private static void SetLayerWeight(int layer, float weight)
+    {
+        if (characterAnimator is { } a && a.LayerCount > layer) a.SetLayerWeight(layer, weight);
+    }
+
+    private void PlacePet(Vector3 position, float scale)
+    {
+        if (character is null) return;
+        character.Transform.Position = position;
+        character.Transform.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    private void ShowOnlyRoom(GameObject? room)
+    {
+        SetShown(livingroomHolder, room == livingroomHolder);
+        SetShown(kitchenHolder, room == kitchenHolder);
+        SetShown(toaletHolder, room == toaletHolder);
+        SetShown(bedroomHolder, room == bedroomHolder);
+    }
+
+    /// <summary>Potion buttons appear only once the potion panel is in the house; until then there is nothing to open.</summary>
+    private void ShowPotionButton(GameObject? button, bool shown) => SetShown(button, shown && potionMenuPrefab is not null);
+
+    internal static void SetShown(GameObject? go, bool shown)
+    {
+        if (go is { IsDestroyed: false }) go.SetActive(shown);
+    }
+
+    internal static bool IsShown(GameObject? go) => go is { IsDestroyed: false, ActiveSelf: true };
+
+    internal static bool Exists(GameObject? go) => go is { IsDestroyed: false };
+
+    private static Component? ComponentNamed(GameObject go, string typeName)
+    {
+        foreach (var c in go.Components)
+            if (c.GetType().Name == typeName && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    private static bool CallOnAny(GameObject go, string method)
+    {
+        foreach (var c in go.Components)
+            if (!c.IsDestroyed && HouseLinks.CallOn(c, method)) return true;
+        return false;
+    }
+}

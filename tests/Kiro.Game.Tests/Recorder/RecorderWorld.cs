@@ -1,0 +1,237 @@
+using Kiro.Engine;
+using Kiro.Game.Pet;
+using Kiro.Game.Recorder;
+using NAudio.Dsp;
+
+namespace Kiro.Game.Tests.Recorder;
+
+/// <summary>Test voices: a sung vowel with a known fundamental, and silence, as mono samples.</summary>
+internal static class Speech
+{
+    /// <summary>
+    /// An "ah" at <paramref name="f0"/> Hz: a glottal pulse train (harmonics falling 12 dB an octave) through three
+    /// formant resonances, with a soft 20 ms attack and release so it starts and ends like a voice.
+    /// </summary>
+    public static float[] Vowel(double f0, double seconds, int rate, float amplitude = 0.3f)
+    {
+        var n = (int)(seconds * rate);
+        var x = new float[n];
+        (double F, double B, double G)[] formants = { (750, 90, 1.0), (1150, 110, 0.6), (2600, 160, 0.25) };
+        var harmonics = (int)Math.Min(40, rate / 2.0 / f0 - 1);
+        var peak = 0.0;
+        var raw = new double[n];
+        for (var h = 1; h <= harmonics; h++)
+        {
+            var f = h * f0;
+            var gain = 1.0 / (h * h) * 4;
+            foreach (var (F, B, G) in formants) gain += G / (1 + Math.Pow((f - F) / B, 2)) / h;
+            var w = 2 * Math.PI * f / rate;
+            for (var i = 0; i < n; i++) raw[i] += gain * Math.Sin(w * i + h * 0.7);
+        }
+        foreach (var v in raw) peak = Math.Max(peak, Math.Abs(v));
+        var ramp = (int)(0.02 * rate);
+        for (var i = 0; i < n; i++)
+        {
+            var env = Math.Min(1.0, Math.Min(i, n - 1 - i) / (double)ramp);
+            x[i] = (float)(raw[i] / peak * amplitude * env);
+        }
+        return x;
+    }
+
+    public static float[] Silence(double seconds, int rate) => new float[(int)(seconds * rate)];
+
+    public static float[] Join(params float[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    public static string WriteWav(string path, float[] samples, int rate)
+    {
+        WavFiles.Write(AudioClip.FromSamples("test", samples, 1, rate), path);
+        return path;
+    }
+
+    /// <summary>Index of the first and last sample louder than <paramref name="threshold"/> (10 ms RMS windows); -1 when none is.</summary>
+    public static (int First, int Last) Sounding(ReadOnlySpan<float> x, int rate, double threshold)
+    {
+        var win = Math.Max(1, rate / 100);
+        int first = -1, last = -1;
+        for (var start = 0; start + win <= x.Length; start += win)
+        {
+            double s = 0;
+            for (var i = start; i < start + win; i++) s += x[i] * (double)x[i];
+            if (Math.Sqrt(s / win) <= threshold) continue;
+            if (first < 0) first = start;
+            last = start + win - 1;
+        }
+        return (first, last);
+    }
+
+    /// <summary>
+    /// The fundamental frequency of a steady voiced stretch: the candidate (60 to 1500 Hz, in 0.25 Hz steps) whose
+    /// first five harmonics gather the most of a long Hann-windowed spectrum, refined around the best.
+    /// </summary>
+    public static double Fundamental(ReadOnlySpan<float> x, int rate)
+    {
+        var n = 1;
+        while (n * 2 <= x.Length) n *= 2;
+        var fft = new FftProcessor(n, FftWindowType.Hann);
+        var bins = new Complex[n / 2 + 1];
+        fft.RealForward(x[..n], bins);
+        var mag = new double[bins.Length];
+        for (var k = 0; k < mag.Length; k++) mag[k] = Math.Sqrt(bins[k].X * bins[k].X + bins[k].Y * bins[k].Y);
+        var binHz = rate / (double)n;
+        double At(double f)
+        {
+            var k = f / binHz;
+            var i = (int)k;
+            if (i + 1 >= mag.Length) return 0;
+            // the strongest bin within half a percent: a partial shifted by a vocoder is a little off the exact multiple
+            var spread = Math.Max(1, (int)(k * 0.005));
+            var best = 0.0;
+            for (var j = Math.Max(0, i - spread); j <= Math.Min(mag.Length - 1, i + 1 + spread); j++) best = Math.Max(best, mag[j]);
+            return best;
+        }
+        double Score(double f)
+        {
+            var s = 0.0;
+            for (var h = 1; h <= 5; h++) s += At(h * f) / Math.Sqrt(h);
+            return s;
+        }
+        var bestF = 60.0;
+        var bestS = -1.0;
+        for (var f = 60.0; f <= 1500; f += 0.25)
+        {
+            var s = Score(f);
+            // a lower candidate wins only clearly: its even harmonics are the real ones
+            if (s > bestS * 1.0001) { bestS = s; bestF = f; }
+        }
+        return bestF;
+    }
+}
+
+/// <summary>The mix as it is made, frame by frame of the game clock: what the player would hear (left channel).</summary>
+internal sealed class MixTap : FrameClockedAudioOutput
+{
+    public const int Rate = 48000;
+    public readonly List<float> Left = new();
+    public MixTap() : base(Rate, 2) { }
+    public override string Name => "tap";
+    protected override void Consume(float[] block, int count)
+    {
+        for (var i = 0; i < count; i += 2) Left.Add(block[i]);
+    }
+}
+
+/// <summary>A microphone with chosen rate limits that hears silence: what rate a recording asks it for.</summary>
+internal sealed class FakeMicrophone : IMicrophoneDevice
+{
+    private readonly int _min, _max;
+    public FakeMicrophone(int min, int max) { _min = min; _max = max; }
+    public int? OpenedAt { get; private set; }
+    public IReadOnlyList<string> DeviceNames => new[] { "fake" };
+    public bool TryGetCaps(string deviceName, out int minFrequency, out int maxFrequency)
+    {
+        minFrequency = _min;
+        maxFrequency = _max;
+        return deviceName == "fake";
+    }
+    public IMicrophoneStream? Open(string deviceName, int frequency)
+    {
+        OpenedAt = frequency;
+        return new Quiet(Math.Max(frequency, 100));
+    }
+    public void Dispose() { }
+
+    private sealed class Quiet : IMicrophoneStream
+    {
+        private double _owed;
+        public Quiet(int rate) => SampleRate = rate;
+        public int SampleRate { get; }
+        public int Read(Span<float> destination, float elapsedSeconds)
+        {
+            _owed += elapsedSeconds * SampleRate;
+            var n = (int)Math.Min(destination.Length, _owed);
+            destination[..n].Clear();
+            _owed -= n;
+            return n;
+        }
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
+/// An engine, a mix that is kept, a microphone, and the recording room's working parts with the pet: the listening
+/// loop as it runs in the game, stepped at 60 frames a second.
+/// </summary>
+internal sealed class RecorderWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+    public readonly Kiro.Engine.Engine Engine = new() { ThrowOnComponentException = true };
+    public readonly MixTap Tap = new();
+    public readonly AudioSystem Audio;
+    public readonly VoiceMixer Mixer;
+    public readonly RecorderLoop Loop;
+    public readonly GameObject PetObject;
+    public readonly Animator Pet;
+    public readonly List<AudioClip> Recorded = new();
+    public readonly List<bool> PlaybackEnds = new();
+    private readonly string? _wav;
+
+    public RecorderWorld(IMicrophoneDevice microphone, bool recordingEnabled = true, bool inRoom = false)
+    {
+        Audio = AudioSystem.Install(Tap, microphone);
+        Mixer = new VoiceMixer();
+        PetObject = PetRig.Build();
+        Pet = PetObject.GetComponent<Animator>()!;
+        Pet.RuntimeAnimatorController = inRoom ? PetControllers.recordingRoomControler : PetControllers.defaultAnimator;
+        Loop = RecorderLoop.Build(null, Mixer, Pet);
+        SceneManager.IsRecordingEnabled = recordingEnabled;
+        AudioRecorderUIScript.isInRecordingRoom = inRoom;
+        Loop.Recorder.OnRecordingEnd.AddListener(Recorded.Add);
+        Loop.Player.OnPlaybackEnd.AddListener(PlaybackEnds.Add);
+        Engine.Step(Dt);
+    }
+
+    public static RecorderWorld WithVoice(float[] mono, int rate, bool recordingEnabled = true, bool inRoom = false)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"kiro-mic-{Guid.NewGuid():N}.wav");
+        Speech.WriteWav(path, mono, rate);
+        return new RecorderWorld(new WavMicrophoneDevice(path), recordingEnabled, inRoom, path);
+    }
+
+    private RecorderWorld(IMicrophoneDevice microphone, bool recordingEnabled, bool inRoom, string wav) : this(microphone, recordingEnabled, inRoom) => _wav = wav;
+
+    public SceneManager Controller => Loop.Controller;
+    public AudioRecorder Recorder => Loop.Recorder;
+    public AudioPlayer Player => Loop.Player;
+
+    /// <summary>Steps <paramref name="seconds"/> of game time; <paramref name="each"/> sees every frame.</summary>
+    public void Run(float seconds, Action? each = null)
+    {
+        var frames = (int)Math.Round(seconds / Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(Dt);
+            each?.Invoke();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds.</summary>
+    public bool RunUntil(Func<bool> done, float limit)
+    {
+        for (var t = 0f; t < limit; t += Dt)
+        {
+            if (done()) return true;
+            Engine.Step(Dt);
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        SceneManager.IsRecordingEnabled = false;
+        AudioRecorderUIScript.isInRecordingRoom = false;
+        Mixer.Dispose();
+        AudioSystem.Reset();
+        Engine.Dispose();
+        if (_wav is not null) File.Delete(_wav);
+    }
+}
