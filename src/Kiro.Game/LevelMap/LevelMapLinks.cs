@@ -1,15 +1,12 @@
 namespace Kiro.Game.LevelMap;
 
 /// <summary>
-/// What the level map asks of the scenes around it. The home controller fills these when its scene starts and
-/// clears them when it ends; the settings menu fills its own. Whatever is left empty, the map does without: closing
-/// it then leads straight back to the house, and a tap on a level keeps the map up.
+/// What the level map asks of parts that come later: the level-up popup and the settings menu over the map fill
+/// these when they arrive. Whatever is left empty, the map does without: the end of a level-up then leads straight
+/// back to the house, a tap on a level keeps the map up, and no settings menu is ever in the way.
 /// </summary>
 public static class LevelMapLinks
 {
-    /// <summary>The home controller's <c>LevelManagerScript.CloseLevelUP</c>: shows the house again and unloads the map.</summary>
-    public static Action? CloseLevelUP;
-
     /// <summary>The home controller's <c>LevelManagerScript.StaticLVLPOPUP</c>: the level-up popup of a level (0: the level just reached).</summary>
     public static Action<int>? StaticLVLPOPUP;
 
@@ -27,7 +24,6 @@ public static class LevelMapLinks
 
     internal static void ResetProcessState()
     {
-        CloseLevelUP = null;
         StaticLVLPOPUP = null;
         SettingsMenuUp = null;
         SettingsMenuMoving = null;

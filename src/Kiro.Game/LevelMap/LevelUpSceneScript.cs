@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Home;
 using Kiro.Game.Sound;
 using Kiro.Game.State;
 
@@ -215,7 +216,7 @@ public class LevelUpSceneScript : Component
             PlayClick();
             LevelMapLinks.CloseSettingsMenu?.Invoke();
         }
-        else if (LevelMapLinks.CloseLevelUP is null)
+        else if (LevelManagerScript.Instance is null)
         {
             // With a house under the map, the house hears the key and closes the map; on its own the map does.
             CloseThisScene();
@@ -272,17 +273,30 @@ public class LevelUpSceneScript : Component
     public void CloseThisScene()
     {
         PlayClick();
-        if (LevelMapLinks.CloseLevelUP is { } close) close();
-        else Unload();
+        CloseLevelUP();
         bruteforceOpen = false;
     }
 
     /// <summary>The end of a level-up: the map goes and the popup of the level just reached comes.</summary>
     public void UnloadThisScene()
     {
+        if (LevelMapLinks.StaticLVLPOPUP is not { } popup)
+        {
+            // No popup to bring the house back: the house comes back as when the map is closed.
+            CloseLevelUP();
+            bruteforceOpen = false;
+            return;
+        }
         Unload();
         bruteforceOpen = false;
-        LevelMapLinks.StaticLVLPOPUP?.Invoke(0);
+        popup(0);
+    }
+
+    /// <summary>The house's way of closing the map when the house is up; on its own the map just goes.</summary>
+    private static void CloseLevelUP()
+    {
+        if (LevelManagerScript.Instance is not null) LevelManagerScript.CloseLevelUP();
+        else Unload();
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class ArtGalleryTests : IDisposable
         var count = ArtGallery.Render(path);
 
         var groups = ArtGallery.Collect();
-        Assert.Equal(UiSprites.Names.Count + PetArt.All.Count() + 1, count); // the duplicate and the coin already shown are left out
+        Assert.Equal(UiSprites.Names.Count + PetArt.All.Count() + LevelMapArt.All.Count() + 1, count); // the duplicate and the coin already shown are left out
         Assert.Equal(count, groups.Sum(g => g.Sprites.Count));
         Assert.DoesNotContain(groups, g => g.Group == "test-broken");
         Assert.Equal(new[] { "test/extra-blob" }, groups.Single(g => g.Group == "test-extra").Sprites.Select(s => s.Name));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Home;
 using Kiro.Game.LevelMap;
 using Kiro.Game.Scenes;
 
@@ -177,20 +178,38 @@ public sealed class LevelMapControlsTests
     }
 
     [Fact]
-    public void The_close_button_asks_the_house_to_close_the_map()
+    public void The_close_button_closes_the_map_the_house_way_bringing_back_its_interface_and_pet()
     {
         using var h = new MapHarness();
-        var closes = 0;
-        LevelMapLinks.CloseLevelUP = () => closes++;
+        h.LiveHouse(interfaceHidden: true);
         h.AtLevel(6);
         h.OpenMap(byPlayer: true);
         h.GlideDown();
         h.Step();
 
         h.Tap(h.CentreOf(h.Find("CloseButton")));
+        h.Step();
 
-        Assert.Equal(1, closes);
+        Assert.False(h.MapLoaded);
+        Assert.True(LevelManagerScript.s_canvas!.ActiveSelf);
+        Assert.True(LevelManagerScript.s_char!.ActiveSelf);
+        Assert.True(LevelManagerScript.checkState);
         Assert.False(LevelUpSceneScript.bruteforceOpen);
+    }
+
+    [Fact]
+    public void Until_there_is_a_level_up_popup_the_end_of_a_level_up_brings_the_house_back()
+    {
+        using var h = new MapHarness();
+        h.LiveHouse(interfaceHidden: false);
+        h.AtLevel(6);
+        h.OpenMap(byPlayer: false);
+        h.GlideDown();
+        h.Step((int)(3.2f / MapHarness.Dt));
+
+        Assert.False(h.MapLoaded);
+        Assert.True(LevelManagerScript.s_char!.ActiveSelf);
+        Assert.True(LevelManagerScript.checkState);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Catalogue;
+using Kiro.Game.Home;
 using Kiro.Game.LevelMap;
 using Kiro.Game.Scenes;
 using Kiro.Game.State;
@@ -38,12 +39,27 @@ internal sealed class MapHarness : IDisposable
             button.RectTransform!.Stretch();
             button.AddComponent<Image>();
             button.AddComponent<Button>().OnClick.AddListener(() => HouseClicks++);
+            new GameObject("HousePet", canvas.Transform, ui: true);
         }));
         if (withHouse)
         {
             Engine.Scenes.LoadScene(GameSetup.HomeSceneIndex);
             Step();
         }
+    }
+
+    /// <summary>
+    /// A live home controller over the stand-in house, as a level-up leaves it: its interface and pet hidden and
+    /// touches ignored until the map is done.
+    /// </summary>
+    public void LiveHouse(bool interfaceHidden)
+    {
+        LevelManagerScript.Instance = new LevelManagerScript();
+        LevelManagerScript.s_canvas = Find("HouseCanvas");
+        LevelManagerScript.s_char = Find("HousePet");
+        LevelManagerScript.s_char.SetActive(false);
+        LevelManagerScript.s_canvas.SetActive(!interfaceHidden);
+        LevelManagerScript.checkState = false;
     }
 
     public Kiro.Engine.Engine Engine { get; }
@@ -120,6 +136,9 @@ internal sealed class MapHarness : IDisposable
 
     public void Dispose()
     {
+        LevelManagerScript.s_canvas = null;
+        LevelManagerScript.s_char = null;
+        LevelManagerScript.checkState = false;
         Engine.Dispose();
         Log.RemoveSink(_sink);
         GameSetup.ResetProcessState();
