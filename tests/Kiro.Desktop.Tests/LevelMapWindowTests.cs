@@ -80,6 +80,43 @@ public sealed class LevelMapWindowTests
         CopyForReview(dir, "glide.png", "map.png", "scrolled.png");
     }
 
+    [XvfbFact]
+    public void A_level_up_in_the_house_opens_the_map_where_the_pet_hops_to_its_new_level_and_then_the_house_returns()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("data"));
+        var lastStart = Kiro.Engine.PackedDate.Pack(DateTime.Now);
+        File.WriteAllText(dir.File("data/prefs.json"),
+            $$"""{ "format": 1, "values": { "lastStart": { "text": "{{lastStart}}" }, "level": { "int": 1 }, "xp": { "int": 90 }, "coins": { "int": 800 }, "gems": { "int": 25 } } }""");
+        // ten steps of 0.3 s after the gain: the bar fills, the map loads, the camera glides, the pet hops, the map goes
+        var steps = string.Join("\n", Enumerable.Range(1, 22).Select(i => $"wait 0.3\nshot s{i}.png\ndump d{i}.json"));
+        var script = dir.Write("s.txt", "wait 1.5\nshot house.png\ntapobj DebugAddXp\n" + steps + "\nquit\n");
+
+        var run = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--script", script, "--scene", "1", "--debug", "--fixed-dt", "0.0166667" }, _x.Display);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+
+        var frames = Enumerable.Range(1, 22).Select(i => (Index: i, Scenes: Dumps.Scenes(Dumps.Read(dir.File($"d{i}.json"))), Objects: Dumps.Objects(Dumps.Read(dir.File($"d{i}.json"))))).ToList();
+        var withMap = frames.Where(f => f.Scenes.Any(s => s.Index == MapScene)).ToList();
+        Assert.NotEmpty(withMap);
+        string MarkerSpot((int Index, List<(int, string)> Scenes, List<DumpEntry> Objects) f) =>
+            f.Objects.Single(o => o.Name == "Character").Path.Split('/')[^2];
+        // the pet starts on the level it had and ends on the level it reached, with the house still under the map
+        Assert.Equal("Spot1", MarkerSpot(withMap[0]));
+        Assert.Equal("Spot2", MarkerSpot(withMap[^1]));
+        Assert.All(withMap, f => Assert.Contains(f.Scenes, s => s.Index == HomeScene));
+        // on its way it moves across the screen: it is seen at three places at least
+        var places = withMap.Where(f => MarkerSpot(f) == "Spot2").Select(f => f.Objects.Single(o => o.Name == "Pet").Rect!)
+            .Select(r => (Math.Round(r[0] / 10), Math.Round(r[1] / 10))).Distinct().Count();
+        Assert.True(places >= 3, $"the pet was seen at {places} places on its way");
+        Assert.Contains(withMap[^1].Objects, o => o.Name == "LevelNumber" && o.Text == "2");
+
+        // then the map goes and the house is back as it was, a level up
+        var last = frames[^1];
+        Assert.True(last.Index > withMap[^1].Index, "the map was still up at the end");
+        Assert.DoesNotContain(last.Scenes, s => s.Index == MapScene);
+        CopyForReview(dir, withMap.Select(f => $"s{f.Index}.png").Append($"s{last.Index}.png").Prepend("house.png").ToArray());
+    }
+
     /// <summary>Keeps the screenshots where a person can look at them after the run.</summary>
     private static void CopyForReview(TempFolder dir, params string[] names)
     {
