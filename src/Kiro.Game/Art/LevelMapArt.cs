@@ -118,6 +118,7 @@ public static class LevelMapArt
             if (-(h.Base + h.Swell + h.Ripple) > visible.Bottom || -lowest < visible.Top) continue;
             using var band = BandPath(h, -half - 40, half + 40, lowest);
             ArtKit.Gradient(c, band, Palette.Lighter(h.Fill, 0.22f), Palette.Darker(h.Fill, 0.1f));
+            Meadow(c, band, h, k);
             // a sunlit rim just under the ridge, the light coming from the upper left
             using (var rim = RidgePath(h, -half - 40, half + 40))
             {
@@ -143,6 +144,37 @@ public static class LevelMapArt
         }
         PaintPathway(c, visible);
         PaintSummitFlag(c, visible);
+    }
+
+    /// <summary>Soft patches of lighter and deeper grass and a few mown stripes, so a hillside is not one flat colour.</summary>
+    private static void Meadow(SKCanvas c, SKPath band, in Hill h, int k)
+    {
+        var rng = new Random(900 + k);
+        c.Save();
+        c.ClipPath(band, antialias: true);
+        using var blob = new SKPaint { IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 22) };
+        for (var i = 0; i < 9; i++)
+        {
+            var x = (rng.NextSingle() * 2 - 1) * LevelMapPath.Width / 2;
+            var y = h.Base - 60 - rng.NextSingle() * 360;
+            var light = rng.NextSingle() < 0.6f;
+            blob.Color = light ? Palette.Lighter(h.Fill, 0.45f).WithAlpha(90) : Palette.Darker(h.Fill, 0.12f).WithAlpha(70);
+            var rx = 90 + rng.NextSingle() * 150;
+            var p = M(x, y);
+            c.DrawOval(new SKRect(p.X - rx, p.Y - rx * 0.38f, p.X + rx, p.Y + rx * 0.38f), blob);
+        }
+        // stripes that follow the ridge, as a meadow mown in rows
+        using var stripe = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 26, Color = Palette.Lighter(h.Fill, 0.3f).WithAlpha(46) };
+        for (var row = 1; row <= 3; row++)
+        {
+            using var b = new SKPathBuilder();
+            var left = -LevelMapPath.Width / 2 - 40;
+            b.MoveTo(M(left, RidgeY(h, left) - row * 70));
+            for (var x = left + 40; x <= LevelMapPath.Width / 2 + 40; x += 40) b.LineTo(M(x, RidgeY(h, x) - row * 70));
+            using var line = b.Detach();
+            c.DrawPath(line, stripe);
+        }
+        c.Restore();
     }
 
     private static SKPath BandPath(in Hill h, float left, float right, float bottom)
