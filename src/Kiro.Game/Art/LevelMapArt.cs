@@ -66,6 +66,25 @@ public static class LevelMapArt
     public static IEnumerable<Sprite> All =>
         new[] { Sky, House, Marker, Halo, Frost, Rainbow, GoalSpot }.Concat(_spots.Values).Concat(Clouds).Concat(GroundTiles);
 
+    private static Task? _paintingAhead;
+    private static readonly object PaintGate = new();
+
+    /// <summary>
+    /// Paints every picture of the map on the thread pool, several at once, unless that is under way or done. Safe
+    /// beside the game: a picture paints once, whoever asks first, and a picture asked for meanwhile waits for it.
+    /// </summary>
+    public static Task PaintAhead()
+    {
+        lock (PaintGate)
+        {
+            return _paintingAhead ??= Task.Run(() =>
+            {
+                try { Parallel.ForEach(All.ToList(), s => s.Bake()); }
+                catch (Exception e) { Log.Warning($"Painting the level map ahead failed: {e.Message}"); }
+            });
+        }
+    }
+
     // ----- the ground -----
 
     /// <summary>A hill band: the height of its ridge at the map's x, and its fill.</summary>

@@ -42,7 +42,10 @@ public static class LevelMapSceneLayout
         var levels = JsonParserScript.levels;
         var spotCount = Math.Max(2, levels.Count);
 
-        // painting is most of the work: a picture a step lets a background load spread it over frames
+        // Painting is most of the work. The pictures paint side by side on the thread pool; the steps take them in
+        // turn, each waiting only for its own, so a background load keeps the frames moving and takes the same
+        // number of steps every time.
+        LevelMapArt.PaintAhead();
         var pictures = LevelMapArt.All.ToList();
         for (var i = 0; i < pictures.Count; i++)
         {
