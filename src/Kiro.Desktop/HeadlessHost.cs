@@ -31,9 +31,11 @@ internal sealed class HeadlessHost : IScriptHost
         var bench = _session.Bench;
         var exitCode = ExitCodes.Ok;
         Log.Info($"Running headless, {_step * 1000:0.###} ms a frame.");
+        var framesRun = 0;
         while (true)
         {
-            runner?.Tick();
+            // as in the window, a script starts once the first frame has run
+            if (framesRun > 0) runner?.Tick();
             if (runner?.Error is { } error)
             {
                 Console.Error.WriteLine(error);
@@ -52,6 +54,7 @@ internal sealed class HeadlessHost : IScriptHost
             var t1 = BenchRecorder.Timestamp;
             bench?.RecordUpdate(BenchRecorder.Ms(t0, t1), BenchRecorder.AllocatedBytes - bytes);
             _session.FrameShown();
+            framesRun++;
         }
         Application.NotifyQuitting();
         return exitCode;

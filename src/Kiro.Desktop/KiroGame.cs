@@ -77,6 +77,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         base.Initialize();
         Window.TextInput += (_, e) => _session.Engine.Input.TextTyped(e.Character);
+        if (SdlClipboard.TryCreate() is { } clipboard) Clipboard.Current = clipboard;
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         _session.Engine.Scenes.OrientationRequested += Turn;
@@ -109,8 +110,14 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     protected override void Update(GameTime gameTime)
     {
         var engine = _session.Engine;
-        if (_frameOpen) CloseFrame(); // the last frame was not drawn (the window was hidden)
         if (Application.IsQuitRequested) { Exit(); return; }
+        if (_frameOpen)
+        {
+            // the window may ask for updates before it can show anything: the first frame waits to be drawn, so a
+            // script starts on the same frame as headless
+            if (_drawnFrames == 0) return;
+            CloseFrame(); // the last frame was not drawn (the window was hidden)
+        }
 
         UpdateView();
         PollPointer();
