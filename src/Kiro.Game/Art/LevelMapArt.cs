@@ -110,6 +110,9 @@ public static class LevelMapArt
         return list.ToArray();
     }
 
+    /// <summary>The lowest point of the highest ridge: below it the hills hide the sky everywhere.</summary>
+    public static float SkyLine => _hills.Value[0].Base - _hills.Value[0].Swell - _hills.Value[0].Ripple;
+
     private static float RidgeY(in Hill h, float x) =>
         h.Base + h.Swell * MathF.Sin(x * (2f * MathF.PI / 980f) + h.Phase) + h.Ripple * MathF.Sin(x * (2f * MathF.PI / 410f) + 2.3f * h.Phase);
 

@@ -5,21 +5,32 @@ namespace Kiro.Game.LevelMap;
 
 /// <summary>
 /// The map's camera at work: the map root is drawn so that the camera holder's point of it sits at the middle of the
-/// screen. While the map root or the camera is hidden (a level's popup is up) nothing of the map shows, the sky
-/// included, and taps reach the house beneath.
+/// screen. While the map root or the camera is hidden (a level's popup is up) nothing of the map shows and taps reach
+/// the house beneath; while shown, a clear sheet over the whole screen takes the taps the map does not. The sky is
+/// drawn only when some of it can be seen above the hills.
 /// </summary>
 public sealed class LevelMapView : Component
 {
     public LevelUpSceneScript? script;
     public Image? sky;
+    public Image? blocker;
+
+    /// <summary>Below this height of the map the hills cover every point across their width.</summary>
+    public float skyLine;
+
+    /// <summary>Half the width the hills are painted over.</summary>
+    public float groundHalfWidth;
 
     protected override void LateUpdate()
     {
         if (script?.canvas is not { } root || script.cameraPos is not { } cam) return;
         var shown = root.GameObject.ActiveSelf && cam.GameObject.ActiveSelf;
-        if (sky is not null && sky.Enabled != shown) sky.Enabled = shown;
         var c = cam.LocalPosition;
         root.LocalPosition = new Vector3(-c.X, -c.Y, 0);
+        var half = RectTransform is { } rt ? rt.Size * 0.5f : Vector2.Zero;
+        var skyShows = shown && (c.Y + half.Y > skyLine || MathF.Abs(c.X) + half.X > groundHalfWidth);
+        if (sky is not null && sky.Enabled != skyShows) sky.Enabled = skyShows;
+        if (blocker is not null && blocker.Enabled != shown) blocker.Enabled = shown;
     }
 }
 

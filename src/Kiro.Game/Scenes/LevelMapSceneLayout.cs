@@ -65,7 +65,12 @@ public static class LevelMapSceneLayout
         skyGo.RectTransform!.Stretch();
         var sky = skyGo.AddComponent<Image>();
         sky.Sprite = LevelMapArt.Sky;
-        // the sky takes every tap the map does not: nothing falls through to the house below
+        sky.RaycastTarget = false;
+        // a clear sheet takes every tap the map does not: nothing falls through to the house below
+        var blockerGo = new GameObject("TapBlocker", root.Transform, ui: true);
+        blockerGo.RectTransform!.Stretch();
+        var blocker = blockerGo.AddComponent<Image>();
+        blocker.Color = new Color(1, 1, 1, 0);
 
         var mapRoot = Element("MapRoot", root.Transform, Vector2.Zero, Vector2.Zero);
 
@@ -135,6 +140,9 @@ public static class LevelMapSceneLayout
         var view = root.AddComponent<LevelMapView>();
         view.script = script;
         view.sky = sky;
+        view.blocker = blocker;
+        view.skyLine = LevelMapArt.SkyLine;
+        view.groundHalfWidth = LevelMapPath.Width / 2;
 
         script.cloudHolder = cloudHolder;
         script.cloudParents = cloudParents;

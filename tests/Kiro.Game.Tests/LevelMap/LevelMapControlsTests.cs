@@ -62,6 +62,8 @@ public sealed class LevelMapControlsTests
         h.Drag(new Vector2(270, 100), new Vector2(270, 900));
         h.Drag(new Vector2(270, 100), new Vector2(270, 900));
         Assert.Equal(LevelUpSceneScript.ScrollBottom, h.CameraHeight);
+        // down among the hills no sky can be seen, so none is drawn
+        Assert.False(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
 
         for (var i = 0; i < 4; i++) h.Drag(new Vector2(270, 900), new Vector2(270, 100));
         Assert.Equal(LevelUpSceneScript.ScrollTop, h.CameraHeight);
@@ -69,6 +71,7 @@ public sealed class LevelMapControlsTests
 
         // the map root follows the camera: the camera's point of the map is at the middle of the screen
         h.Step();
+        Assert.True(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
         Assert.Equal(-LevelUpSceneScript.ScrollTop, h.Script.canvas!.LocalPosition.Y, 0.01f);
     }
 
@@ -124,6 +127,7 @@ public sealed class LevelMapControlsTests
         // nothing of the map shows and taps reach the house
         h.Step();
         Assert.False(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
+        Assert.False(h.Find("TapBlocker").GetComponent<Image>()!.IsActiveAndEnabled);
         h.Tap(new Vector2(270, 480));
         Assert.Equal(1, h.HouseClicks);
 
@@ -131,7 +135,7 @@ public sealed class LevelMapControlsTests
         h.Step();
         Assert.True(h.Script.canvas.GameObject.ActiveSelf);
         Assert.True(h.Script.cameraPos.GameObject.ActiveSelf);
-        Assert.True(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
+        Assert.True(h.Find("TapBlocker").GetComponent<Image>()!.IsActiveAndEnabled);
         Assert.True(LevelUpSceneScript.scrollCamera);
         h.Tap(new Vector2(270, 480));
         Assert.Equal(1, h.HouseClicks);
