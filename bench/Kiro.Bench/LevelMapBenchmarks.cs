@@ -13,7 +13,8 @@ namespace Kiro.Bench;
 /// The level map at 540 × 960 with every level of the shipped catalogue on it: a frame while the player drags it
 /// (clouds drifting, the marker bobbing), and a frame of the marker's hop, which is kept from ever landing so every
 /// frame measured is a walking one. Each should take well under a millisecond and allocate nothing. The third adds
-/// the walk over what is drawn, to a backend that draws nothing.
+/// the walk over what is drawn, to a backend that draws nothing. The house is not loaded under the map, so only the
+/// map's own work is measured.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelMapBenchmarks
@@ -31,9 +32,8 @@ public class LevelMapBenchmarks
         PlayerPrefs.Open(new MemoryPrefsStorage());
         _engine = new Kiro.Engine.Engine();
         _engine.Screen.SetSize(540, 960);
+        // the map alone: the house under it has frames of its own to measure
         GameSetup.RegisterScenes(_engine.Scenes);
-        _engine.Scenes.LoadScene(GameSetup.HomeSceneIndex);
-        _engine.Step();
         new JsonParserScript().ParseData();
         CoinAndLevelManager.currentLevel = JsonParserScript.GetNextLevelRequirementsData(12);
         LevelUpSceneScript.bruteforceOpen = true;
