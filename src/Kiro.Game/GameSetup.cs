@@ -19,6 +19,7 @@ public static class GameSetup
         scenes.Register(HomeSceneLayout.Definition);
         scenes.Register(UiGallerySceneLayout.Definition);
         scenes.Register(Sound.SoundCheckSceneLayout.Definition);
+        scenes.Register(Recorder.RecordingRoomSceneLayout.Definition);
         scenes.Register(LevelMapSceneLayout.Definition);
     }
 

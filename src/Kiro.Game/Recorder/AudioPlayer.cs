@@ -79,6 +79,7 @@ public sealed class AudioPlayer : Component
         {
             source.Clip = clip;
             source.Play();
+            Log.Info($"Player: saying {clip.Length:0.00} s through {source.OutputAudioMixerGroup?.Name ?? "the mix"}");
         }
         if (AudioRecorderUIScript.isInRecordingRoom) audioUIScript?.OnStartPlaying();
 
@@ -90,6 +91,7 @@ public sealed class AudioPlayer : Component
             source.Clip = null;
         }
         _playback = null;
+        Log.Info("Player: said it all");
         OnPlaybackEnd.Invoke(true);
         var pet = Pet;
         if (AudioRecorderUIScript.isInRecordingRoom)

@@ -116,6 +116,7 @@ public sealed class AudioRecorder : Component
     private void BeginListening()
     {
         _state = RecordingState.Sleep;
+        Log.Info($"Recorder: listening on {_micName} at {_frequency} Hz");
         _sourceRecording?.Play();
         OnRecordingStart.Invoke();
     }
@@ -161,7 +162,9 @@ public sealed class AudioRecorder : Component
         capture?.Destroy();
         _capture = null;
         // told last, when this capture is over: a listener may start listening again straight away
-        if (utterance is not null) OnRecordingEnd.Invoke(utterance);
+        if (utterance is null) return;
+        Log.Info($"Recorder: recorded {utterance.Length:0.00} s");
+        OnRecordingEnd.Invoke(utterance);
     }
 
     /// <summary>
@@ -210,6 +213,7 @@ public sealed class AudioRecorder : Component
     {
         _state = RecordingState.Record;
         _time = 0;
+        Log.Info($"Recorder: heard a voice (level {currentFrameAverage:0.00})");
         var pet = Pet;
         pet?.Play("slusa", 1);
         if (!AudioRecorderUIScript.isInRecordingRoom)

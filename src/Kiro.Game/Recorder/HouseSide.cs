@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kiro.Engine;
 using Kiro.Game.Home;
 using Kiro.Game.Pet;
@@ -8,31 +7,20 @@ namespace Kiro.Game.Recorder;
 
 /// <summary>
 /// What the recorder needs of the house: the recording switch, the pet's state machine, the listening animation and
-/// the way back to the living room. They belong to the home controller; the recorder reaches them by name so that the
-/// recording room also works on its own (a test, the stand-alone room), where there is no house to ask.
+/// the way back to the living room. They belong to the home controller; the calls are skipped where there is no house
+/// (a test, the stand-alone room).
 /// </summary>
 internal static class HouseSide
 {
-    private const BindingFlags Static = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
-    private static readonly FieldInfo? EnabledField = typeof(LevelManagerScript).GetField("isRecordingEnabled", Static);
-    private static readonly FieldInfo? AnimatorField = typeof(LevelManagerScript).GetField("characterAnimator", Static);
-
-    // where no home controller keeps the switch, the room keeps its own
-    private static bool s_enabledWithoutHouse;
-
-    /// <summary>The recording switch: the home controller's <c>isRecordingEnabled</c>.</summary>
+    /// <summary>The recording switch: the home controller's <c>isRecordingEnabled</c>, kept also where there is no house.</summary>
     public static bool IsRecordingEnabled
     {
-        get => EnabledField is { FieldType: var t } f && t == typeof(bool) ? (bool)f.GetValue(null)! : s_enabledWithoutHouse;
-        set
-        {
-            if (EnabledField is { FieldType: var t } f && t == typeof(bool) && !f.IsInitOnly) f.SetValue(null, value);
-            else s_enabledWithoutHouse = value;
-        }
+        get => LevelManagerScript.isRecordingEnabled;
+        set => LevelManagerScript.isRecordingEnabled = value;
     }
 
     /// <summary>The pet's state machine as the home controller knows it; null without a house.</summary>
-    public static Animator? PetAnimator => AnimatorField?.GetValue(null) is Animator { IsDestroyed: false } a ? a : null;
+    public static Animator? PetAnimator => LevelManagerScript.characterAnimator is { IsDestroyed: false } a ? a : null;
 
     public static void StartListeningAnims() => HouseLinks.Call(nameof(LevelManagerScript), "StartListeningAnims");
     public static void StopListeningAnims() => HouseLinks.Call(nameof(LevelManagerScript), "StopListeningAnims");
@@ -48,6 +36,4 @@ internal static class HouseSide
     }
 
     public static void PlayClick() => AudioManager.Instance?.PlayClickSound();
-
-    internal static void ResetProcessState() => s_enabledWithoutHouse = false;
 }

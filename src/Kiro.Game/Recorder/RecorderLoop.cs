@@ -14,9 +14,11 @@ public sealed record RecorderLoop(SceneManager Controller, AudioRecorder Recorde
     /// <summary>
     /// Builds the parts under <paramref name="parent"/>: "SceneManager" with the controller, and its children
     /// "AudioRecorder" (playing the live capture into the mixer's silent group) and "AudioPlayer" (playing through
-    /// the chosen voice). The voice buttons, curtain and labels are the room's art and are wired by its layout.
+    /// the chosen voice). The voice choice goes on "VoiceButtons" under <paramref name="voicesParent"/> (the room's
+    /// interface, so that it wakes each time the room opens), or under the controller. The buttons, curtain and
+    /// labels are the room's art and are wired by its layout.
     /// </summary>
-    public static RecorderLoop Build(Transform? parent, VoiceMixer mixer, Animator? pet)
+    public static RecorderLoop Build(Transform? parent, VoiceMixer mixer, Animator? pet, Transform? voicesParent = null)
     {
         var root = new GameObject("SceneManager", parent);
         root.SetActive(false);
@@ -34,7 +36,9 @@ public sealed record RecorderLoop(SceneManager Controller, AudioRecorder Recorde
         var player = playGo.AddComponent<AudioPlayer>();
         player.characterAnimator = pet;
 
-        var voices = root.AddComponent<AudioRecorderUIScript>();
+        var voicesGo = new GameObject("VoiceButtons", voicesParent ?? root.Transform, ui: voicesParent is RectTransform);
+        voicesGo.SetActive(false);
+        var voices = voicesGo.AddComponent<AudioRecorderUIScript>();
         voices.audioPlayer = playSource;
         voices.normalMixer = mixer[Modifiers.Normal];
         voices.alienMixer = mixer[Modifiers.Alien];
@@ -51,6 +55,7 @@ public sealed record RecorderLoop(SceneManager Controller, AudioRecorder Recorde
         controller.characterAnimator = pet;
 
         root.SetActive(true);
+        voicesGo.SetActive(true);
         return new RecorderLoop(controller, recorder, player, voices, mixer);
     }
 }

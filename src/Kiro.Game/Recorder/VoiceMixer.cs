@@ -3,8 +3,8 @@ using Kiro.Engine;
 namespace Kiro.Game.Recorder;
 
 /// <summary>
-/// The recording room's mixer: one group per voice, each with its own effect chain, all playing into "Tune" (the
-/// tuning panel's pitch shifter, neutral unless the player tunes), and a silent "Listening" group for the live capture.
+/// The recording room's mixer: one group per voice, each with its own effect chain, all playing into "Tune" (which
+/// carries the tuning panel's two settings), and a silent "Listening" group for the live capture.
 /// docs/voices.md explains each chain.
 /// </summary>
 public sealed class VoiceMixer
@@ -43,11 +43,6 @@ public sealed class VoiceMixer
     {
         Mixer = new AudioMixer("RecorderMixer", system);
         Tune = Mixer.CreateGroup("Tune");
-        TuneShifter = Tune.AddEffect(new PitchShifterEffect());
-        TuneShifter.SetParameter("fftSize", FftNeutral);
-        TuneShifter.SetParameter("pitch", PitchNeutral);
-        Mixer.ExposeParameter(PitchShifter, TuneShifter, "pitch");
-        Mixer.ExposeParameter(FFTShifter, TuneShifter, "fftSize");
         foreach (var voice in Enum.GetValues<Modifiers>())
         {
             var g = Mixer.CreateGroup(voice.ToString(), Tune);
@@ -55,15 +50,32 @@ public sealed class VoiceMixer
             g.Volume = Volume(voice);
             _voices[(int)voice] = g;
         }
+        Tuning = Tune.AddEffect(new TuningEffect(Retune));
+        Mixer.ExposeParameter(PitchShifter, Tuning, "pitch");
+        Mixer.ExposeParameter(FFTShifter, Tuning, "fftSize");
         Listening = Mixer.CreateGroup("Listening");
         Listening.Volume = 0f;
     }
 
     public AudioMixer Mixer { get; }
 
-    /// <summary>The parent of the six voices: the tuning panel's stage.</summary>
+    /// <summary>The parent of the six voices, carrying the tuning panel's settings.</summary>
     public AudioMixerGroup Tune { get; }
-    public PitchShifterEffect TuneShifter { get; }
+    public TuningEffect Tuning { get; }
+
+    /// <summary>
+    /// The tuning reaches into every voice's own pitch shifter (its factor times the tuned pitch, and the tuned FFT
+    /// size): one shifter a voice, so tuning costs nothing and neutral tuning changes nothing.
+    /// </summary>
+    private void Retune(float pitch, float fftSize)
+    {
+        foreach (var voice in Enum.GetValues<Modifiers>())
+        {
+            if (_voices[(int)voice]?.GetEffect<PitchShifterEffect>() is not { } shifter) continue;
+            shifter.SetParameter("pitch", PitchFactor(voice) * pitch);
+            shifter.SetParameter("fftSize", fftSize);
+        }
+    }
 
     /// <summary>Where the live capture plays: turned all the way down, so only the recorder hears it.</summary>
     public AudioMixerGroup Listening { get; }
@@ -99,15 +111,15 @@ public sealed class VoiceMixer
                 group.AddEffect(Filter(new HighPassEffect(), 300f, 0.707f));
                 break;
             case Modifiers.Horror:
-                // deep and dark, trembling, in a cold room
+                // deep and dark, trembling, with a second voice drifting beside it
                 group.AddEffect(Filter(new LowPassEffect(), 2600f, 0.707f));
                 group.AddEffect(Set(new RingModulatorEffect(), ("frequency", 5.5f), ("mix", 0.3f)));
-                group.AddEffect(Set(new ReverbEffect(), ("roomSize", 0.7f), ("damping", 0.6f), ("wetMix", 0.12f), ("dryMix", 1f), ("width", 0.8f)));
+                group.AddEffect(Set(new ChorusEffect(), ("rate", 0.3f), ("depth", 0.3f), ("delay", 12f), ("feedback", 0f), ("dryMix", 0.8f), ("wetMix", 0.45f)));
                 break;
             case Modifiers.Robotic:
-                // a fixed metallic comb (a 1.5 ms tube) and a 50 Hz ring: the buzz of a speaker grille
-                group.AddEffect(Set(new FlangerEffect(), ("rate", 0.05f), ("depth", 0f), ("delay", 1.5f), ("feedback", 0.6f), ("dryMix", 0.6f), ("wetMix", 0.5f)));
-                group.AddEffect(Set(new RingModulatorEffect(), ("frequency", 50f), ("mix", 0.45f)));
+                // a fixed metallic comb (a 1.5 ms tube) and a 60 Hz ring: the buzz of a speaker grille
+                group.AddEffect(Set(new FlangerEffect(), ("rate", 0.05f), ("depth", 0f), ("delay", 1.5f), ("feedback", 0.45f), ("dryMix", 0.7f), ("wetMix", 0.45f)));
+                group.AddEffect(Set(new RingModulatorEffect(), ("frequency", 60f), ("mix", 0.25f)));
                 group.AddEffect(Filter(new HighPassEffect(), 180f, 0.707f));
                 break;
         }

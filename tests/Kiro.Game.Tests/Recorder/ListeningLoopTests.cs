@@ -60,7 +60,8 @@ public sealed class ListeningLoopTests
     [Fact]
     public void A_stop_from_the_controller_while_a_voice_is_recorded_plays_nothing()
     {
-        using var w = RecorderWorld.WithVoice(Utterance(voice: 1.0), Rate);
+        // in the recording room: in the living room the pet's idle would start listening again on its own
+        using var w = RecorderWorld.WithVoice(Utterance(voice: 1.0), Rate, inRoom: true);
         w.Controller._ClickButtonStart();
         Assert.True(w.RunUntil(() => w.Recorder.State == RecordingState.Record, 3f));
         w.Run(1.5f); // the voice is over, the closing silence is being heard

@@ -1,7 +1,6 @@
 using Kiro.Engine;
 using Kiro.Game.Pet;
 using Kiro.Game.Recorder;
-using NAudio.Dsp;
 
 namespace Kiro.Game.Tests.Recorder;
 
@@ -48,6 +47,20 @@ internal static class Speech
         return path;
     }
 
+    /// <summary>The RMS of the loudest 10 ms.</summary>
+    public static double LoudestWindow(ReadOnlySpan<float> x, int rate)
+    {
+        var win = Math.Max(1, rate / 100);
+        var best = 0.0;
+        for (var start = 0; start + win <= x.Length; start += win)
+        {
+            double s = 0;
+            for (var i = start; i < start + win; i++) s += x[i] * (double)x[i];
+            best = Math.Max(best, Math.Sqrt(s / win));
+        }
+        return best;
+    }
+
     /// <summary>Index of the first and last sample louder than <paramref name="threshold"/> (10 ms RMS windows); -1 when none is.</summary>
     public static (int First, int Last) Sounding(ReadOnlySpan<float> x, int rate, double threshold)
     {
@@ -65,45 +78,52 @@ internal static class Speech
     }
 
     /// <summary>
-    /// The fundamental frequency of a steady voiced stretch: the candidate (60 to 1500 Hz, in 0.25 Hz steps) whose
-    /// first five harmonics gather the most of a long Hann-windowed spectrum, refined around the best.
+    /// The fundamental frequency of a voiced stretch by YIN (de Cheveigné and Kawahara): the first lag whose
+    /// cumulative-mean-normalised difference dips below 0.2, refined between samples; the deepest dip when none does.
+    /// 40 to 1500 Hz; 0 for a stretch too short to hold two periods of 40 Hz.
     /// </summary>
     public static double Fundamental(ReadOnlySpan<float> x, int rate)
     {
-        var n = 1;
-        while (n * 2 <= x.Length) n *= 2;
-        var fft = new FftProcessor(n, FftWindowType.Hann);
-        var bins = new Complex[n / 2 + 1];
-        fft.RealForward(x[..n], bins);
-        var mag = new double[bins.Length];
-        for (var k = 0; k < mag.Length; k++) mag[k] = Math.Sqrt(bins[k].X * bins[k].X + bins[k].Y * bins[k].Y);
-        var binHz = rate / (double)n;
-        double At(double f)
+        var minLag = rate / 1500;
+        var maxLag = rate / 40;
+        var window = x.Length - maxLag - 1;
+        if (window < maxLag) return 0;
+        var d = new double[maxLag + 2];
+        for (var tau = 1; tau <= maxLag + 1; tau++)
         {
-            var k = f / binHz;
-            var i = (int)k;
-            if (i + 1 >= mag.Length) return 0;
-            // the strongest bin within half a percent: a partial shifted by a vocoder is a little off the exact multiple
-            var spread = Math.Max(1, (int)(k * 0.005));
-            var best = 0.0;
-            for (var j = Math.Max(0, i - spread); j <= Math.Min(mag.Length - 1, i + 1 + spread); j++) best = Math.Max(best, mag[j]);
-            return best;
+            double s = 0;
+            for (var j = 0; j < window; j++)
+            {
+                var diff = x[j] - (double)x[j + tau];
+                s += diff * diff;
+            }
+            d[tau] = s;
         }
-        double Score(double f)
+        var cmnd = new double[maxLag + 2];
+        cmnd[0] = 1;
+        double running = 0;
+        for (var tau = 1; tau <= maxLag + 1; tau++)
         {
-            var s = 0.0;
-            for (var h = 1; h <= 5; h++) s += At(h * f) / Math.Sqrt(h);
-            return s;
+            running += d[tau];
+            cmnd[tau] = running > 0 ? d[tau] * tau / running : 1;
         }
-        var bestF = 60.0;
-        var bestS = -1.0;
-        for (var f = 60.0; f <= 1500; f += 0.25)
+        var best = -1;
+        for (var tau = minLag; tau <= maxLag; tau++)
         {
-            var s = Score(f);
-            // a lower candidate wins only clearly: its even harmonics are the real ones
-            if (s > bestS * 1.0001) { bestS = s; bestF = f; }
+            if (cmnd[tau] >= 0.2) continue;
+            while (tau + 1 <= maxLag && cmnd[tau + 1] < cmnd[tau]) tau++;
+            best = tau;
+            break;
         }
-        return bestF;
+        if (best < 0)
+        {
+            best = minLag;
+            for (var tau = minLag; tau <= maxLag; tau++) if (cmnd[tau] < cmnd[best]) best = tau;
+        }
+        double a = cmnd[best - 1], b = cmnd[best], c = cmnd[best + 1];
+        var denom = a - 2 * b + c;
+        var shift = Math.Abs(denom) > 1e-12 ? Math.Clamp(0.5 * (a - c) / denom, -0.5, 0.5) : 0;
+        return rate / (best + shift);
     }
 }
 
