@@ -20,6 +20,7 @@ public static class GameSetup
         scenes.Register(UiGallerySceneLayout.Definition);
         scenes.Register(Sound.SoundCheckSceneLayout.Definition);
         scenes.Register(Recorder.RecordingRoomSceneLayout.Definition);
+        scenes.Register(LevelMapSceneLayout.Definition);
     }
 
     /// <summary>
@@ -44,5 +45,6 @@ public static class GameSetup
         JsonParserScript.ResetProcessState();
         GameStateReset.ResetProcessState();
         HostProcessState.ResetProcessState();
+        Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
     }
 }
