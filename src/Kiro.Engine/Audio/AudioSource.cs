@@ -234,9 +234,9 @@ public sealed class AudioSource : Component
         var n = samples.Length;
         if (n < 64 || n > 8192 || (n & (n - 1)) != 0)
             throw new ArgumentException($"Spectrum needs a power of two from 64 to 8192 bins, not {n}.", nameof(samples));
-        var time = SpectrumAnalysis.TimeBuffer(2 * n);
+        var time = FrequencyBins.TimeBuffer(2 * n);
         ReadOutput(time, channel);
-        SpectrumAnalysis.Compute(time, window, samples);
+        FrequencyBins.Compute(time, window, samples);
     }
 
     /// <summary>The last <paramref name="samples"/>.Length samples the source played on <paramref name="channel"/>, oldest first.</summary>

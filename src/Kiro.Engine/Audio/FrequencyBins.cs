@@ -5,7 +5,7 @@ namespace Kiro.Engine;
 public enum FFTWindow { Rectangular, Triangle, Hamming, Hanning, Blackman, BlackmanHarris }
 
 /// <summary>Amplitude spectra of what sources play (main thread; the FFT is NAudio's).</summary>
-internal static class SpectrumAnalysis
+internal static class FrequencyBins
 {
     [ThreadStatic] private static Dictionary<int, FftProcessor>? t_ffts;
     [ThreadStatic] private static Dictionary<int, (float[] Time, Complex[] Bins)>? t_buffers;
