@@ -106,9 +106,10 @@ internal static class Program
             try
             {
                 GameSetup.PaintFirstPicturesAhead();
+                GameSetup.MakeSoundsAhead();
                 GameSetup.PaintHouseAhead().Wait();
             }
-            catch (Exception e) { Log.Warning($"Painting the pictures ahead failed: {e.Message}"); }
+            catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });
 
         GameSetup.DebugMode = options.Debug;

@@ -33,6 +33,9 @@ public static class GameSetup
             sprite.Bake();
     }
 
+    /// <summary>Synthesises the sound bank's clips ahead on every core, while the loading screen shows.</summary>
+    public static void MakeSoundsAhead() => Sound.GameSounds.PrepareAll();
+
     /// <summary>Paints the house's rooms ahead on every core, while the loading screen shows.</summary>
     public static Task PaintHouseAhead() => Art.Rooms.RoomArt.PrebakeAsync();
 
