@@ -98,7 +98,9 @@ public static class HomeSceneLayout
         // The balloon floats by the living room's window while a rewarded video is ready.
         var balloon = new GameObject("Baloon", lm.livingroomHolder.Transform);
         balloon.Transform.LocalPosition = new Vector3(3.3f, 0.2f, 0);
-        var sr = balloon.AddComponent<SpriteRenderer>();
+        // The picture sits on a child so that the pop can stretch and fade it while the float moves the whole.
+        var shape = new GameObject(BalloonShape, balloon.Transform);
+        var sr = shape.AddComponent<SpriteRenderer>();
         sr.Sprite = HouseArt.BalloonSprite;
         sr.SortingOrder = PetRig.SortingBase + 60;
         var box = balloon.AddComponent<TouchCollider>();
@@ -106,6 +108,7 @@ public static class HomeSceneLayout
         box.Inset = 0.05f;
         box.Priority = 20;
         balloon.AddComponent<Bob>();
+        balloon.AddComponent<Animation>().AddClip(BalloonPop());
         balloon.SetActive(false);
         lm.baloon = balloon;
 
@@ -132,6 +135,23 @@ public static class HomeSceneLayout
         loop.Controller.GameObject.AddComponent<DisposeWith>().Release = mixer.Dispose;
         lm.sceneManagaerRef = loop.Controller.GameObject;
         _loop = loop;
+    }
+
+    public const string BalloonShape = "Shape";
+
+    /// <summary>The balloon swells and wobbles under the finger, then bursts just as its pop sounds.</summary>
+    private static AnimationClip BalloonPop()
+    {
+        var t = LevelManagerScript.BaloonPopSoundDelay;
+        var clip = new AnimationClip(LevelManagerScript.BaloonPopState, t + 0.15f);
+        var sx = new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.2f, 1.12f), new Keyframe(0.4f, 1.02f), new Keyframe(0.6f, 1.18f),
+            new Keyframe(t, 1.25f), new Keyframe(t + 0.1f, 1.7f));
+        var sy = new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.2f, 0.94f), new Keyframe(0.4f, 1.08f), new Keyframe(0.6f, 1.0f),
+            new Keyframe(t, 1.22f), new Keyframe(t + 0.1f, 1.7f));
+        clip.SetCurve(BalloonShape, AnimProperty.ScaleX, sx);
+        clip.SetCurve(BalloonShape, AnimProperty.ScaleY, sy);
+        clip.SetCurve(BalloonShape, AnimProperty.ColorA, new AnimationCurve(new Keyframe(0, 1), new Keyframe(t, 1), new Keyframe(t + 0.08f, 0)));
+        return clip;
     }
 
     // The recording room's parts, built with the world and wired to their controls with the interface.
