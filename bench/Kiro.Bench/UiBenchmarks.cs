@@ -9,6 +9,8 @@ namespace Kiro.Bench;
 /// <summary>
 /// The widget gallery at 540 × 960: its steady frames (tweens, the blinking caret, layout groups, fills, a scroll
 /// view) should allocate nothing. Drawing goes to a backend that does nothing: the walk, layout, text and mesh work only.
+/// The real draw through the window's GL (the gallery shows some 200 pictures and texts) is measured by the game itself:
+/// <c>xvfb-run dotnet run -c Release --project src/Kiro.Desktop -- --scene ui-gallery --bench</c> prints its percentiles.
 /// </summary>
 [MemoryDiagnoser]
 public class UiGalleryBenchmarks

@@ -81,6 +81,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         _dpi = DisplayDpi.Of(Window.Handle);
         base.Initialize();
         Window.TextInput += (_, e) => _session.Engine.Input.TextTyped(e.Character);
+        if (SdlClipboard.TryCreate() is { } clipboard) Clipboard.Current = clipboard;
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         _session.Engine.Scenes.OrientationRequested += Turn;

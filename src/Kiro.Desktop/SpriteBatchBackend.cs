@@ -46,7 +46,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[64];
-    private byte[] _upload = Array.Empty<byte>();
+    private byte[] _upload = Array.Empty<byte>(), _mip = Array.Empty<byte>();
     private bool _begun;
     private XRectangle? _clip;
     private int _width, _height;
@@ -233,7 +233,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             }
             return entry.Texture;
         }
-        var texture = new Texture2D(_device, sprite.Width, sprite.Height, false, SurfaceFormat.Color) { Name = sprite.Name };
+        // with mip levels, an icon painted at 128 pixels and drawn at 33 stays smooth instead of shimmering; nine-slice
+        // pictures go without, as their pieces would pick different levels and show seams where they meet
+        var mipMapped = sprite.Border == System.Numerics.Vector4.Zero;
+        var texture = new Texture2D(_device, sprite.Width, sprite.Height, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
         var version = sprite.Version;
         Upload(sprite, texture);
         _textures[sprite] = new TextureEntry { Texture = texture, Version = version, LastUsed = _frame };
@@ -263,7 +266,44 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             finally { pin.Free(); }
         }
         texture.SetData(_upload, 0, bytes);
+        UploadMipLevels(texture, sprite.Width, sprite.Height);
         Uploads++;
+    }
+
+    /// <summary>Fills the smaller levels from the full picture now in <see cref="_upload"/>, each half the last.</summary>
+    private void UploadMipLevels(Texture2D texture, int width, int height)
+    {
+        if (texture.LevelCount <= 1) return;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(_upload, System.Runtime.InteropServices.GCHandleType.Pinned);
+        SKPixmap? previous = null;
+        SKBitmap? owner = null;
+        try
+        {
+            previous = new SKPixmap(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            for (var level = 1; level < texture.LevelCount; level++)
+            {
+                var w = Math.Max(1, width >> level);
+                var h = Math.Max(1, height >> level);
+                var next = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+                using (var target = next.PeekPixels())
+                    previous.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+                var bytes = w * h * 4;
+                if (_mip.Length < bytes) _mip = new byte[bytes];
+                next.GetPixelSpan()[..bytes].CopyTo(_mip);
+                texture.SetData(level, null, _mip, 0, bytes);
+                previous.Dispose();
+                owner?.Dispose();
+                owner = next;
+                previous = next.PeekPixels();
+            }
+        }
+        finally
+        {
+            previous?.Dispose();
+            owner?.Dispose();
+            pin.Free();
+        }
     }
 
     private FontEntry? FontFor(FontFace face)

@@ -19,6 +19,7 @@ public static class GameSetup
         scenes.Register(HomeSceneLayout.Definition);
         scenes.Register(UiGallerySceneLayout.Definition);
         scenes.Register(Sound.SoundCheckSceneLayout.Definition);
+        scenes.Register(LevelMapSceneLayout.Definition);
     }
 
     /// <summary>
@@ -40,5 +41,6 @@ public static class GameSetup
         JsonParserScript.ResetProcessState();
         GameStateReset.ResetProcessState();
         HostProcessState.ResetProcessState();
+        Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
     }
 }

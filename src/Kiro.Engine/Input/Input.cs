@@ -24,7 +24,10 @@ public sealed class InputState
     private readonly bool[] _keyHeld = new bool[Enum.GetValues<KeyCode>().Length];
     private readonly bool[] _keyDown = new bool[Enum.GetValues<KeyCode>().Length];
     private readonly bool[] _keyUp = new bool[Enum.GetValues<KeyCode>().Length];
+    private readonly int[] _keyPresses = new int[Enum.GetValues<KeyCode>().Length];
     private readonly StringBuilder _typedPending = new();
+    private KeyCode _repeatKey;
+    private double _repeatAt;
     private readonly List<(KeyCode, bool)> _deferredKeys = new();
 
     public Vector2 PointerPosition { get; private set; }
@@ -33,6 +36,12 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
     public Vector2 ScrollDelta { get; private set; }
     private Vector2 _scrollPending;
+
+    /// <summary>Seconds a key is held before it starts repeating.</summary>
+    public float KeyRepeatDelay { get; set; } = 0.45f;
+
+    /// <summary>Seconds between repeats of a held key.</summary>
+    public float KeyRepeatInterval { get; set; } = 0.035f;
 
     /// <summary>Text typed since the last frame.</summary>
     public string TypedText { get; private set; } = "";
@@ -80,6 +89,7 @@ public sealed class InputState
             else if (!down && _keyHeld[k]) { _keyHeld[k] = false; _keyUp[k] = true; }
         }
         foreach (var e in _deferredKeys) _keyEvents.Enqueue(e);
+        Repeat();
 
         TypedText = _typedPending.Length == 0 ? "" : _typedPending.ToString();
         _typedPending.Clear();
@@ -87,7 +97,48 @@ public sealed class InputState
         _scrollPending = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Like a keyboard's own repeat: the key last pressed repeats while held, after <see cref="KeyRepeatDelay"/>, every
+    /// <see cref="KeyRepeatInterval"/> of unscaled time. Modifier keys do not repeat and do not stop another key's repeat.
+    /// Counted here rather than taken from the platform, so a script or a test repeats the same way as a keyboard.
+    /// </summary>
+    private void Repeat()
+    {
+        Array.Clear(_keyPresses);
+        var now = (double)Time.UnscaledTime;
+        for (var k = 0; k < _keyDown.Length; k++)
+        {
+            if (!_keyDown[k]) continue;
+            _keyPresses[k] = 1;
+            if (IsModifier((KeyCode)k)) continue;
+            _repeatKey = (KeyCode)k;
+            _repeatAt = now + KeyRepeatDelay;
+        }
+        if (_repeatKey == KeyCode.None) return;
+        var r = (int)_repeatKey;
+        if (!_keyHeld[r]) { _repeatKey = KeyCode.None; return; }
+        if (_keyDown[r]) return;
+        var interval = Math.Max(0.005, KeyRepeatInterval);
+        // a long stall (a loading hitch) should not fire a burst of repeats
+        for (var n = 0; now >= _repeatAt - 1e-6 && n < 8; n++)
+        {
+            _repeatAt += interval;
+            _keyPresses[r]++;
+        }
+        if (now >= _repeatAt) _repeatAt = now + interval;
+    }
+
+    private static bool IsModifier(KeyCode key) =>
+        key is KeyCode.LeftShift or KeyCode.RightShift or KeyCode.LeftControl or KeyCode.RightControl;
+
     public bool GetKey(KeyCode key) => _keyHeld[(int)key];
+
+    /// <summary>Pressed this frame, or repeating while held (see <see cref="KeyPresses"/>).</summary>
+    public bool GetKeyRepeated(KeyCode key) => _keyPresses[(int)key] > 0;
+
+    /// <summary>How many presses a key makes this frame: 1 for the press itself, then one per repeat (several when frames are long).</summary>
+    public int KeyPresses(KeyCode key) => _keyPresses[(int)key];
+
     public bool GetKeyDown(KeyCode key) => _keyDown[(int)key];
     public bool GetKeyUp(KeyCode key) => _keyUp[(int)key];
 
@@ -108,6 +159,8 @@ public static class Input
     public static bool GetKey(KeyCode key) => S.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    /// <summary>Pressed this frame or repeating while held, as a keyboard repeats.</summary>
+    public static bool GetKeyRepeated(KeyCode key) => S.GetKeyRepeated(key);
     public static string InputString => S.TypedText;
     public static Vector2 ScrollDelta => S.ScrollDelta;
     public static bool IsPointerOverUI => S.PointerOverUI;

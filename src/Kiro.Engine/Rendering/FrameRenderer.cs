@@ -96,8 +96,8 @@ public sealed class FrameRenderer
                     alpha *= g.Alpha;
                     break;
                 case Selectable { IsActiveAndEnabled: true } sel when sel.CurrentScale != 1f:
-                    // squash about the pivot
-                    world = Matrix3x2.CreateScale(sel.CurrentScale) * world;
+                    // squash about the middle, wherever the pivot is: a button anchored by its corner still dips in place
+                    world = Matrix3x2.CreateScale(sel.CurrentScale, rect.Center) * world;
                     break;
             }
         }

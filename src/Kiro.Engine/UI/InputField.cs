@@ -13,14 +13,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 {
     public enum ContentKind { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Name }
 
-    private const float RepeatDelay = 0.45f, RepeatInterval = 0.035f;
-
     private string _text = "";
     private int _caret, _anchor;
     private bool _focused;
     private float _blinkStart;
-    private KeyCode _repeatKey;
-    private float _repeatAt;
     private readonly StringBuilder _scratch = new();
 
     private Text? _textComponent;
@@ -143,7 +139,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!_focused) return;
         _focused = false;
         _anchor = _caret;
-        _repeatKey = KeyCode.None;
         OnEndEdit.Invoke(_text);
     }
 
@@ -203,21 +198,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private void HandleRepeating(InputState input, KeyCode key, bool shift)
     {
-        var now = Time.UnscaledTime;
-        if (input.GetKeyDown(key))
-        {
-            _repeatKey = key;
-            _repeatAt = now + RepeatDelay;
-            Act(key, shift);
-            return;
-        }
-        if (_repeatKey != key) return;
-        if (!input.GetKey(key)) { _repeatKey = KeyCode.None; return; }
-        while (now >= _repeatAt)
-        {
-            _repeatAt += RepeatInterval;
-            Act(key, shift);
-        }
+        for (var n = input.KeyPresses(key); n > 0; n--) Act(key, shift);
     }
 
     private void Act(KeyCode key, bool shift)

@@ -9,7 +9,16 @@ namespace Kiro.Game.Art;
 /// </summary>
 public static class ArtGallery
 {
-    private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new() { ("interface", () => UiSprites.All), ("pet", () => PetArt.All) };
+    // one line per painter, so each adds its own without touching the others'
+    private static readonly List<(string Group, Func<IEnumerable<Sprite>> Source)> Sources = new()
+    {
+        ("interface", () => UiSprites.All),
+        ("pet", () => PetArt.All),
+        ("loading", () => LoadingArt.All),
+        ("house", () => new[] { "house_bulb_on", "house_bulb_off", "house_switch_on", "house_switch_off", "house_busy_door", "house_night", "house_pill" }
+            .Select(HouseArt.Get).Append(HouseArt.BalloonSprite)),
+        ("level map", () => LevelMapArt.All),
+    };
     private static readonly object Gate = new();
 
     private const int Cell = 232, CellHeight = 262, Picture = 188, Columns = 8, Margin = 28, LabelHeight = 34, GroupHeight = 64;
@@ -74,6 +83,9 @@ public static class ArtGallery
         using var soft = new SKPaint { IsAntialias = true, Color = Palette.Plum.WithAlpha(150) };
         using var tileLight = new SKPaint { Color = SKColor.Parse("#FFFFFF") };
         using var tileDark = new SKPaint { Color = SKColor.Parse("#EFE6EE") };
+        // white glyphs are made for candy buttons: on a pale checkerboard they would vanish
+        using var glyphLight = new SKPaint { Color = Palette.Lilac };
+        using var glyphDark = new SKPaint { Color = Palette.Darker(Palette.Lilac, 0.12f) };
         using var frame = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Palette.Darker(Palette.Cream, 0.18f) };
 
         count = 0;
@@ -88,13 +100,14 @@ public static class ArtGallery
                 var x = Margin + i % Columns * Cell;
                 var top = y + i / Columns * CellHeight;
                 var box = new SKRect(x + (Cell - Picture) / 2f, top + 6, x + (Cell + Picture) / 2f, top + 6 + Picture);
+                var glyph = s.Name.StartsWith("icon_", StringComparison.Ordinal) && UiSprites.IsGlyph(s.Name["icon_".Length..]);
                 // a checkerboard shows what is transparent
                 c.Save();
                 using (var clip = ArtKit.RoundRect(box, 18)) c.ClipPath(clip, SKClipOperation.Intersect, true);
                 const int sq = 16;
                 for (var ty = 0; ty * sq < Picture; ty++)
                     for (var tx = 0; tx * sq < Picture; tx++)
-                        c.DrawRect(box.Left + tx * sq, box.Top + ty * sq, sq, sq, (tx + ty) % 2 == 0 ? tileLight : tileDark);
+                        c.DrawRect(box.Left + tx * sq, box.Top + ty * sq, sq, sq, (tx + ty) % 2 == 0 ? glyph ? glyphLight : tileLight : glyph ? glyphDark : tileDark);
                 var bitmap = s.Bake();
                 var scale = Math.Min(1f, Math.Min((Picture - 12f) / s.Width, (Picture - 12f) / s.Height));
                 var w = s.Width * scale;

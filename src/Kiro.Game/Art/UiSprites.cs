@@ -38,6 +38,9 @@ public static class UiSprites
         "play", "pause", "lock", "star", "close", "arrow_left", "arrow_right", "plus", "trophy", "music", "speaker", "flag", "check",
     };
 
+    /// <summary>The white glyphs made to sit on a candy button (play, pause, close, arrows, plus), not on white.</summary>
+    public static bool IsGlyph(string icon) => icon is "play" or "pause" or "close" or "arrow_left" or "arrow_right" or "plus";
+
     static UiSprites()
     {
         foreach (var colour in Colours.Append("grey"))
@@ -414,36 +417,42 @@ internal static class UiArt
             }
         });
 
-    /// <summary>The tutorial's pointing hand: a plump white glove pointing up and to the left, with a coral cuff.</summary>
+    /// <summary>
+    /// The tutorial's pointing hand: a plump white glove with the index finger up, the other fingers curled in front as
+    /// three soft knuckles, the thumb folded across, and a coral cuff with a white band. Leaning a little to the left.
+    /// </summary>
     public static Sprite Hand(string name) =>
         new(name, 176, 216, (c, s) =>
         {
             var glove = SKColor.Parse("#FFFDF8");
             var line = Palette.Darker(Palette.Peach, 0.5f);
             c.Save();
-            c.RotateDegrees(-16, 88, 120);
-            using var finger = ArtKit.RoundRect(46, 16, 36, 110, 18);
-            using var palm = ArtKit.RoundRect(44, 90, 94, 80, 34);
-            using var k1 = ArtKit.RoundRect(78, 84, 30, 46, 15);
-            using var k2 = ArtKit.RoundRect(102, 92, 30, 44, 15);
-            using var k3 = ArtKit.RoundRect(122, 104, 26, 40, 13);
-            using var a = ArtKit.Union(finger, palm);
-            using var b = ArtKit.Union(a, k1);
-            using var d = ArtKit.Union(b, k2);
-            using var hand = ArtKit.Union(d, k3);
+            c.Scale(0.9f, 0.9f, 88, 108); // room for the lean and the shadow inside the picture
+            c.RotateDegrees(-12, 96, 150);
+            using var finger = ArtKit.RoundRect(56, 8, 44, 118, 22);
+            using var palm = ArtKit.RoundRect(44, 84, 104, 94, 38);
+            using var hand = ArtKit.Union(finger, palm);
             ArtKit.DropShadow(c, hand, 7, 6, 0.25f, 5);
-            ArtKit.Body(c, hand, glove, outline: 6, shade: 0.45f, light: 0.2f, outlineColor: line);
-            using (var crease = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, StrokeCap = SKStrokeCap.Round, Color = line.WithAlpha(140) })
+            ArtKit.Body(c, hand, glove, outline: 6, shade: 0.4f, light: 0.25f, outlineColor: line);
+            // the nail's shine at the fingertip
+            using (var shine = ArtKit.RoundRect(66, 20, 14, 30, 7))
+                ArtKit.Fill(c, shine, SKColors.White.WithAlpha(220));
+            // curled fingers, one above the other in front of the palm, each lit on top
+            for (var i = 0; i < 3; i++)
             {
-                c.DrawLine(106, 100, 106, 118, crease);
-                c.DrawLine(128, 110, 128, 126, crease);
-                c.DrawLine(54, 62, 74, 62, crease);
+                using var knuckle = ArtKit.RoundRect(94 + i * 2, 90 + i * 27, 56 - i * 5, 32, 16);
+                ArtKit.Body(c, knuckle, glove, outline: 5, shade: 0.35f, light: 0.3f, outlineColor: line);
             }
-            // the thumb folds across the front
-            using var thumb = ArtKit.RoundRect(26, 118, 64, 30, 15);
-            ArtKit.Body(c, thumb, glove, outline: 5, shade: 0.35f, light: 0.2f, outlineColor: line);
-            using var cuff = ArtKit.RoundRect(50, 164, 86, 38, 15);
+            // the thumb folds across the front, from the lower left towards the knuckles
+            c.Save();
+            c.RotateDegrees(-24, 62, 132);
+            using (var thumb = ArtKit.RoundRect(28, 116, 74, 34, 17))
+                ArtKit.Body(c, thumb, glove, outline: 5, shade: 0.35f, light: 0.3f, outlineColor: line);
+            c.Restore();
+            using var cuff = ArtKit.RoundRect(42, 168, 108, 40, 16);
             ArtKit.Body(c, cuff, Palette.Coral, outline: 5, gloss: true);
+            using (var band = ArtKit.RoundRect(50, 184, 92, 9, 4.5f))
+                ArtKit.Fill(c, band, SKColors.White.WithAlpha(200));
             c.Restore();
         });
 

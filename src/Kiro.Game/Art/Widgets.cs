@@ -127,6 +127,74 @@ public static class Widgets
         fill.Color = Palette.NeedTint(level);
     }
 
+    /// <summary>
+    /// The experience bar: a star carrying the level, a rounded track and a sky-blue fill with a sparkle that keeps
+    /// running along the filled part. Returns the fill (set <see cref="Image.FillAmount"/>); the level's text is the
+    /// child "Level" of the star.
+    /// </summary>
+    public static Image XpBar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float progress, int level)
+    {
+        var root = Element(name, parent, anchor, position, size);
+        var h = size.Y;
+        var track = Image("Track", root.Transform, "bar_track", Vector2.Zero, Vector2.Zero, Vector2.Zero, sliced: true);
+        track.RectTransform!.Stretch(h * 0.8f, h * 0.16f, 0, h * 0.16f);
+        track.BorderScale = h * 0.6f / 84f;
+        var fill = Image("Fill", track.Transform, "bar_fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.RectTransform!.Stretch(h * 0.07f, h * 0.07f, h * 0.07f, h * 0.07f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.SlicedFill = true;
+        fill.PreserveAspect = false;
+        fill.BorderScale = h * 0.46f / 56f;
+        fill.FillAmount = progress;
+        fill.Color = Palette.ToColor(Palette.SkyBlue);
+        var sparkle = Image("Sparkle", fill.Transform, "fx_sparkle", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(h * 0.9f, h * 0.9f));
+        sparkle.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var runner = root.AddComponent<BarSparkle>();
+        runner.Fill = fill;
+        runner.Sparkle = sparkle;
+        var star = Image("Star", root.Transform, "icon_star", new Vector2(0, 0.5f), new Vector2(-h * 0.2f, 0), new Vector2(h * 1.35f, h * 1.35f));
+        star.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        // plum on the yellow star: white would not stand out
+        FillLabel("Level", star.Transform, level.ToString(System.Globalization.CultureInfo.InvariantCulture), h * 0.5f, onColour: false, h * 0.3f, h * 0.3f, h * 0.3f, h * 0.26f);
+        return fill;
+    }
+
+    /// <summary>
+    /// Icons (coins, gems) that fly in an arc from one element to another, one after the other, each giving the target
+    /// a little bump when it lands. <paramref name="onEachArrive"/> runs as each lands (count up the counter there).
+    /// Runs on unscaled time, so it also plays while the game is paused.
+    /// </summary>
+    public static void FlyIcons(Transform canvas, string icon, RectTransform from, RectTransform to, int count = 6, float size = 96, Action? onEachArrive = null)
+    {
+        if (canvas is not RectTransform space || count <= 0) return;
+        if (!space.ScreenPointToLocal(from.ScreenRect.Center, out var start) || !space.ScreenPointToLocal(to.ScreenRect.Center, out var end)) return;
+        var rise = new Vector2(0, MathF.Max(240, Vector2.Distance(start, end) * 0.35f));
+        for (var i = 0; i < count; i++)
+        {
+            // spread without randomness, so runs repeat: golden-angle offsets around the start
+            var angle = i * 2.39996f;
+            var spread = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (size * 0.45f * MathF.Sqrt(i));
+            var coin = Image("Flying_" + icon, canvas, "icon_" + icon, new Vector2(0.5f, 0.5f), start + spread, new Vector2(size, size));
+            coin.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+            var go = coin.GameObject;
+            var control = (start + end) / 2 + rise + new Vector2(spread.X * 2, 0);
+            Tweens.PopIn(go.Transform, 0.2f);
+            Tweens.MoveArc(go.Transform, new Vector3(end, 0), new Vector3(control, 0), 0.55f + i * 0.04f, Ease.InOutSine)
+                .SetDelay(0.12f + i * 0.07f).SetUnscaled().SetLink(go)
+                .OnComplete(() =>
+                {
+                    onEachArrive?.Invoke();
+                    if (!to.GameObject.IsDestroyed)
+                    {
+                        to.LocalScale = new Vector3(1.12f, 1.12f, 1);
+                        Tweens.Scale(to, 1f, 0.18f, Ease.OutQuad).SetUnscaled();
+                    }
+                    GameObject.Destroy(go);
+                });
+        }
+    }
+
     /// <summary>A check box with a label to its right.</summary>
     public static Toggle CheckBox(string name, Transform parent, string label, bool on, Vector2 anchor, Vector2 position, float height = 96)
     {
@@ -263,5 +331,34 @@ public static class Widgets
         group.Alpha = 0;
         Tweens.Fade(group, 1, 0.12f).SetUnscaled();
         return root;
+    }
+}
+
+/// <summary>Runs a sparkle along the filled part of a bar, fading in and out, over and over.</summary>
+public sealed class BarSparkle : Component
+{
+    public Image? Fill;
+    public Image? Sparkle;
+
+    /// <summary>Seconds for one run from the start of the bar to the end of the fill.</summary>
+    public float Period = 1.8f;
+
+    private float _phase;
+
+    protected override void Update()
+    {
+        if (Fill is null || Sparkle is null) return;
+        _phase += Time.UnscaledDeltaTime / Period;
+        if (_phase >= 1) _phase -= MathF.Floor(_phase);
+        var amount = Math.Clamp(Fill.FillAmount, 0, 1);
+        var show = amount > 0.04f;
+        if (Sparkle.Enabled != show) Sparkle.Enabled = show;
+        if (!show) return;
+        var rt = Sparkle.RectTransform!;
+        var width = Fill.RectTransform!.Rect.Width;
+        rt.AnchoredPosition = new Vector2(_phase * amount * width, 0);
+        rt.LocalRotation = _phase * 180f;
+        var c = Sparkle.Color;
+        Sparkle.Color = new Color(c.R, c.G, c.B, MathF.Sin(_phase * MathF.PI));
     }
 }

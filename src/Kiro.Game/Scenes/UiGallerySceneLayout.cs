@@ -45,9 +45,9 @@ public static class UiGallerySceneLayout
         var row = counters.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 28;
         row.ChildAlignment = TextAnchor.MiddleCenter;
-        Counter(counters.Transform, "CoinCounter", "coin", "1,250");
-        Counter(counters.Transform, "GemCounter", "gem", "48");
-        Counter(counters.Transform, "LevelCounter", "star", "Lv 7");
+        script.coinValue = Counter(counters.Transform, "CoinCounter", "coin", "1,250", 250);
+        Counter(counters.Transform, "GemCounter", "gem", "48", 230);
+        script.xp = Widgets.XpBar("XpBar", counters.Transform, Centre, Vector2.Zero, new Vector2(420, 72), 0.62f, 7);
 
         // ----- buttons -----
         Section(canvas, "ButtonsHeading", "Buttons", -282);
@@ -56,6 +56,9 @@ public static class UiGallerySceneLayout
         // shown as held down: the press tint and squash, frozen
         pressed.Interactable = false;
         pressed.DisabledColor = pressed.PressedColor;
+        var pressedRt = pressed.RectTransform!;
+        pressedRt.Pivot = Centre;
+        pressedRt.AnchoredPosition = new Vector2(0, -330 - 75); // the same place, now held by its middle
         pressed.Transform.LocalScale = new Vector3(pressed.PressedScale, pressed.PressedScale, 1);
         var disabled = Widgets.CandyButton("GalleryButtonDisabled", canvas, "sky", "Disabled", TopRight, new Vector2(-60, -330), new Vector2(300, 150));
         disabled.Interactable = false;
@@ -146,7 +149,15 @@ public static class UiGallerySceneLayout
             h.ChildAlignment = TextAnchor.MiddleCenter;
             for (var i = r * 13; i < Math.Min(names.Length, (r + 1) * 13); i++)
             {
-                var img = Widgets.Image("Icon_" + names[i], line.Transform, "icon_" + names[i], Centre, Vector2.Zero, new Vector2(66, 66));
+                Image img;
+                if (UiSprites.IsGlyph(names[i]))
+                {
+                    // white glyphs are made for buttons: shown on one, as a player meets them
+                    var back = Widgets.Image("Icon_" + names[i], line.Transform, "button_round_" + UiSprites.Colours[i % UiSprites.Colours.Length], Centre, Vector2.Zero, new Vector2(62, 62 * 176f / 168f));
+                    img = Widgets.Image("Glyph", back.Transform, "icon_" + names[i], Centre, new Vector2(0, 3), new Vector2(40, 40));
+                    img.RectTransform!.Pivot = Centre;
+                }
+                else img = Widgets.Image("Icon_" + names[i], line.Transform, "icon_" + names[i], Centre, Vector2.Zero, new Vector2(66, 66));
                 if (names[i] == "sofa") Widgets.Badge("Badge", img.Transform, 3, 36);
                 if (names[i] == "bed") Widgets.Badge("Badge", img.Transform, 12, 36);
             }
@@ -173,14 +184,15 @@ public static class UiGallerySceneLayout
         Widgets.Label(name, canvas, title, TopLeft, new Vector2(56, y), new Vector2(500, 46), 34, alignment: TextAnchor.MiddleLeft)
             .Color = Palette.ToColor(Palette.Darker(Palette.Lilac, 0.35f));
 
-    private static void Counter(Transform parent, string name, string icon, string value)
+    private static Text Counter(Transform parent, string name, string icon, string value, float width)
     {
-        var pill = Widgets.Panel(name, parent, Centre, Vector2.Zero, new Vector2(270, 80), "panel_inset");
+        var pill = Widgets.Panel(name, parent, Centre, Vector2.Zero, new Vector2(width, 80), "panel_inset");
         pill.BorderScale = 0.8f;
         Widgets.Image("Icon", pill.Transform, "icon_" + icon, new Vector2(0, 0.5f), new Vector2(-6, 2), new Vector2(92, 92))
             .RectTransform!.Pivot = new Vector2(0, 0.5f);
-        var t = Widgets.Label("Value", pill.Transform, value, new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(160, 60), 44, alignment: TextAnchor.MiddleRight);
+        var t = Widgets.Label("Value", pill.Transform, value, new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(width - 110, 60), 44, alignment: TextAnchor.MiddleRight);
         t.RectTransform!.Pivot = new Vector2(1, 0.5f);
+        return t;
     }
 
     private static void ScrollRow(RectTransform content, int i)
@@ -215,7 +227,9 @@ public static class UiGallerySceneLayout
 public sealed class UiGalleryScript : Component
 {
     public Transform? canvas;
-    public Text? clickCount, echo, scrollPosition, switchState;
+    public Text? clickCount, echo, scrollPosition, switchState, coinValue;
+    public Image? xp;
+    public int coins = 1250;
     public Image? radial, verticalFill, toiletBar;
     public RectTransform? hand;
     public int clicks;
@@ -239,6 +253,18 @@ public sealed class UiGalleryScript : Component
     {
         clicks++;
         if (clickCount is not null) clickCount.Value = "Clicks: " + clicks.ToString(CultureInfo.InvariantCulture);
+        // a reward: coins fly from the button to the counter, which counts up as each lands, and the bar fills a little
+        var button = GameObject.Find("GalleryButton")?.RectTransform;
+        var counter = coinValue?.Transform.Parent as RectTransform;
+        if (canvas is null || button is null || counter is null) return;
+        Widgets.FlyIcons(canvas, "coin", button, counter, 5, 84, AddCoins);
+        if (xp is not null) Tweens.Fill(xp, xp.FillAmount >= 0.95f ? 0.1f : MathF.Min(1, xp.FillAmount + 0.12f), 0.6f, Ease.OutCubic).SetUnscaled();
+    }
+
+    private void AddCoins()
+    {
+        coins += 5;
+        if (coinValue is not null) coinValue.Value = coins.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     public void Greet(string name)

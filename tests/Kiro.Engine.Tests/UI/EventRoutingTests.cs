@@ -126,6 +126,7 @@ public sealed class EventRoutingTests : UiRig
         new FrameRenderer().Render(Engine, backend);
         // drawn squashed about its centre: 300 × 300 units are 150 px, times the squash
         Assert.Equal(150 * b.PressedScale, backend.Rects[^1].Transform.M11, 1);
+        Assert.Equal(270 - 75 * b.PressedScale, backend.Rects[^1].Transform.M31, 1);
         Engine.Input.PointerReleased(Screen(540, 960));
         Frames(1);
         var bounced = b.CurrentScale;
@@ -133,6 +134,21 @@ public sealed class EventRoutingTests : UiRig
         Assert.Equal(1, b.CurrentScale, 3);
         Assert.Equal(Color.White, img.StateTint);
         Assert.NotEqual(1, bounced);
+
+        // pinned by its top-left corner, it still squashes about its middle
+        go.RectTransform!.Pivot = new Vector2(0, 1);
+        Engine.Input.PointerMoved(Screen(620, 880));
+        Engine.Input.PointerPressed(Screen(620, 880));
+        Frames(20);
+        Assert.True(b.IsPressed);
+        backend = new RecordingBackend();
+        new FrameRenderer().Render(Engine, backend);
+        var squashed = backend.Rects[^1].Transform;
+        var middle = Vector2.Transform(new Vector2(0.5f, 0.5f), squashed);
+        Assert.Equal(270 + 75, middle.X, 0.5f);
+        Assert.Equal(480 + 75, middle.Y, 0.5f);
+        Engine.Input.PointerReleased(Screen(620, 880));
+        Frames(60);
 
         b.Interactable = false;
         Frames(20);

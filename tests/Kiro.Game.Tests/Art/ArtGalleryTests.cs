@@ -26,8 +26,12 @@ public sealed class ArtGalleryTests : IDisposable
         var count = ArtGallery.Render(path);
 
         var groups = ArtGallery.Collect();
-        Assert.Equal(UiSprites.Names.Count + PetArt.All.Count() + 1, count); // the duplicate and the coin already shown are left out
+        // every group's pictures once, and the extra one: its duplicate and the coin already shown are left out
         Assert.Equal(count, groups.Sum(g => g.Sprites.Count));
+        Assert.Equal(UiSprites.Names.Count, groups.Single(g => g.Group == "interface").Sprites.Count);
+        Assert.Equal(count, groups.SelectMany(g => g.Sprites).Select(s => s.Name).Distinct().Count());
+        Assert.Contains(groups, g => g.Group == "loading");
+        Assert.Equal(PetArt.All.Count(), groups.Single(g => g.Group == "pet").Sprites.Count);
         Assert.DoesNotContain(groups, g => g.Group == "test-broken");
         Assert.Equal(new[] { "test/extra-blob" }, groups.Single(g => g.Group == "test-extra").Sprites.Select(s => s.Name));
 

@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kiro.Engine;
+using Kiro.Game;
+using Kiro.Game.Catalogue;
+using Kiro.Game.LevelMap;
+using Kiro.Game.Scenes;
+using Kiro.Game.State;
+
+namespace Kiro.Bench;
+
+/// <summary>
+/// The level map at 540 × 960 with every level of the shipped catalogue on it: a frame while the player drags it
+/// (clouds drifting, the marker bobbing), and a frame of the marker's hop, which is kept from ever landing so every
+/// frame measured is a walking one. Each should take well under a millisecond and allocate nothing. The third adds
+/// the walk over what is drawn, to a backend that draws nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelMapBenchmarks
+{
+    private Kiro.Engine.Engine _engine = null!;
+    private readonly FrameRenderer _renderer = new();
+    private readonly UiNullBackend _null = new();
+    private LevelUpSceneScript _script = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameSetup.ResetProcessState();
+        PlayerPrefs.Open(new MemoryPrefsStorage());
+        _engine = new Kiro.Engine.Engine();
+        _engine.Screen.SetSize(540, 960);
+        GameSetup.RegisterScenes(_engine.Scenes);
+        _engine.Scenes.LoadScene(GameSetup.HomeSceneIndex);
+        _engine.Step();
+        new JsonParserScript().ParseData();
+        CoinAndLevelManager.currentLevel = JsonParserScript.GetNextLevelRequirementsData(12);
+        LevelUpSceneScript.bruteforceOpen = true;
+        LevelUpSceneScript.Open();
+        UiNullBackend.Warm(_engine, _renderer);
+        _script = GameObject.Find("LevelMapCanvas")!.GetComponent<LevelUpSceneScript>()!;
+        if (!LevelUpSceneScript.scrollCamera) throw new InvalidOperationException("The map is not waiting to be scrolled.");
+        _engine.Input.PointerMoved(new Vector2(270, 480));
+        _engine.Input.PointerPressed(new Vector2(270, 480));
+        UiNullBackend.Warm(_engine, _renderer);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _engine.Dispose();
+        GameSetup.ResetProcessState();
+    }
+
+    [Benchmark(Description = "map frame while dragging: update only")]
+    public void DraggingFrame()
+    {
+        // up and down across the middle, never far enough to stop at an end
+        _frame++;
+        _engine.Input.PointerMoved(new Vector2(270, 480 + 60 * MathF.Sin(_frame * 0.1f)));
+        _engine.Frame(1f / 60f);
+        _engine.EndFrame();
+    }
+
+    [Benchmark(Description = "map frame of the hop: update only")]
+    public void WalkingFrame()
+    {
+        if (!_script.moveChar)
+        {
+            _script.index = 11;
+            _script.NextLevel();
+        }
+        if (_script.time > 0.9f) _script.time = 0.1f;
+        _engine.Frame(1f / 60f);
+        _engine.EndFrame();
+    }
+
+    [Benchmark(Description = "map frame: update and walk of everything drawn, nothing drawn")]
+    public void FrameAndWalk()
+    {
+        _frame++;
+        _engine.Input.PointerMoved(new Vector2(270, 480 + 60 * MathF.Sin(_frame * 0.1f)));
+        _engine.Frame(1f / 60f);
+        _renderer.Render(_engine, _null);
+        _engine.EndFrame();
+    }
+}
