@@ -15,6 +15,7 @@ public static class ArtGallery
         ("interface", () => UiSprites.All),
         ("pet", () => PetArt.All),
         ("loading", () => LoadingArt.All),
+        ("rooms", () => Rooms.RoomArt.All),
         ("house", () => new[] { "house_bulb_on", "house_bulb_off", "house_switch_on", "house_switch_off", "house_busy_door", "house_night", "house_pill" }
             .Select(HouseArt.Get).Append(HouseArt.BalloonSprite)),
         ("level map", () => LevelMapArt.All),
