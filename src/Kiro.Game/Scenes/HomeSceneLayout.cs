@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Art.Rooms;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.Host;
@@ -28,18 +29,18 @@ public static class HomeSceneLayout
     private static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0), Right = new(1, 0.5f), Left = new(0, 0.5f);
 
-    /// <summary>Where the pet stands in each room (its feet), and how big it is there.</summary>
+    /// <summary>Where the pet stands in each room (its feet), and how big it is there: the painted rooms say where their floor is.</summary>
     public static readonly IReadOnlyDictionary<Rooms, (Vector3 Position, float Scale)> PetPlaces = new Dictionary<Rooms, (Vector3, float)>
     {
-        [Rooms.Livingroom] = (new Vector3(0, -6.3f, 0), 1.0f),
-        [Rooms.Kitchen] = (new Vector3(-1.3f, -6.3f, 0), 0.95f),
-        [Rooms.Toalet] = (new Vector3(1.4f, -6.4f, 0), 0.95f),
-        [Rooms.Bedroom] = (new Vector3(-0.6f, -5.2f, 0), 0.9f),
+        [Rooms.Livingroom] = HouseRooms.PetPlace(RoomId.LivingRoom),
+        [Rooms.Kitchen] = HouseRooms.PetPlace(RoomId.Kitchen),
+        [Rooms.Toalet] = HouseRooms.PetPlace(RoomId.Toilet),
+        [Rooms.Bedroom] = HouseRooms.PetPlace(RoomId.Bedroom),
         [Rooms.Recording] = (new Vector3(0, -5.8f, 0), 1.05f),
     };
 
-    /// <summary>The shower room's and the dressing room's places, used once those rooms are built.</summary>
-    public static readonly (Vector3 Position, float Scale) ShowerPlace = (new Vector3(0, -4.6f, 0), 1f);
+    /// <summary>The bath's place.</summary>
+    public static readonly (Vector3 Position, float Scale) ShowerPlace = HouseRooms.PetPlace(RoomId.ShowerRoom);
 
     private static IEnumerable<float> Build(Scene scene)
     {
@@ -49,6 +50,9 @@ public static class HomeSceneLayout
         if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
         HouseArt.Define();
         var sprites = HouseRooms.Sprites().ToList();
+        // the pool paints ahead on every core while the steps below take the pictures in turn (waiting for one
+        // that is being painted), so the steps stay the same in number and the wait is shorter
+        _ = RoomArt.PrebakeAsync(HouseRooms.Painted);
         for (var i = 0; i < sprites.Count; i++)
         {
             sprites[i].Bake();
@@ -81,8 +85,9 @@ public static class HomeSceneLayout
         lm.kitchenHolder = HouseRooms.Build(Rooms.Kitchen, house.Transform);
         lm.toaletHolder = HouseRooms.Build(Rooms.Toalet, house.Transform);
         lm.bedroomHolder = HouseRooms.Build(Rooms.Bedroom, house.Transform);
-        // The bath and the dressing room are filled by their own shops; their groups wait here, empty and hidden.
-        lm.showerRoomHolder = new GameObject("ShowerRoom", house.Transform);
+        lm.bedroomLampGlow = lm.bedroomHolder.Transform.Find(HouseRooms.LayersGroup + "/" + RoomArt.BedroomLampGlow.Name)?.GameObject;
+        // The bath is painted; its own controls come with its shop. The dressing room is filled by the look shop.
+        lm.showerRoomHolder = HouseRooms.Build(RoomId.ShowerRoom, "ShowerRoom", house.Transform);
         lm.showerRoomHolder.SetActive(false);
         lm.changeRoomHolder = new GameObject("DressingRoom", house.Transform);
         lm.changeRoomHolder.SetActive(false);
@@ -190,6 +195,7 @@ public static class HomeSceneLayout
 
         // The night over the dark bedroom lies under every control.
         var dark = Widgets.Image("Darkness", canvas, "house_night", Centre, Vector2.Zero, Vector2.Zero);
+        dark.Sprite = RoomArt.BedroomDarkness;
         dark.RectTransform!.Stretch();
         dark.PreserveAspect = false;
         dark.GameObject.SetActive(false);
