@@ -67,6 +67,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     public int ExitCode { get; private set; }
 
+    private float _dpi = DisplayDpi.Default;
+
     /// <summary>The game view inside the window this frame.</summary>
     public ViewRect View { get; private set; }
 
@@ -75,6 +77,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     protected override void Initialize()
     {
+        // before the first view is measured, so the game's screen has its real dots per inch from the start
+        _dpi = DisplayDpi.Of(Window.Handle);
         base.Initialize();
         Window.TextInput += (_, e) => _session.Engine.Input.TextTyped(e.Character);
         if (SdlClipboard.TryCreate() is { } clipboard) Clipboard.Current = clipboard;
@@ -87,7 +91,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             ToggleFullScreen();
         }
         var pp = GraphicsDevice.PresentationParameters;
-        Log.Info($"Window {pp.BackBufferWidth}×{pp.BackBufferHeight} open ({GraphicsDevice.Adapter.Description}, {_graphics.GraphicsProfile}).");
+        Log.Info($"Window {pp.BackBufferWidth}×{pp.BackBufferHeight} open ({GraphicsDevice.Adapter.Description}, {_graphics.GraphicsProfile}), {_dpi:0} dots per inch.");
     }
 
     protected override void LoadContent()
@@ -240,7 +244,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         }
         var screen = _session.Engine.Screen;
         View = Letterbox.Fit(w, h, screen.Orientation);
-        screen.SetSize(View.Width, View.Height);
+        screen.SetSize(View.Width, View.Height, _dpi);
     }
 
     private void Turn(ScreenOrientation orientation)

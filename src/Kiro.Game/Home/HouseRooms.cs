@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Art.Rooms;
+using Kiro.Game.Pet;
 using SkiaSharp;
 
 namespace Kiro.Game.Home;
@@ -8,77 +10,131 @@ namespace Kiro.Game.Home;
 /// <summary>
 /// The rooms' groups in the world: each room's painted layers as sprites, in a 1080 × 1920 frame at 100 pixels to a
 /// world unit (the camera's view), and the touchable parts of the room by the names the touch handling looks for.
+/// The layers lie in the group's "Layers", the touchable parts in its "Hotspots" (a decorated part and the area that
+/// answers a touch on it often share a name).
 /// </summary>
 public static class HouseRooms
 {
+    public const string LayersGroup = "Layers", HotspotsGroup = "Hotspots";
+
+    /// <summary>Sorting of the few layers that stand in front of the pet (the bath's front): over every part of it.</summary>
+    public const int FrontOfPetOrder = PetRig.SortingBase + 55;
+
     public static readonly IReadOnlyDictionary<Rooms, string> HolderNames = new Dictionary<Rooms, string>
     {
         [Rooms.Livingroom] = "LivingRoom", [Rooms.Kitchen] = "Kitchen", [Rooms.Toalet] = "Toilet", [Rooms.Bedroom] = "Bedroom", [Rooms.Recording] = "RecordingRoom",
     };
 
-    /// <summary>Touchable parts of each room: name, centre and size in the 1080 × 1920 frame (y down).</summary>
-    public static readonly IReadOnlyDictionary<Rooms, (string Name, Vector2 Centre, Vector2 Size)[]> Hotspots = new Dictionary<Rooms, (string, Vector2, Vector2)[]>
+    /// <summary>The painted rooms behind the house's rooms; the recording room has its own plain backdrop.</summary>
+    public static readonly IReadOnlyDictionary<Rooms, RoomId> Art = new Dictionary<Rooms, RoomId>
     {
-        [Rooms.Livingroom] = new[] { ("livingRoom_wall", new Vector2(540, 800), new Vector2(1080, 1000)), ("livingRoom_window", new Vector2(540, 720), new Vector2(520, 460)),
-            ("livingRoom_carpet", new Vector2(540, 1560), new Vector2(860, 200)) },
-        [Rooms.Kitchen] = new[] { ("kitchen_wall", new Vector2(540, 800), new Vector2(1080, 1000)), ("kitchen_fridge", new Vector2(860, 1050), new Vector2(300, 700)),
-            ("kitchen_table", new Vector2(330, 1450), new Vector2(460, 220)), ("kitchen_wallAsset", new Vector2(330, 700), new Vector2(300, 220)) },
-        [Rooms.Toalet] = new[] { ("toalet_wall", new Vector2(540, 800), new Vector2(1080, 1000)), ("toaletbathFront", new Vector2(300, 1400), new Vector2(520, 300)),
-            ("toalet_door", new Vector2(880, 980), new Vector2(260, 640)), ("toalet_drape", new Vector2(300, 900), new Vector2(440, 500)),
-            ("toalet_BucketFront", new Vector2(700, 1560), new Vector2(140, 150)) },
-        [Rooms.Bedroom] = new[] { ("bedroom_wall", new Vector2(540, 800), new Vector2(1080, 1000)), ("bedroom_bedBack", new Vector2(460, 1220), new Vector2(760, 300)),
-            ("bedroom_lamp", new Vector2(930, 1150), new Vector2(180, 360)), ("bedroom_wallAsset", new Vector2(540, 640), new Vector2(380, 260)) },
+        [Rooms.Livingroom] = RoomId.LivingRoom, [Rooms.Kitchen] = RoomId.Kitchen, [Rooms.Toalet] = RoomId.Toilet, [Rooms.Bedroom] = RoomId.Bedroom,
     };
 
-    private static readonly Dictionary<Rooms, Sprite> Backdrops = new();
+    /// <summary>The painted rooms the house shows: its four rooms and the bath.</summary>
+    public static readonly RoomId[] Painted = { RoomId.LivingRoom, RoomId.Kitchen, RoomId.Toilet, RoomId.Bedroom, RoomId.ShowerRoom };
+
+    private static Sprite? _recordingBackdrop;
+    private static readonly object Gate = new();
 
     /// <summary>Every picture the rooms show, to be painted while the house loads.</summary>
     public static IEnumerable<Sprite> Sprites()
     {
-        foreach (var room in new[] { Rooms.Livingroom, Rooms.Kitchen, Rooms.Toalet, Rooms.Bedroom, Rooms.Recording }) yield return Backdrop(room);
+        var seen = new HashSet<Sprite>();
+        foreach (var room in Painted)
+            foreach (var layer in RoomArt.Layers(room))
+                if (seen.Add(layer.Sprite)) yield return layer.Sprite;
+        yield return RoomArt.BedroomDarkness;
+        yield return RecordingBackdrop;
         yield return HouseArt.BalloonSprite;
     }
 
     /// <summary>The room's group under <paramref name="parent"/>, with its layers and touchable parts.</summary>
     public static GameObject Build(Rooms room, Transform parent)
     {
+        if (Art.TryGetValue(room, out var art)) return Build(art, HolderNames[room], parent);
         var holder = new GameObject(HolderNames[room], parent);
-        var layer = new GameObject(HolderNames[room] + "_layers", holder.Transform);
-        var sr = layer.AddComponent<SpriteRenderer>();
-        sr.Sprite = Backdrop(room);
-        sr.SortingOrder = 0;
-        if (Hotspots.TryGetValue(room, out var spots))
+        var layers = new GameObject(LayersGroup, holder.Transform);
+        var go = new GameObject(HolderNames[room] + "_backdrop", layers.Transform);
+        Place(go, new SKRect(0, 0, RoomArt.Width, RoomArt.Height), RecordingBackdrop);
+        go.AddComponent<SpriteRenderer>().Sprite = RecordingBackdrop;
+        return holder;
+    }
+
+    /// <summary>A painted room's group: its layers back to front, then its touchable parts (the first listed wins).</summary>
+    public static GameObject Build(RoomId room, string name, Transform parent)
+    {
+        var holder = new GameObject(name, parent);
+        var layers = new GameObject(LayersGroup, holder.Transform);
+        var all = RoomArt.Layers(room);
+        for (var i = 0; i < all.Count; i++)
         {
-            var order = 0;
-            foreach (var (name, centre, size) in spots)
-            {
-                var go = new GameObject(name, holder.Transform);
-                go.Transform.LocalPosition = new Vector3(FromFrame(centre), 0);
-                var c = go.AddComponent<TouchCollider>();
-                c.Size = size / 100f;
-                c.Priority = order++;
-            }
+            var layer = all[i];
+            var go = new GameObject(layer.Name, layers.Transform);
+            Place(go, layer.Rect, layer.Sprite);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.Sprite = layer.Sprite;
+            sr.SortingOrder = layer.InFrontOfPet ? FrontOfPetOrder + i : i;
+        }
+
+        var spots = new GameObject(HotspotsGroup, holder.Transform);
+        var hotspots = RoomArt.Hotspots(room);
+        for (var i = 0; i < hotspots.Count; i++)
+        {
+            var (spotName, r) = (hotspots[i].Name, hotspots[i].Rect);
+            var go = new GameObject(spotName, spots.Transform);
+            go.Transform.LocalPosition = new Vector3(FromFrame(new Vector2(r.MidX, r.MidY)), 0);
+            var c = go.AddComponent<TouchCollider>();
+            c.Size = new Vector2(r.Width, r.Height) / 100f;
+            // front to back, and always behind the pet's parts
+            c.Priority = Math.Min(PetPartPriority - 1, hotspots.Count - i);
         }
         return holder;
+    }
+
+    /// <summary>The lowest priority of the pet's touchable parts; every part of a room lies under it.</summary>
+    public const int PetPartPriority = 9;
+
+    /// <summary>The pet's height at a scale of 1, feet to the tips of its ears, in world units.</summary>
+    public const float PetHeight = 5.6f;
+
+    /// <summary>Where the pet stands in a painted room (its feet) and the scale that gives it the room's height for it.</summary>
+    public static (Vector3 Position, float Scale) PetPlace(RoomId room)
+    {
+        var (x, y, height) = RoomArt.PetSpot(room);
+        return (new Vector3(FromFrame(new Vector2(x, y)), 0), height / (PetHeight * 100f));
+    }
+
+    /// <summary>A layer object placed on its rectangle of the frame, its sprite stretched to fill it.</summary>
+    private static void Place(GameObject go, SKRect rect, Sprite sprite)
+    {
+        var centre = FromFrame(new Vector2(rect.MidX, rect.MidY));
+        // the sprite's pivot is its own; shift so its rectangle, not its pivot, lands on the frame's rectangle
+        var sx = rect.Width / sprite.Width * (sprite.PixelsPerUnit / 100f);
+        var sy = rect.Height / sprite.Height * (sprite.PixelsPerUnit / 100f);
+        var pivotOffset = new Vector2((sprite.Pivot.X - 0.5f) * sprite.WorldSize.X * sx, (sprite.Pivot.Y - 0.5f) * sprite.WorldSize.Y * sy);
+        go.Transform.LocalPosition = new Vector3(centre + pivotOffset, 0);
+        go.Transform.LocalScale = new Vector3(sx, sy, 1);
     }
 
     /// <summary>A point of the 1080 × 1920 frame (y down) in world units around the camera's centre.</summary>
     public static Vector2 FromFrame(Vector2 p) => new((p.X - 540) / 100f, (960 - p.Y) / 100f);
 
-    private static Sprite Backdrop(Rooms room)
+    private static Sprite RecordingBackdrop
     {
-        lock (Backdrops)
+        get
         {
-            if (Backdrops.TryGetValue(room, out var s)) return s;
-            s = new Sprite("room/" + HolderNames[room], 1080, 1920, (c, _) => PaintBackdrop(c, room));
-            Backdrops[room] = s;
-            return s;
+            lock (Gate) return _recordingBackdrop ??= new Sprite("room/RecordingRoom", 540, 960, (c, s) =>
+            {
+                c.Scale(s.Width / 1080f, s.Height / 1920f);
+                PaintRecordingBackdrop(c);
+            });
         }
     }
 
-    private static void PaintBackdrop(SKCanvas c, Rooms room)
+    private static void PaintRecordingBackdrop(SKCanvas c)
     {
-        var key = Palette.Room((int)room);
+        var key = Palette.Room((int)Rooms.Recording);
         using (var p = new SKPaint { IsAntialias = true })
         {
             p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1300),

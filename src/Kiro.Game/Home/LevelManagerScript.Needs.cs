@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Host;
 using Kiro.Game.State;
@@ -108,7 +109,17 @@ public partial class LevelManagerScript
     {
         if (baloon is null) return;
         baloon.SetActive(true);
-        if (baloon.GetComponent<TouchCollider>() is { } box) box.Enabled = true;
+        if (baloon.GetComponent<TouchCollider>() is { } box)
+        {
+            box.Enabled = true;
+            // A balloon popped before floats in whole again.
+            if (box.FollowSprite is { } sr && sr.GameObject != baloon)
+            {
+                baloon.GetComponent<Animation>()?.Stop();
+                sr.Transform.LocalScale = Vector3.One;
+                sr.Color = new Color(sr.Color.R, sr.Color.G, sr.Color.B, 1f);
+            }
+        }
     }
 
     /// <summary>Picks the next idle variant: never the same twice in a row.</summary>

@@ -420,10 +420,9 @@ public partial class LevelManagerScript
 
     protected override void Update()
     {
-        // The back key counts only in a frame without a touch going down, being held or going up.
-        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) return;
-        if (Input.GetKeyDown(KeyCode.Back)) BackKey();
         if (GameSetup.DebugMode && Input.GetKeyDown(KeyCode.F12) && debugPanel is not null) debugPanel.SetActive(!debugPanel.ActiveSelf);
+        // The touch and the back key (the back key only in a frame without a touch change), then the petting.
+        TouchStep();
     }
 
     /// <summary>The developer panel; only <c>--debug</c> shows it, and F12 then toggles it.</summary>

@@ -16,6 +16,9 @@ public partial class LevelManagerScript
 
     private Coroutine? _sleeping;
 
+    /// <summary>The warm light around the bedroom lamp, out with the light.</summary>
+    public GameObject? bedroomLampGlow;
+
     /// <summary>The light button and the bedroom lamp: lights off puts the pet to bed, lights on wakes it (no XP).</summary>
     public void BedroomLightSwitch()
     {
@@ -43,6 +46,7 @@ public partial class LevelManagerScript
     {
         if (sleepButton?.GetComponent<Image>() is { } img && lightOn is not null) img.Sprite = lightOn;
         SetShown(darknessObj, false);
+        SetShown(bedroomLampGlow, true);
         NativeADControl.HideBedroomNativeAD();
     }
 
@@ -50,6 +54,7 @@ public partial class LevelManagerScript
     {
         if (sleepButton?.GetComponent<Image>() is { } img && ligthOff is not null) img.Sprite = ligthOff;
         SetShown(darknessObj, true);
+        SetShown(bedroomLampGlow, false);
         StopRecorder();
         NativeADControl.ShowBedroomNativeAD();
     }

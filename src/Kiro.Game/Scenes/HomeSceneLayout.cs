@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Art.Rooms;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.Host;
@@ -28,18 +29,18 @@ public static class HomeSceneLayout
     private static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0), Right = new(1, 0.5f), Left = new(0, 0.5f);
 
-    /// <summary>Where the pet stands in each room (its feet), and how big it is there.</summary>
+    /// <summary>Where the pet stands in each room (its feet), and how big it is there: the painted rooms say where their floor is.</summary>
     public static readonly IReadOnlyDictionary<Rooms, (Vector3 Position, float Scale)> PetPlaces = new Dictionary<Rooms, (Vector3, float)>
     {
-        [Rooms.Livingroom] = (new Vector3(0, -6.3f, 0), 1.0f),
-        [Rooms.Kitchen] = (new Vector3(-1.3f, -6.3f, 0), 0.95f),
-        [Rooms.Toalet] = (new Vector3(1.4f, -6.4f, 0), 0.95f),
-        [Rooms.Bedroom] = (new Vector3(-0.6f, -5.2f, 0), 0.9f),
+        [Rooms.Livingroom] = HouseRooms.PetPlace(RoomId.LivingRoom),
+        [Rooms.Kitchen] = HouseRooms.PetPlace(RoomId.Kitchen),
+        [Rooms.Toalet] = HouseRooms.PetPlace(RoomId.Toilet),
+        [Rooms.Bedroom] = HouseRooms.PetPlace(RoomId.Bedroom),
         [Rooms.Recording] = (new Vector3(0, -5.8f, 0), 1.05f),
     };
 
-    /// <summary>The shower room's and the dressing room's places, used once those rooms are built.</summary>
-    public static readonly (Vector3 Position, float Scale) ShowerPlace = (new Vector3(0, -4.6f, 0), 1f);
+    /// <summary>The bath's place.</summary>
+    public static readonly (Vector3 Position, float Scale) ShowerPlace = HouseRooms.PetPlace(RoomId.ShowerRoom);
 
     private static IEnumerable<float> Build(Scene scene)
     {
@@ -49,6 +50,9 @@ public static class HomeSceneLayout
         if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
         HouseArt.Define();
         var sprites = HouseRooms.Sprites().ToList();
+        // the pool paints ahead on every core while the steps below take the pictures in turn (waiting for one
+        // that is being painted), so the steps stay the same in number and the wait is shorter
+        _ = RoomArt.PrebakeAsync(HouseRooms.Painted);
         for (var i = 0; i < sprites.Count; i++)
         {
             sprites[i].Bake();
@@ -81,8 +85,9 @@ public static class HomeSceneLayout
         lm.kitchenHolder = HouseRooms.Build(Rooms.Kitchen, house.Transform);
         lm.toaletHolder = HouseRooms.Build(Rooms.Toalet, house.Transform);
         lm.bedroomHolder = HouseRooms.Build(Rooms.Bedroom, house.Transform);
-        // The bath and the dressing room are filled by their own shops; their groups wait here, empty and hidden.
-        lm.showerRoomHolder = new GameObject("ShowerRoom", house.Transform);
+        lm.bedroomLampGlow = lm.bedroomHolder.Transform.Find(HouseRooms.LayersGroup + "/" + RoomArt.BedroomLampGlow.Name)?.GameObject;
+        // The bath is painted; its own controls come with its shop. The dressing room is filled by the look shop.
+        lm.showerRoomHolder = HouseRooms.Build(RoomId.ShowerRoom, "ShowerRoom", house.Transform);
         lm.showerRoomHolder.SetActive(false);
         lm.changeRoomHolder = new GameObject("DressingRoom", house.Transform);
         lm.changeRoomHolder.SetActive(false);
@@ -98,7 +103,9 @@ public static class HomeSceneLayout
         // The balloon floats by the living room's window while a rewarded video is ready.
         var balloon = new GameObject("Baloon", lm.livingroomHolder.Transform);
         balloon.Transform.LocalPosition = new Vector3(3.3f, 0.2f, 0);
-        var sr = balloon.AddComponent<SpriteRenderer>();
+        // The picture sits on a child so that the pop can stretch and fade it while the float moves the whole.
+        var shape = new GameObject(BalloonShape, balloon.Transform);
+        var sr = shape.AddComponent<SpriteRenderer>();
         sr.Sprite = HouseArt.BalloonSprite;
         sr.SortingOrder = PetRig.SortingBase + 60;
         var box = balloon.AddComponent<TouchCollider>();
@@ -106,6 +113,7 @@ public static class HomeSceneLayout
         box.Inset = 0.05f;
         box.Priority = 20;
         balloon.AddComponent<Bob>();
+        balloon.AddComponent<Animation>().AddClip(BalloonPop());
         balloon.SetActive(false);
         lm.baloon = balloon;
 
@@ -132,6 +140,23 @@ public static class HomeSceneLayout
         loop.Controller.GameObject.AddComponent<DisposeWith>().Release = mixer.Dispose;
         lm.sceneManagaerRef = loop.Controller.GameObject;
         _loop = loop;
+    }
+
+    public const string BalloonShape = "Shape";
+
+    /// <summary>The balloon swells and wobbles under the finger, then bursts just as its pop sounds.</summary>
+    private static AnimationClip BalloonPop()
+    {
+        var t = LevelManagerScript.BaloonPopSoundDelay;
+        var clip = new AnimationClip(LevelManagerScript.BaloonPopState, t + 0.15f);
+        var sx = new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.2f, 1.12f), new Keyframe(0.4f, 1.02f), new Keyframe(0.6f, 1.18f),
+            new Keyframe(t, 1.25f), new Keyframe(t + 0.1f, 1.7f));
+        var sy = new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.2f, 0.94f), new Keyframe(0.4f, 1.08f), new Keyframe(0.6f, 1.0f),
+            new Keyframe(t, 1.22f), new Keyframe(t + 0.1f, 1.7f));
+        clip.SetCurve(BalloonShape, AnimProperty.ScaleX, sx);
+        clip.SetCurve(BalloonShape, AnimProperty.ScaleY, sy);
+        clip.SetCurve(BalloonShape, AnimProperty.ColorA, new AnimationCurve(new Keyframe(0, 1), new Keyframe(t, 1), new Keyframe(t + 0.08f, 0)));
+        return clip;
     }
 
     // The recording room's parts, built with the world and wired to their controls with the interface.
@@ -170,6 +195,7 @@ public static class HomeSceneLayout
 
         // The night over the dark bedroom lies under every control.
         var dark = Widgets.Image("Darkness", canvas, "house_night", Centre, Vector2.Zero, Vector2.Zero);
+        dark.Sprite = RoomArt.BedroomDarkness;
         dark.RectTransform!.Stretch();
         dark.PreserveAspect = false;
         dark.GameObject.SetActive(false);
