@@ -172,7 +172,7 @@ public sealed class DesktopHostTests : IDisposable
 
     // ----- native house ads -----
 
-    private NativeADControl WakeNativeAds(out NativeADUnit room)
+    private NativeADControl WakeNativeAds(out NativeADUnit room, int frames = 3)
     {
         var panel = new GameObject("NativeAd", ui: true);
         room = panel.AddComponent<NativeADUnit>();
@@ -185,11 +185,30 @@ public sealed class DesktopHostTests : IDisposable
         var control = go.AddComponent<NativeADControl>();
         control._nativeAd = room;
         go.SetActive(true);
-        _w.Frames(3);
+        _w.Frames(frames);
         return control;
     }
 
     private string AdPicture => Path.Combine(_w.NativeAdsDir, "mainImageNativeAd.png");
+
+    [Fact]
+    public void A_house_ad_counts_as_loaded_only_once_the_game_has_its_texts()
+    {
+        var host = Start();
+        WakeNativeAds(out var room, frames: 0);
+        // the picture is written and the texts are on their way: a panel shown now would be an empty card
+        Assert.True(File.Exists(AdPicture));
+        Assert.False(host.CallBool(HostMethods.IsNativeAdLoaded));
+        NativeADControl.ShowNativeAd();
+        Assert.False(room.GameObject.ActiveSelf);
+
+        _w.Frames(1);
+        Assert.True(host.CallBool(HostMethods.IsNativeAdLoaded));
+        Assert.Equal(HouseAds.All[0].Headline, NativeADControl.headlineContent);
+        NativeADControl.ShowNativeAd();
+        Assert.True(room.GameObject.ActiveSelf);
+        Assert.Equal(HouseAds.All[0].Headline, room.headlineContent!.Value);
+    }
 
     [Fact]
     public void The_host_serves_kiros_own_games_as_native_ads_and_a_tap_moves_on_to_the_next()

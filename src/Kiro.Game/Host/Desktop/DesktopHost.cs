@@ -317,8 +317,10 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
         var ad = HouseAds.All[_adIndex];
         if (!WritePicture(ad)) return;
         _currentAd = ad;
-        _nativeLoaded = true;
+        // loaded only once the game has the texts: a panel shown before that would be an empty white card
+        _nativeLoaded = false;
         HostBridge.SendMessage(HostReceivers.NativeAds, HostMessages.NativeAdContent, ad.Content);
+        HostBridge.Post(() => _nativeLoaded = _currentAd == ad);
     }
 
     private bool WritePicture(HouseAd ad)
