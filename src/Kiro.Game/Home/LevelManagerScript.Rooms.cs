@@ -32,6 +32,8 @@ public partial class LevelManagerScript
         Instance = this;
         characterAnimator = character?.GetComponent<Animator>();
         tmplevelUpPopupPrefab = levelUpPopupPrefab;
+        // the map hands the end of a level-up to the popup only once there is one to show
+        if (levelUpPopupPrefab is not null) LevelMap.LevelMapLinks.StaticLVLPOPUP = StaticLVLPOPUP;
         dragTreshold = Screen.Dpi / 80f * 2f;
 
         if (Application.RunningOnDevice) hasRecPremission = HostBridge.CallBool(HostMethods.HasAudioRecordingPremission);

@@ -100,6 +100,37 @@ public partial class LevelManagerScript
             xpDisplay.Value = ((int)Math.Ceiling(Math.Round(fill * (double)req, 3))).ToString(CultureInfo.InvariantCulture) + "/" + req.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Opens the level map over the house from the home screen (the level pill).</summary>
+    public void ShowLevelUpScene()
+    {
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(LevelMapSceneIndex) != true || LevelMap.LevelUpSceneScript.IsOpen) return;
+        checkState = false;
+        SetShown(s_char, false);
+        SetShown(s_canvas, false);
+        LevelMap.LevelUpSceneScript.bruteforceOpen = true;
+        if (IsShown(showerRoomMenu)) GoToToalet();
+        if (S_SleepManager.isSleeping) AudioManager.Instance?.StopHrkanjeAudio();
+        StopRecorder();
+        LevelMap.LevelUpSceneScript.Open();
+        SetShown(s_char, false);
+        AdManager.HideBanner();
+    }
+
+    /// <summary>
+    /// The level-up popup of level <paramref name="id"/> (0: the level just reached) over the house. The popup itself
+    /// comes with its own part of the game; until then the house just comes back.
+    /// </summary>
+    public static void StaticLVLPOPUP(int id)
+    {
+        if (tmplevelUpPopupPrefab is { } template && s_canvas is not null)
+        {
+            newLevelUpPopup = template.Instantiate(s_canvas.Transform);
+            if (ComponentNamed(newLevelUpPopup, "LevelUpPopupScript") is { } popup) popup.GetType().GetMethod("Init", new[] { typeof(int) })?.Invoke(popup, new object[] { id });
+        }
+        SetShown(s_canvas, true);
+        checkState = true;
+    }
+
     /// <summary>Closes the level map and brings the house back.</summary>
     public static void CloseLevelUP()
     {

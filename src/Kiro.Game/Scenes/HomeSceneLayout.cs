@@ -397,6 +397,9 @@ public static class HomeSceneLayout
         more.OnClick.AddListener(lm.ShowDiamondIAP);
 
         var level = Widgets.Image("Level", top.Transform, "house_pill", TopRight, new Vector2(-24, -24), new Vector2(400, 96), sliced: true);
+        // the level pill opens the level map
+        level.RaycastTarget = true;
+        level.GameObject.AddComponent<Button>().OnClick.AddListener(lm.ShowLevelUpScene);
         var star = Widgets.Image("Star", level.Transform, "icon_star", Left, new Vector2(-14, 2), new Vector2(124, 124));
         star.RectTransform!.Pivot = new Vector2(0, 0.5f);
         lm.levelDisplay = Widgets.Label("LevelNumber", star.Transform, "1", Centre, new Vector2(0, -4), new Vector2(70, 56), 40, onColour: true);
