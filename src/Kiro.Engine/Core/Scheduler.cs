@@ -17,7 +17,23 @@ public sealed class Scheduler
     }
 
     private readonly List<Entry> _entries = new();
+    private readonly Stack<Entry> _free = new();
     private bool _dirty;
+
+    // a call is bound once per owner and name, and entries are reused: a timer that re-arms itself every few
+    // seconds then costs nothing
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, Dictionary<string, Action?>> _bound = new();
+
+    private Action? BindOnce(Component owner, string name)
+    {
+        var calls = _bound.GetOrCreateValue(owner);
+        if (!calls.TryGetValue(name, out var call))
+        {
+            call = MethodCache.Bind(owner, name);
+            calls[name] = call;
+        }
+        return call;
+    }
 
     public int PendingCount
     {
@@ -32,13 +48,20 @@ public sealed class Scheduler
     internal void Schedule(Component owner, string name, float delay, float rate)
     {
         if (owner.IsDestroyed) return;
-        var call = MethodCache.Bind(owner, name);
+        var call = BindOnce(owner, name);
         if (call is null)
         {
             Log.Warning($"'{owner.GetType().Name}' has no operation '{name}' to schedule.");
             return;
         }
-        _entries.Add(new Entry { Owner = owner, Name = name, Call = call, Due = Time._time + Math.Max(0, delay), Rate = rate });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Call = call;
+        e.Due = Time._time + Math.Max(0, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     internal void Cancel(Component owner, string name)
@@ -85,7 +108,19 @@ public sealed class Scheduler
     internal void Compact()
     {
         if (!_dirty) return;
-        _entries.RemoveAll(static e => e.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled)
+            {
+                e.Owner = null!;
+                e.Call = null;
+                _free.Push(e);
+            }
+            else _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
         _dirty = false;
     }
 }

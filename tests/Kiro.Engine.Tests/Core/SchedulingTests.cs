@@ -12,6 +12,18 @@ public sealed class Ticker : Component
     public IEnumerator Routine(IEnumerator inner) { yield return inner; }
 }
 
+/// <summary>Re-arms itself each time it fires, as a panel checking every few seconds does.</summary>
+public sealed class Rearming : Component
+{
+    public int Checks;
+    public void Arm() => Invoke(nameof(Check), 0.5f);
+    private void Check()
+    {
+        Checks++;
+        Invoke(nameof(Check), 0.5f);
+    }
+}
+
 public sealed class SchedulingTests : IDisposable
 {
     private readonly Engine _engine = new() { ThrowOnComponentException = true };
@@ -24,6 +36,21 @@ public sealed class SchedulingTests : IDisposable
     }
 
     public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_call_that_re_arms_itself_allocates_nothing_once_warm()
+    {
+        var r = new GameObject("rearming").AddComponent<Rearming>();
+        _engine.Step(0.01f);
+        r.Arm();
+        for (var i = 0; i < 120; i++) _engine.Step(0.05f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var checks = r.Checks;
+        for (var i = 0; i < 600; i++) _engine.Step(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // one a half-second, give or take a frame of float rounding each time it re-arms
+        Assert.InRange(r.Checks - checks, 50, 60);
+    }
 
     [Fact]
     public void Invoke_calls_once_after_the_delay()
