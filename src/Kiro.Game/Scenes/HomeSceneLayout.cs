@@ -376,6 +376,9 @@ public static class HomeSceneLayout
         swImage.Sprite = lm.offToggle;
         sw.AddComponent<Button>().OnClick.AddListener(lm.EnableRecorder);
         lm.recorderToggle = swImage;
+        // a bare switch says nothing: the microphone beside it tells what it turns on
+        var mic = Widgets.Image("MicIcon", sw.Transform, "icon_microphone", Left, new Vector2(-4, 0), new Vector2(78, 78));
+        mic.RectTransform!.Pivot = new Vector2(1, 0.5f);
     }
 
     private static void TopBar(LevelManagerScript lm, RectTransform canvas)
