@@ -92,7 +92,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         }
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"Window {pp.BackBufferWidth}×{pp.BackBufferHeight} open ({GraphicsDevice.Adapter.Description}, {_graphics.GraphicsProfile}), {_dpi:0} dots per inch.");
+        if (Starting is { } start && !start())
+        {
+            ExitCode = ExitCodes.Usage;
+            Exit();
+        }
     }
+
+    /// <summary>Runs once the window is open, before the first frame: starts the game. False stops the program.</summary>
+    internal Func<bool>? Starting;
 
     protected override void LoadContent()
     {

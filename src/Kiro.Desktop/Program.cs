@@ -112,25 +112,38 @@ internal static class Program
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });
 
+        // opening the sound card and the microphones takes a while: it happens while the window opens
+        var devices = Task.Run(() => DesktopAudio.Create(options.AudioOut, options.Mic, options.Headless));
+
         GameSetup.DebugMode = options.Debug;
         using var session = new GameSession(registerScenes, markedScene);
         if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)
         {
             var known = string.Join(", ", session.Engine.Scenes.Definitions.Select(d => $"{d.BuildIndex} ({d.Name})"));
             Console.Error.WriteLine($"Kiro: there is no scene {options.StartScene}; the scenes are {known}.");
+            CloseUnused(devices);
             return ExitCodes.Usage;
         }
 
-        AudioSystem audio;
-        try { audio = DesktopAudio.Install(options.AudioOut, options.Mic, options.Headless); }
-        catch (ArgumentException e)
+        // the sound and the host are in place before the first scene starts
+        bool Begin()
         {
-            Console.Error.WriteLine($"Kiro: {e.Message}.");
-            return ExitCodes.Usage;
+            IAudioOutput output;
+            IMicrophoneDevice microphone;
+            try { (output, microphone) = devices.GetAwaiter().GetResult(); }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"Kiro: {e.Message}.");
+                return false;
+            }
+            var audio = AudioSystem.Install(output, microphone);
+            Application.Quitting += audio.Dispose;
+            audio.AttachTo(session.Engine);
+            DesktopHost.InstallFromOption(options.Host, session.Engine, options.DataDir,
+                hasMicrophone: () => !audio.IsDisposed && audio.MicrophoneDevice.DeviceNames.Count > 0);
+            session.Start(start);
+            return true;
         }
-        audio.AttachTo(session.Engine);
-        DesktopHost.InstallFromOption(options.Host, session.Engine, options.DataDir,
-            hasMicrophone: () => !audio.IsDisposed && audio.MicrophoneDevice.DeviceNames.Count > 0);
 
         // a terminal's Ctrl+C or a service stop leaves through the same door as the close box
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Leave);
@@ -145,15 +158,14 @@ internal static class Program
         {
             var host = new HeadlessHost(session, options.Step!.Value);
             if (script is not null) session.AttachScript(script, host);
-            session.Start(start);
-            code = host.Run();
+            code = Begin() ? host.Run() : ExitCodes.Usage;
         }
         else
         {
             using var game = new KiroGame(session, options, WindowSettings.Load(options.DataDir));
             WindowCreated?.Invoke(game);
             if (script is not null) session.AttachScript(script, game);
-            session.Start(start);
+            game.Starting = Begin;
             game.Run();
             game.Closed();
             code = game.ExitCode;
@@ -167,6 +179,17 @@ internal static class Program
         }
         Log.Info($"Kiro done ({code}).");
         return code;
+    }
+
+    private static void CloseUnused(Task<(IAudioOutput Output, IMicrophoneDevice Microphone)> devices)
+    {
+        try
+        {
+            var (output, microphone) = devices.GetAwaiter().GetResult();
+            output.Dispose();
+            microphone.Dispose();
+        }
+        catch (ArgumentException) { }
     }
 
     /// <summary>The scene the command line names (a build index or a registered name), or the first scene.</summary>
