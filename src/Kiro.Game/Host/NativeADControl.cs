@@ -171,7 +171,7 @@ public class NativeADControl : Component
 
     public static void HideNativeAd()
     {
-        if (Usable(nativeAd)) nativeAd!.GameObject.SetActive(false);
+        if (Usable(nativeAd)) nativeAd!.HideUntilShown();
     }
 
     public static void ShowBedroomNativeAD()
@@ -183,7 +183,7 @@ public class NativeADControl : Component
 
     public static void HideBedroomNativeAD()
     {
-        if (Usable(bedroomAd)) bedroomAd!.GameObject.SetActive(false);
+        if (Usable(bedroomAd)) bedroomAd!.HideUntilShown();
     }
 
     /// <summary>Fired by a pet animation event: the room panel starts its hide-and-show cycle.</summary>

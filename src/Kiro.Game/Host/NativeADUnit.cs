@@ -57,6 +57,18 @@ public class NativeADUnit : Component
         Invoke(nameof(DisableAd), waitTime);
     }
 
+    /// <summary>
+    /// Hidden where it does not belong (another room, a visit, a menu): a check-up or a show-and-hide step still
+    /// pending would otherwise bring it back over that room, so they go too. The next show starts them again.
+    /// </summary>
+    public void HideUntilShown()
+    {
+        GameObject.SetActive(false);
+        CancelInvoke(nameof(DoCheckup));
+        CancelInvoke(nameof(EnableAD));
+        CancelInvoke(nameof(DisableAd));
+    }
+
     public void DeactivateAd()
     {
         GameObject.SetActive(false);

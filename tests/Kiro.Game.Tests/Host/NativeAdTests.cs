@@ -235,6 +235,25 @@ public sealed class NativeAdTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_room_panel_stays_hidden_until_shown_again_whatever_was_pending()
+    {
+        var host = _w.UseScriptedHost();
+        BuildHome(waitTime: 1f, autoEnableAndDisable: true);
+        NativeADControl.ShowNativeAd();
+        Assert.True(_room.IsInvoking("DoCheckup"));
+
+        // the player walks on to a room without the panel while it is still looking for an ad, and the ad arrives
+        NativeADControl.HideNativeAd();
+        host.NativeAdLoaded = true;
+        _w.Frames(400);
+        Assert.False(_room.GameObject.ActiveSelf);
+        Assert.False(_room.IsInvoking("DoCheckup") || _room.IsInvoking("EnableAD") || _room.IsInvoking("DisableAd"));
+
+        NativeADControl.ShowNativeAd();
+        Assert.True(_room.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Once_disabled_a_panel_alternates_every_wait_time_showing_only_while_loaded_and_its_root_is_shown()
     {
         var host = _w.UseScriptedHost();
