@@ -58,7 +58,7 @@ public sealed class HouseWindowTests
 
         var recording = Dumps.Objects(Dumps.Read(dir.File("recording.json")));
         Assert.Contains(recording, o => o.Name == "RecordingRoom");
-        Assert.Contains(recording, o => o.Name == "HeliumVoice" && o.Rect is not null);
+        Assert.Contains(recording, o => o.Name == "HeliumButton" && o.Rect is not null);
         Assert.DoesNotContain(recording, o => o.Name == "ControlPanel");
         var back = Dumps.Objects(Dumps.Read(dir.File("back.json")));
         Assert.Contains(back, o => o.Name == "LivingRoom");

@@ -25,7 +25,7 @@ public static class HouseRooms
         [Rooms.Livingroom] = "LivingRoom", [Rooms.Kitchen] = "Kitchen", [Rooms.Toalet] = "Toilet", [Rooms.Bedroom] = "Bedroom", [Rooms.Recording] = "RecordingRoom",
     };
 
-    /// <summary>The painted rooms behind the house's rooms; the recording room has its own plain backdrop.</summary>
+    /// <summary>The painted rooms behind the house's rooms; the recording room paints its own studio.</summary>
     public static readonly IReadOnlyDictionary<Rooms, RoomId> Art = new Dictionary<Rooms, RoomId>
     {
         [Rooms.Livingroom] = RoomId.LivingRoom, [Rooms.Kitchen] = RoomId.Kitchen, [Rooms.Toalet] = RoomId.Toilet, [Rooms.Bedroom] = RoomId.Bedroom,
@@ -33,9 +33,6 @@ public static class HouseRooms
 
     /// <summary>The painted rooms the house shows: its four rooms and the bath.</summary>
     public static readonly RoomId[] Painted = { RoomId.LivingRoom, RoomId.Kitchen, RoomId.Toilet, RoomId.Bedroom, RoomId.ShowerRoom };
-
-    private static Sprite? _recordingBackdrop;
-    private static readonly object Gate = new();
 
     /// <summary>Every picture the rooms show, to be painted while the house loads.</summary>
     public static IEnumerable<Sprite> Sprites()
@@ -45,21 +42,12 @@ public static class HouseRooms
             foreach (var layer in RoomArt.Layers(room))
                 if (seen.Add(layer.Sprite)) yield return layer.Sprite;
         yield return RoomArt.BedroomDarkness;
-        yield return RecordingBackdrop;
+        yield return Recorder.RecorderArt.Studio;
         yield return HouseArt.BalloonSprite;
     }
 
     /// <summary>The room's group under <paramref name="parent"/>, with its layers and touchable parts.</summary>
-    public static GameObject Build(Rooms room, Transform parent)
-    {
-        if (Art.TryGetValue(room, out var art)) return Build(art, HolderNames[room], parent);
-        var holder = new GameObject(HolderNames[room], parent);
-        var layers = new GameObject(LayersGroup, holder.Transform);
-        var go = new GameObject(HolderNames[room] + "_backdrop", layers.Transform);
-        Place(go, new SKRect(0, 0, RoomArt.Width, RoomArt.Height), RecordingBackdrop);
-        go.AddComponent<SpriteRenderer>().Sprite = RecordingBackdrop;
-        return holder;
-    }
+    public static GameObject Build(Rooms room, Transform parent) => Build(Art[room], HolderNames[room], parent);
 
     /// <summary>A painted room's group: its layers back to front, then its touchable parts (the first listed wins).</summary>
     public static GameObject Build(RoomId room, string name, Transform parent)
@@ -119,29 +107,4 @@ public static class HouseRooms
 
     /// <summary>A point of the 1080 × 1920 frame (y down) in world units around the camera's centre.</summary>
     public static Vector2 FromFrame(Vector2 p) => new((p.X - 540) / 100f, (960 - p.Y) / 100f);
-
-    private static Sprite RecordingBackdrop
-    {
-        get
-        {
-            lock (Gate) return _recordingBackdrop ??= new Sprite("room/RecordingRoom", 540, 960, (c, s) =>
-            {
-                c.Scale(s.Width / 1080f, s.Height / 1920f);
-                PaintRecordingBackdrop(c);
-            });
-        }
-    }
-
-    private static void PaintRecordingBackdrop(SKCanvas c)
-    {
-        var key = Palette.Room((int)Rooms.Recording);
-        using (var p = new SKPaint { IsAntialias = true })
-        {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1300),
-                new[] { Palette.Lighter(key, 0.55f), Palette.Lighter(key, 0.7f) }, null, SKShaderTileMode.Clamp);
-            c.DrawRect(0, 0, 1080, 1300, p);
-        }
-        using var floor = ArtKit.RoundRect(-40, 1280, 1160, 700, 40);
-        ArtKit.Body(c, floor, Palette.Wood, outline: 0, shade: 0.25f, light: 0.2f);
-    }
 }

@@ -36,7 +36,7 @@ public static class HomeSceneLayout
         [Rooms.Kitchen] = HouseRooms.PetPlace(RoomId.Kitchen),
         [Rooms.Toalet] = HouseRooms.PetPlace(RoomId.Toilet),
         [Rooms.Bedroom] = HouseRooms.PetPlace(RoomId.Bedroom),
-        [Rooms.Recording] = (new Vector3(0, -5.8f, 0), 1.05f),
+        [Rooms.Recording] = (RecordingRoomSceneLayout.PetPosition, RecordingRoomSceneLayout.PetScale),
     };
 
     /// <summary>The bath's place.</summary>
@@ -133,13 +133,10 @@ public static class HomeSceneLayout
         pet.Transform.LocalScale = new Vector3(lm.livingRoomScale);
         PetColliders(pet);
 
-        lm.recorderRoomHolder = HouseRooms.Build(Rooms.Recording, house.Transform);
+        // the studio is painted into this holder with the room's controls, once the interface is built
+        lm.recorderRoomHolder = new GameObject(HouseRooms.HolderNames[Rooms.Recording], house.Transform);
         lm.recorderRoomHolder.SetActive(false);
-        var mixer = new VoiceMixer();
-        var loop = RecorderLoop.Build(null, mixer, rig.Animator);
-        loop.Controller.GameObject.AddComponent<DisposeWith>().Release = mixer.Dispose;
-        lm.sceneManagaerRef = loop.Controller.GameObject;
-        _loop = loop;
+        _recordingPet = rig.Animator;
     }
 
     public const string BalloonShape = "Shape";
@@ -159,8 +156,8 @@ public static class HomeSceneLayout
         return clip;
     }
 
-    // The recording room's parts, built with the world and wired to their controls with the interface.
-    [ThreadStatic] private static RecorderLoop? _loop;
+    // The pet the recording room's listening loop drives, kept from the world's step for the interface's.
+    [ThreadStatic] private static Animator? _recordingPet;
 
     /// <summary>The pet's touchable parts, by the names the touch handling looks for; they follow the parts as they move.</summary>
     private static void PetColliders(GameObject pet)
@@ -250,42 +247,20 @@ public static class HomeSceneLayout
         lm.showerRoomMenu.SetActive(false);
     }
 
-    private static readonly (string Name, string Label, string Colour, Action<AudioRecorderUIScript> Pick)[] Voices =
-    {
-        ("NormalVoice", "Kiro", "peach", v => v.SetNormalVoice()), ("AlienVoice", "Alien", "mint", v => v.SetAlienVoice()),
-        ("BabyVoice", "Baby", "sky", v => v.SetBabyVoice()), ("HeliumVoice", "Helium", "sunflower", v => v.SetHeliumVoice()),
-        ("HorrorVoice", "Spooky", "lilac", v => v.SetHorrorVoice()), ("RoboticVoice", "Robot", "coral", v => v.SetRoboticVoice()),
-    };
-
+    /// <summary>
+    /// The recording room of the recorder: the studio behind the pet, the curtains, the six voices, listening and
+    /// the tuning panel. The house shows its two halves with its own holder and menu, and enters and leaves it
+    /// through the room's controller.
+    /// </summary>
     private static void RecordingRoomMenu(LevelManagerScript lm, RectTransform canvas)
     {
         var menu = Layer("RecordingRoomMenu", canvas);
         lm.recordingRoomMenu = menu;
-        var loop = _loop!;
-        _loop = null;
-        var title = Widgets.Image("RecordingTitle", menu.Transform, "ribbon_coral", Top, new Vector2(0, -40), new Vector2(720, 140), sliced: true);
-        Widgets.FillLabel("Title", title.Transform, "Talk to Kiro!", 56, onColour: true, 120, 52, 120, 18);
-        Widgets.IconButton("CloseRecordingRoom", menu.Transform, "coral", "close", TopRight, new Vector2(-24, -40), 130)
-            .OnClick.AddListener(loop.Controller.CloseRecordingRoom);
-        var holder = Widgets.Element("VoiceButtons", menu.Transform, Bottom, new Vector2(0, 40), new Vector2(1040, 330));
-        for (var i = 0; i < Voices.Length; i++)
-        {
-            var (n, label, colour, pick) = Voices[i];
-            var b = Widgets.CandyButton(n, holder.Transform, colour, label, TopLeft, new Vector2(20 + 340 * (i % 3), -10 - 160 * (i / 3)), new Vector2(320, 150), 48);
-            var voices = loop.Voices;
-            b.OnClick.AddListener(() => pick(voices));
-        }
-        loop.Voices.buttonHolder = holder;
-        loop.Controller.buttonHolder = holder;
-        var start = Widgets.IconButton("ListenButton", menu.Transform, "mint", "microphone", Left, new Vector2(30, -200), 150);
-        start.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        start.OnClick.AddListener(loop.Controller._ClickButtonStart);
-        var stop = Widgets.IconButton("StopListeningButton", menu.Transform, "coral", "pause", Left, new Vector2(30, -200), 150);
-        stop.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        stop.OnClick.AddListener(loop.Controller.ClickButtonStop);
-        stop.GameObject.SetActive(false);
-        loop.Controller.buttonStart = start;
-        loop.Controller.buttonStop = stop;
+        var mixer = new VoiceMixer();
+        var room = RecordingRoomLayout.Build(lm.recorderRoomHolder!.Transform, menu.Transform, _recordingPet, null, mixer);
+        _recordingPet = null;
+        room.Controller.GameObject.AddComponent<DisposeWith>().Release = mixer.Dispose;
+        lm.sceneManagaerRef = room.Controller.GameObject;
         menu.SetActive(false);
     }
 

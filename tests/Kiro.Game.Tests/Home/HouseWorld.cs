@@ -86,7 +86,8 @@ public sealed class HouseWorld : IDisposable
     /// <summary>A real tap at the middle of the object on screen.</summary>
     public void Tap(string name)
     {
-        var go = Obj(name);
+        // the one on screen, where a hidden room holds another of the same name
+        var go = Engine.FindObject(name, includeInactive: false) ?? Obj(name);
         Assert.True(go.ActiveInHierarchy, $"'{name}' is not on screen");
         Assert.True(ScreenGeometry.TryGetScreenRect(go, out var rect), $"'{name}' has no place on the screen");
         TapAt(rect.Center);
