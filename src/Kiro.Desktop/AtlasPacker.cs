@@ -33,7 +33,7 @@ internal sealed class AtlasPacker
     }
 
     public int Width { get; }
-    public int Height { get; }
+    public int Height { get; private set; }
     public int Alignment { get; }
     public bool IsEmpty => _live == 0;
 
@@ -74,6 +74,14 @@ internal sealed class AtlasPacker
         slot = new AtlasSlot(pick.Used, pick.Y, w, h);
         pick.Used += w;
         _live++;
+        return true;
+    }
+
+    /// <summary>Gives up the rows from this height down, if nothing has been put there yet.</summary>
+    public bool TryLimitHeight(int height)
+    {
+        if (height < 0 || _top > height) return false;
+        Height = Math.Min(Height, height);
         return true;
     }
 

@@ -17,7 +17,8 @@ namespace Kiro.Desktop;
 /// Sprites are uploaded on first use and again when repainted; textures not drawn for a while are let go.
 /// Every texture switch is a draw call of its own, which is what a software GL pays for, so small pictures share
 /// atlas pages (those with mip levels on pages that have them, nine-slice ones on pages without) and each font's
-/// glyphs live in the lower half of a page without mips, next to the panels they are usually drawn on.
+/// glyphs take the lower half of the page of the picture drawn just before its first text, which is usually the
+/// panel or badge it sits on.
 /// </summary>
 internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 {
@@ -64,6 +65,14 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly Dictionary<FontFace, FontEntry?> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _evict = new();
     private readonly List<AtlasPage> _mipPages = new(), _flatPages = new();
+    // glyphs have no smaller levels of their own; leaning towards the full-size level keeps text drawn at its own
+    // size, or a rounding off it, from mixing in the empty ones below, and costs icons hardly any smoothness
+    private readonly SamplerState _sampler = new()
+    {
+        Filter = TextureFilter.Linear, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp,
+        AddressW = TextureAddressMode.Clamp, MipMapLevelOfDetailBias = -0.25f,
+    };
+    private AtlasPage? _lastPage;
     private readonly RasterizerState _open = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
@@ -111,7 +120,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         if (_begun) return;
         if (_clip is { } c) _device.ScissorRectangle = c;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None,
             _clip is null ? _open : _clipped);
         _begun = true;
     }
@@ -142,6 +151,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         if (tint.A <= 0 || IsClippedAway()) return;
         var entry = TextureFor(sprite);
+        _lastPage = entry.Page;
         // SpriteBatch takes whole source pixels; stretch the rounded source over the exact area asked for
         var sx = (int)MathF.Floor(source.X);
         var sy = (int)MathF.Floor(source.Y);
@@ -215,7 +225,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clip is null ? _open : _clipped;
         if (_clip is { } c) _device.ScissorRectangle = c;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = _sampler;
         _effect.Texture = texture;
         _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
@@ -311,12 +321,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             var side = Math.Max(1, PageSize >> level);
             texture.SetData(level, null, zeros, 0, side * side * 4);
         }
-        // pages without mips keep their lower half for a font's glyphs
-        var page = new AtlasPage
-        {
-            Texture = texture,
-            Packer = new AtlasPacker(PageSize, mipMapped ? PageSize : PageSize - FontRows, mipMapped ? MipGutter : 1),
-        };
+        var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(PageSize, PageSize, mipMapped ? MipGutter : 1) };
         (mipMapped ? _mipPages : _flatPages).Add(page);
         return page;
     }
@@ -425,8 +430,13 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             _fonts[face] = null;
             return null;
         }
-        // the glyphs go below the panels of a page without mips, so a label and its button are one draw call
-        var page = _flatPages.FirstOrDefault(p => !p.HostsFont) ?? NewPage(false);
+        // the glyphs go below the pictures they are first drawn on, so a label and its button are one draw call
+        var page = _lastPage is { } last && CanHostFont(last) ? last : _flatPages.FirstOrDefault(CanHostFont);
+        if (page is null)
+        {
+            page = NewPage(false);
+            CanHostFont(page);
+        }
         page.HostsFont = true;
         var system = new FontSystem(new FontSystemSettings
         {
@@ -444,6 +454,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _fonts[face] = entry;
         return entry;
     }
+
+    private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(PageSize - FontRows);
 
     private void Sweep()
     {
@@ -487,5 +499,6 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _batch.Dispose();
         _open.Dispose();
         _clipped.Dispose();
+        _sampler.Dispose();
     }
 }

@@ -57,6 +57,22 @@ public sealed class AtlasPackerTests
         Assert.Equal(new AtlasSlot(0, 0, 512, 512), whole);
     }
 
+    [Fact]
+    public void The_lower_rows_can_be_given_up_for_glyphs_only_while_they_are_empty()
+    {
+        var packer = new AtlasPacker(256, 256);
+        Assert.True(packer.TryAdd(100, 100, out _));
+        Assert.False(packer.TryLimitHeight(64));
+        Assert.True(packer.TryLimitHeight(128));
+        Assert.Equal(128, packer.Height);
+        // the one row of 100 fills up sideways and nothing goes below the limit
+        Assert.True(packer.TryAdd(100, 100, out var beside));
+        Assert.Equal(new AtlasSlot(100, 0, 100, 100), beside);
+        Assert.False(packer.TryAdd(60, 60, out var below), $"got {below}");
+        Assert.True(packer.TryAdd(40, 28, out var thin));
+        Assert.True(thin.Y + thin.Height <= 128, $"{thin} reaches below the limit");
+    }
+
     [Theory]
     [InlineData(0, 10)]
     [InlineData(10, 0)]
