@@ -15,17 +15,39 @@ namespace Kiro.Desktop;
 /// Draws what the engine sends with one SpriteBatch into the current render target. Textures are premultiplied, as
 /// Skia paints them, so blending is the premultiplied AlphaBlend and every tint is premultiplied on the way in.
 /// Sprites are uploaded on first use and again when repainted; textures not drawn for a while are let go.
+/// Every texture switch is a draw call of its own, which is what a software GL pays for, so small pictures share
+/// atlas pages (those with mip levels on pages that have them, nine-slice ones on pages without) and each font's
+/// glyphs take the lower half of the page of the picture drawn just before its first text, which is usually the
+/// panel or badge it sits on.
 /// </summary>
 internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 {
     private const int EvictAfterFrames = 600;
     private const int SweepEveryFrames = 300;
+    private const int PageSize = 2048;
+    private const int MaxPackedSide = 512;
+    private const int FlatGutter = 2;
+    /// <summary>Slots on mip pages start on multiples of this and keep it as gutter, so the first four levels stay whole texels apart.</summary>
+    private const int MipGutter = 16;
+    private const int FontRows = 1024;
 
     private sealed class TextureEntry
     {
         public required Texture2D Texture;
+        /// <summary>The shared page the sprite sits on, or null when it has a texture of its own.</summary>
+        public AtlasPage? Page;
+        public AtlasSlot Slot;
+        /// <summary>Where the sprite's own top-left pixel is in <see cref="Texture"/>.</summary>
+        public int Left, Top;
         public int Version;
         public long LastUsed;
+    }
+
+    private sealed class AtlasPage
+    {
+        public required Texture2D Texture;
+        public required AtlasPacker Packer;
+        public bool HostsFont;
     }
 
     private sealed class FontEntry
@@ -42,11 +64,20 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly Dictionary<Sprite, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FontFace, FontEntry?> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _evict = new();
+    private readonly List<AtlasPage> _mipPages = new(), _flatPages = new();
+    // glyphs have no smaller levels of their own; leaning towards the full-size level keeps text drawn at its own
+    // size, or a rounding off it, from mixing in the empty ones below, and costs icons hardly any smoothness
+    private readonly SamplerState _sampler = new()
+    {
+        Filter = TextureFilter.Linear, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp,
+        AddressW = TextureAddressMode.Clamp, MipMapLevelOfDetailBias = -0.25f,
+    };
+    private AtlasPage? _lastPage;
     private readonly RasterizerState _open = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[64];
-    private byte[] _upload = Array.Empty<byte>(), _mip = Array.Empty<byte>();
+    private byte[] _upload = Array.Empty<byte>(), _mip = Array.Empty<byte>(), _block = Array.Empty<byte>(), _half = Array.Empty<byte>();
     private bool _begun;
     private XRectangle? _clip;
     private int _width, _height;
@@ -62,6 +93,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     }
 
     public int TextureCount => _textures.Count;
+    public int PageCount => _mipPages.Count + _flatPages.Count;
     public int Uploads { get; private set; }
 
     /// <summary>Starts a frame into a target of this size (the render target must already be set).</summary>
@@ -88,7 +120,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         if (_begun) return;
         if (_clip is { } c) _device.ScissorRectangle = c;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None,
             _clip is null ? _open : _clipped);
         _begun = true;
     }
@@ -118,8 +150,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public void DrawSprite(Sprite sprite, Rect source, in Matrix3x2 transform, Kiro.Engine.Color tint)
     {
         if (tint.A <= 0 || IsClippedAway()) return;
-        var texture = TextureFor(sprite);
-        if (texture is null) return;
+        var entry = TextureFor(sprite);
+        _lastPage = entry.Page;
         // SpriteBatch takes whole source pixels; stretch the rounded source over the exact area asked for
         var sx = (int)MathF.Floor(source.X);
         var sy = (int)MathF.Floor(source.Y);
@@ -130,7 +162,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         scale.X *= source.Width / sw;
         scale.Y *= source.Height / sh;
         EnsureBegun();
-        _batch.Draw(texture, new XVector2(origin.X, origin.Y), new XRectangle(sx, sy, sw, sh), Premultiply(tint),
+        _batch.Draw(entry.Texture, new XVector2(origin.X, origin.Y), new XRectangle(sx + entry.Left, sy + entry.Top, sw, sh), Premultiply(tint),
             rotation, XVector2.Zero, new XVector2(scale.X, scale.Y), SpriteEffects.None, 0);
     }
 
@@ -168,16 +200,24 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         var count = positions.Length - positions.Length % 3;
         if (count == 0 || tint.A <= 0 || IsClippedAway()) return;
-        var texture = sprite is null ? _white : TextureFor(sprite);
-        if (texture is null) return;
+        var entry = sprite is null ? null : TextureFor(sprite);
+        var texture = entry?.Texture ?? _white;
         // triangles go straight to the device, so what the batch holds must be drawn first to keep the order
         Flush();
         if (_vertices.Length < count) _vertices = new VertexPositionColorTexture[Math.Max(count, _vertices.Length * 2)];
         var color = Premultiply(tint);
-        var textured = sprite is not null && uvs.Length >= count;
+        var textured = entry is not null && uvs.Length >= count;
+        // uvs cover the sprite; on a page they are narrowed to its slot, clamped so they never reach a neighbour
+        var uvScale = new Vector2(1, 1);
+        var uvOffset = Vector2.Zero;
+        if (entry is not null && sprite is not null)
+        {
+            uvScale = new Vector2((float)sprite.Width / texture.Width, (float)sprite.Height / texture.Height);
+            uvOffset = new Vector2((float)entry.Left / texture.Width, (float)entry.Top / texture.Height);
+        }
         for (var i = 0; i < count; i++)
         {
-            var uv = textured ? uvs[i] : new Vector2(0.5f, 0.5f);
+            var uv = textured ? Vector2.Clamp(uvs[i], Vector2.Zero, Vector2.One) * uvScale + uvOffset : new Vector2(0.5f, 0.5f);
             _vertices[i] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(positions[i].X, positions[i].Y, 0), color,
                 new XVector2(uv.X, uv.Y));
         }
@@ -185,7 +225,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clip is null ? _open : _clipped;
         if (_clip is { } c) _device.ScissorRectangle = c;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = _sampler;
         _effect.Texture = texture;
         _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
@@ -221,29 +261,107 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return new XColor(Q(c.R * a), Q(c.G * a), Q(c.B * a), Q(a));
     }
 
-    private Texture2D? TextureFor(Sprite sprite)
+    private TextureEntry TextureFor(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var entry))
         {
             entry.LastUsed = _frame;
             if (entry.Version != sprite.Version)
             {
-                Upload(sprite, entry.Texture);
                 entry.Version = sprite.Version;
+                Upload(sprite, entry);
             }
-            return entry.Texture;
+            return entry;
         }
         // with mip levels, an icon painted at 128 pixels and drawn at 33 stays smooth instead of shimmering; nine-slice
         // pictures go without, as their pieces would pick different levels and show seams where they meet
         var mipMapped = sprite.Border == System.Numerics.Vector4.Zero;
-        var texture = new Texture2D(_device, sprite.Width, sprite.Height, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
         var version = sprite.Version;
-        Upload(sprite, texture);
-        _textures[sprite] = new TextureEntry { Texture = texture, Version = version, LastUsed = _frame };
-        return texture;
+        if (sprite.Width <= MaxPackedSide && sprite.Height <= MaxPackedSide)
+        {
+            var gutter = mipMapped ? MipGutter : FlatGutter;
+            var (page, slot) = Place(mipMapped, sprite.Width + 2 * gutter, sprite.Height + 2 * gutter);
+            entry = new TextureEntry
+            {
+                Texture = page.Texture, Page = page, Slot = slot, Left = slot.X + gutter, Top = slot.Y + gutter,
+                Version = version, LastUsed = _frame,
+            };
+        }
+        else
+        {
+            var texture = new Texture2D(_device, sprite.Width, sprite.Height, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
+            entry = new TextureEntry { Texture = texture, Version = version, LastUsed = _frame };
+        }
+        Upload(sprite, entry);
+        _textures[sprite] = entry;
+        return entry;
     }
 
-    private void Upload(Sprite sprite, Texture2D texture)
+    private (AtlasPage Page, AtlasSlot Slot) Place(bool mipMapped, int width, int height)
+    {
+        var pages = mipMapped ? _mipPages : _flatPages;
+        foreach (var p in pages)
+            if (p.Packer.TryAdd(width, height, out var slot)) return (p, slot);
+        var page = NewPage(mipMapped);
+        if (!page.Packer.TryAdd(width, height, out var fresh))
+            throw new InvalidOperationException($"A {width}×{height} slot does not fit on an empty atlas page.");
+        return (page, fresh);
+    }
+
+    private AtlasPage NewPage(bool mipMapped)
+    {
+        var texture = new Texture2D(_device, PageSize, PageSize, mipMapped, SurfaceFormat.Color)
+        {
+            Name = mipMapped ? "atlas/mip" : "atlas/flat",
+        };
+        // a new texture's pixels are undefined; filtering at a slot's edge and the glyph area must start transparent
+        var zeros = new byte[PageSize * PageSize * 4];
+        for (var level = 0; level < texture.LevelCount; level++)
+        {
+            var side = Math.Max(1, PageSize >> level);
+            texture.SetData(level, null, zeros, 0, side * side * 4);
+        }
+        var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(PageSize, PageSize, mipMapped ? MipGutter : 1) };
+        (mipMapped ? _mipPages : _flatPages).Add(page);
+        return page;
+    }
+
+    private void Upload(Sprite sprite, TextureEntry entry)
+    {
+        ReadPicture(sprite);
+        if (entry.Page is null)
+        {
+            entry.Texture.SetData(_upload, 0, sprite.Width * sprite.Height * 4);
+            UploadMipLevels(entry.Texture, sprite.Width, sprite.Height);
+        }
+        else
+        {
+            UploadToSlot(entry, sprite.Width, sprite.Height);
+        }
+        Uploads++;
+    }
+
+    /// <summary>Puts the picture now in <see cref="_upload"/> into its slot with extruded edges, and its own mip chain below.</summary>
+    private void UploadToSlot(TextureEntry entry, int width, int height)
+    {
+        var slot = entry.Slot;
+        var bytes = slot.Width * slot.Height * 4;
+        if (_block.Length < bytes) _block = new byte[bytes];
+        if (_half.Length < bytes / 4) _half = new byte[bytes / 4];
+        AtlasPixels.Extrude(_upload, width, height, _block, slot.Width, slot.Height, entry.Left - slot.X, entry.Top - slot.Y);
+        var texture = entry.Texture;
+        texture.SetData(0, new XRectangle(slot.X, slot.Y, slot.Width, slot.Height), _block, 0, bytes);
+        int w = slot.Width, h = slot.Height;
+        for (var level = 1; level < texture.LevelCount && (slot.Width >> level) > 0 && (slot.Height >> level) > 0; level++)
+        {
+            AtlasPixels.Halve(_block, w, h, _half, out w, out h);
+            texture.SetData(level, new XRectangle(slot.X >> level, slot.Y >> level, w, h), _half, 0, w * h * 4);
+            (_block, _half) = (_half, _block);
+        }
+    }
+
+    /// <summary>Reads a sprite's picture into <see cref="_upload"/> as premultiplied RGBA.</summary>
+    private void ReadPicture(Sprite sprite)
     {
         var bitmap = sprite.Bake();
         var bytes = sprite.Width * sprite.Height * 4;
@@ -265,9 +383,6 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             }
             finally { pin.Free(); }
         }
-        texture.SetData(_upload, 0, bytes);
-        UploadMipLevels(texture, sprite.Width, sprite.Height);
-        Uploads++;
     }
 
     /// <summary>Fills the smaller levels from the full picture now in <see cref="_upload"/>, each half the last.</summary>
@@ -315,7 +430,21 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             _fonts[face] = null;
             return null;
         }
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        // the glyphs go below the pictures they are first drawn on, so a label and its button are one draw call
+        var page = _lastPage is { } last && CanHostFont(last) ? last : _flatPages.FirstOrDefault(CanHostFont);
+        if (page is null)
+        {
+            page = NewPage(false);
+            CanHostFont(page);
+        }
+        page.HostsFont = true;
+        var system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = 1024,
+            TextureHeight = 1024,
+            ExistingTexture = page.Texture,
+            ExistingTextureUsedSpace = new XRectangle(0, 0, PageSize, PageSize - FontRows),
+        });
         system.AddFont(face.Data);
         using var skFont = new SKFont(face.Typeface, 100);
         var m = skFont.Metrics;
@@ -326,6 +455,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return entry;
     }
 
+    private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(PageSize - FontRows);
+
     private void Sweep()
     {
         _evict.Clear();
@@ -333,8 +464,21 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(sprite);
         foreach (var sprite in _evict)
         {
-            _textures[sprite].Texture.Dispose();
+            var entry = _textures[sprite];
             _textures.Remove(sprite);
+            if (entry.Page is not { } page)
+            {
+                entry.Texture.Dispose();
+                continue;
+            }
+            page.Packer.Remove(entry.Slot);
+            // an emptied page goes too, unless it holds glyphs or is the last of its kind
+            var pages = _mipPages.Contains(page) ? _mipPages : _flatPages;
+            if (page.Packer.IsEmpty && !page.HostsFont && pages.Count > 1)
+            {
+                pages.Remove(page);
+                page.Texture.Dispose();
+            }
         }
         _evict.Clear();
     }
@@ -342,14 +486,19 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         Flush();
-        foreach (var e in _textures.Values) e.Texture.Dispose();
+        foreach (var e in _textures.Values)
+            if (e.Page is null) e.Texture.Dispose();
         _textures.Clear();
         foreach (var f in _fonts.Values) f?.System.Dispose();
         _fonts.Clear();
+        foreach (var p in _mipPages.Concat(_flatPages)) p.Texture.Dispose();
+        _mipPages.Clear();
+        _flatPages.Clear();
         _white.Dispose();
         _effect.Dispose();
         _batch.Dispose();
         _open.Dispose();
         _clipped.Dispose();
+        _sampler.Dispose();
     }
 }
