@@ -308,6 +308,9 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return (page, fresh);
     }
 
+    private const int ClearStripRows = 64;
+    private static readonly byte[] s_clearStrip = new byte[PageSize * ClearStripRows * 4];
+
     private AtlasPage NewPage(bool mipMapped)
     {
         var texture = new Texture2D(_device, PageSize, PageSize, mipMapped, SurfaceFormat.Color)
@@ -315,11 +318,16 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             Name = mipMapped ? "atlas/mip" : "atlas/flat",
         };
         // a new texture's pixels are undefined; filtering at a slot's edge and the glyph area must start transparent
-        var zeros = new byte[PageSize * PageSize * 4];
+        // cleared in strips from one small buffer: a whole page of zeros would be 16 MB of garbage per page
         for (var level = 0; level < texture.LevelCount; level++)
         {
             var side = Math.Max(1, PageSize >> level);
-            texture.SetData(level, null, zeros, 0, side * side * 4);
+            var rows = Math.Min(side, ClearStripRows);
+            for (var y = 0; y < side; y += rows)
+            {
+                var h = Math.Min(rows, side - y);
+                texture.SetData(level, new XRectangle(0, y, side, h), s_clearStrip, 0, side * h * 4);
+            }
         }
         var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(PageSize, PageSize, mipMapped ? MipGutter : 1) };
         (mipMapped ? _mipPages : _flatPages).Add(page);
