@@ -59,9 +59,11 @@ public sealed class RecorderEndToEndTests
         var (first, last) = LongestSounding(heard, Rate);
         Assert.True(last > first, "nothing came out of the game: " + string.Join('\n', all));
         var played = heard[first..last];
-        var f0In = MedianVoicedF0(said, speechRate);
-        var f0Out = MedianVoicedF0(played, Rate);
         var (sFirst, sLast) = LongestSounding(said, speechRate);
+        // the pitch of the middle of each: a room sound played just before or after the answer (a click, the
+        // curtain) can run into the sounding stretch at its ends
+        var f0In = MedianVoicedF0(Middle(said[sFirst..sLast]), speechRate);
+        var f0Out = MedianVoicedF0(Middle(played), Rate);
         var lengthIn = (sLast - sFirst) / (double)speechRate;
         var lengthOut = played.Length / (double)Rate;
         Console.WriteLine($"F0 {f0In:0.0} -> {f0Out:0.0} Hz ({f0Out / f0In:0.00}); sentence {lengthIn:0.00} s, heard back {lengthOut:0.00} s");
@@ -142,6 +144,8 @@ public sealed class RecorderEndToEndTests
         }
         return (bestFirst * win, (bestLast + 1) * win);
     }
+
+    private static float[] Middle(float[] x) => x[(int)(x.Length * 0.2)..(int)(x.Length * 0.8)];
 
     /// <summary>The median of YIN estimates over the voiced 40 ms frames (those with a clear period).</summary>
     private static double MedianVoicedF0(float[] x, int rate)
