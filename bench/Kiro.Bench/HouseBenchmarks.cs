@@ -32,7 +32,7 @@ public class HouseBenchmarks
         _engine.Screen.SetSize(540, 960);
         GameSetup.RegisterScenes(_engine.Scenes);
         new JsonParserScript().ParseData();
-        _engine.Scenes.LoadScene(GameSetup.HomeSceneIndex);
+        _engine.Scenes.LoadScene(SceneIndex.Home);
         UiNullBackend.Warm(_engine, _renderer);
         var stomach = TouchCollider.All.First(c => c.GameObject.Name == "Stomach").WorldBounds;
         _stomach = Camera.Main!.WorldToScreenPoint(new Vector3(stomach.X + stomach.Width / 2, stomach.Y + stomach.Height / 2, 0));

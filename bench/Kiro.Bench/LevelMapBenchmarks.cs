@@ -4,7 +4,6 @@ using Kiro.Engine;
 using Kiro.Game;
 using Kiro.Game.Catalogue;
 using Kiro.Game.LevelMap;
-using Kiro.Game.Scenes;
 using Kiro.Game.State;
 
 namespace Kiro.Bench;

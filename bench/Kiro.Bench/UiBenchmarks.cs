@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kiro.Engine;
+using Kiro.Game;
 using Kiro.Game.Art;
-using Kiro.Game.Scenes;
+using Kiro.Game.Ui;
 
 namespace Kiro.Bench;
 
@@ -25,7 +26,7 @@ public class UiGalleryBenchmarks
         _engine = new Kiro.Engine.Engine();
         _engine.Screen.SetSize(540, 960);
         _engine.Scenes.Register(UiGallerySceneLayout.Definition);
-        _engine.Scenes.LoadScene(UiGallerySceneLayout.BuildIndex);
+        _engine.Scenes.LoadScene(SceneIndex.UiGallery);
         UiNullBackend.Warm(_engine, _renderer);
         // the caret blinks too: give the input field the keyboard
         GameObject.Find("GalleryInput")?.GetComponent<InputField>()?.ActivateInputField();

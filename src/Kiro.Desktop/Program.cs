@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Kiro.Engine;
 using Kiro.Desktop.Audio;
+using Kiro.Engine;
 using Kiro.Engine.Automation;
 using Kiro.Game;
 using Kiro.Game.Art;
@@ -24,7 +24,7 @@ internal static class Program
     /// <summary>Tests that run the window in their own process watch it through this.</summary>
     internal static Action<KiroGame>? WindowCreated;
 
-    public static int Main(string[] args) => Run(args, GameSetup.RegisterScenes, GameSetup.LoadingSceneIndex, GameSetup.HomeSceneIndex);
+    public static int Main(string[] args) => Run(args, GameSetup.RegisterScenes, SceneIndex.Loading, SceneIndex.Home);
 
     /// <summary>The whole program, with the scenes to run: the game's own, or a test's.</summary>
     internal static int Run(string[] args, Action<SceneSystem> registerScenes, int firstScene, int markedScene)

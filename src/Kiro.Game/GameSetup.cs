@@ -1,26 +1,27 @@
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.Catalogue;
+using Kiro.Game.Home;
 using Kiro.Game.Host;
-using Kiro.Game.Scenes;
+using Kiro.Game.LevelMap;
+using Kiro.Game.Recorder;
+using Kiro.Game.Sound;
 using Kiro.Game.State;
+using Kiro.Game.Ui;
 
 namespace Kiro.Game;
 
-/// <summary>Wires the game into an engine: its scenes by build index, and the process-wide state it keeps.</summary>
+/// <summary>Wires the game into an engine: its scenes (numbered by <see cref="SceneIndex"/>), and the process-wide state it keeps.</summary>
 public static class GameSetup
 {
-    public const int LoadingSceneIndex = 0;
-    public const int HomeSceneIndex = 1;
-
     public static void RegisterScenes(SceneSystem scenes)
     {
         scenes.Register(LoadingSceneLayout.Definition);
         scenes.Register(HomeSceneLayout.Definition);
-        scenes.Register(UiGallerySceneLayout.Definition);
-        scenes.Register(Sound.SoundCheckSceneLayout.Definition);
-        scenes.Register(Recorder.RecordingRoomSceneLayout.Definition);
         scenes.Register(LevelMapSceneLayout.Definition);
+        scenes.Register(UiGallerySceneLayout.Definition);
+        scenes.Register(RecordingRoomSceneLayout.Definition);
+        scenes.Register(SoundCheckSceneLayout.Definition);
     }
 
     /// <summary>

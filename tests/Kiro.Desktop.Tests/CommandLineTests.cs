@@ -77,7 +77,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, GameSetup.LoadingSceneIndex)]
+    [InlineData(null, SceneIndex.Loading)]
     [InlineData("ui-gallery", 100)]
     [InlineData("UI-Gallery", 100)]
     [InlineData("1", 1)]
@@ -87,7 +87,7 @@ public sealed class CommandLineTests
     {
         using var engine = new Kiro.Engine.Engine();
         GameSetup.RegisterScenes(engine.Scenes);
-        Assert.Equal(expected, Program.FindScene(engine.Scenes, wanted, GameSetup.LoadingSceneIndex));
+        Assert.Equal(expected, Program.FindScene(engine.Scenes, wanted, SceneIndex.Loading));
     }
 
     [Fact]

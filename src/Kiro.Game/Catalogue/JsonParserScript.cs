@@ -162,7 +162,7 @@ public class JsonParserScript : Component
     /// <summary>Loads the house in the background and shows its progress until it takes over.</summary>
     public IEnumerator LoadMainScene()
     {
-        var async = SceneLoader.LoadSceneAsync(GameSetup.HomeSceneIndex, LoadSceneMode.Single);
+        var async = SceneLoader.LoadSceneAsync(SceneIndex.Home, LoadSceneMode.Single);
         async.Priority = LoadPriority;
         while (true)
         {

@@ -23,7 +23,6 @@ public partial class LevelManagerScript
     public static readonly Color RecorderOnTint = Color.Hex("#6FD9A8");
 
     /// <summary>Build index of the mini-games menu.</summary>
-    public const int MiniGamesSceneIndex = 2;
 
     protected override void Awake()
     {
@@ -413,7 +412,7 @@ public partial class LevelManagerScript
     public void ShowMiniGamesMenu()
     {
         AdManager.HideBanner();
-        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(MiniGamesSceneIndex) == true) SceneLoader.LoadScene(MiniGamesSceneIndex);
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.MiniGamesMenu) == true) SceneLoader.LoadScene(SceneIndex.MiniGamesMenu);
         else Log.Warning("The mini-games menu is not in the game yet.");
         AdManager.ShowInterstitial();
     }

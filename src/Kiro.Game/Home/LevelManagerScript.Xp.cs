@@ -12,7 +12,6 @@ namespace Kiro.Game.Home;
 public partial class LevelManagerScript
 {
     /// <summary>Build index of the level map, loaded on top of the house after a level-up.</summary>
-    public const int LevelMapSceneIndex = 6;
 
     /// <summary>How much of the bar the fill may cover in a second.</summary>
     public const float BarSpeed = 0.1f;
@@ -55,13 +54,13 @@ public partial class LevelManagerScript
             BruteUpdateDisplays(0, 0, CoinAndLevelManager.nextLevel.xpRequired, CoinAndLevelManager.currentLevel.level);
             StartCoroutine(FillLeftover((int)Math.Ceiling(Math.Round(overflow * (double)CoinAndLevelManager.currentLevel.xpRequired, 3))));
             if (IsShown(showerRoomMenu)) GoToToalet();
-            if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(LevelMapSceneIndex) == true)
+            if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.LevelMap) == true)
             {
                 checkState = false;
                 SetShown(character, false);
                 StopRecorder();
                 StopEffects();
-                SceneLoader.LoadSceneAsync(LevelMapSceneIndex, LoadSceneMode.Additive);
+                SceneLoader.LoadSceneAsync(SceneIndex.LevelMap, LoadSceneMode.Additive);
                 AdManager.HideBanner();
             }
             // Without the level map the house simply carries on: the pet stays, and nothing waits for a map to close.
@@ -103,7 +102,7 @@ public partial class LevelManagerScript
     /// <summary>Opens the level map over the house from the home screen (the level pill).</summary>
     public void ShowLevelUpScene()
     {
-        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(LevelMapSceneIndex) != true || LevelMap.LevelUpSceneScript.IsOpen) return;
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.LevelMap) != true || LevelMap.LevelUpSceneScript.IsOpen) return;
         checkState = false;
         SetShown(s_char, false);
         SetShown(s_canvas, false);
@@ -142,7 +141,7 @@ public partial class LevelManagerScript
         SetShown(s_canvas, true);
         SetShown(s_char, true);
         checkState = true;
-        if (SceneLoader.GetSceneByBuildIndex(LevelMapSceneIndex) is not null) SceneLoader.UnloadSceneAsync(LevelMapSceneIndex);
+        if (SceneLoader.GetSceneByBuildIndex(SceneIndex.LevelMap) is not null) SceneLoader.UnloadSceneAsync(SceneIndex.LevelMap);
         if (S_SleepManager.isSleeping)
         {
             AudioManager.Instance?.Play_spGlavno_Sound0();

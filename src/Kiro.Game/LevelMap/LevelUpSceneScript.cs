@@ -315,11 +315,11 @@ public class LevelUpSceneScript : Component
     {
         if (Kiro.Engine.Engine.Current?.Scenes is not { } scenes) return;
         if (IsOpen || _opening is { IsDone: false }) return;
-        _opening = scenes.LoadScene(LevelMapSceneIndex, LoadSceneMode.Additive);
+        _opening = scenes.LoadScene(SceneIndex.LevelMap, LoadSceneMode.Additive);
     }
 
     /// <summary>The map is loaded.</summary>
-    public static bool IsOpen => Kiro.Engine.Engine.Current?.Scenes.GetSceneByBuildIndex(LevelMapSceneIndex) is not null;
+    public static bool IsOpen => Kiro.Engine.Engine.Current?.Scenes.GetSceneByBuildIndex(SceneIndex.LevelMap) is not null;
 
     /// <summary>
     /// Takes the map away. Over the house that uncovers the house; a map that was started on its own has nothing
@@ -328,15 +328,14 @@ public class LevelUpSceneScript : Component
     public static void Unload()
     {
         if (Kiro.Engine.Engine.Current?.Scenes is not { } scenes) return;
-        if (scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex) is null && scenes.IsRegistered(GameSetup.HomeSceneIndex))
+        if (scenes.GetSceneByBuildIndex(SceneIndex.Home) is null && scenes.IsRegistered(SceneIndex.Home))
         {
-            scenes.LoadScene(GameSetup.HomeSceneIndex);
+            scenes.LoadScene(SceneIndex.Home);
             return;
         }
-        if (scenes.GetSceneByBuildIndex(LevelMapSceneIndex) is not null) scenes.UnloadSceneAsync(LevelMapSceneIndex);
+        if (scenes.GetSceneByBuildIndex(SceneIndex.LevelMap) is not null) scenes.UnloadSceneAsync(SceneIndex.LevelMap);
     }
 
-    public const int LevelMapSceneIndex = 6;
 
     private static void PlayClick() => AudioManager.Instance?.PlayClickSound();
 

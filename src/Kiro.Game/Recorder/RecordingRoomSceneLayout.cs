@@ -14,10 +14,9 @@ namespace Kiro.Game.Recorder;
 /// </summary>
 public static class RecordingRoomSceneLayout
 {
-    public const int BuildIndex = 101;
     public const string SceneName = "recording-room";
 
-    public static readonly SceneDefinition Definition = new(BuildIndex, SceneName, Build);
+    public static readonly SceneDefinition Definition = new(SceneIndex.RecordingRoom, SceneName, Build);
 
     /// <summary>The pet on the stage, in world units of the 19.2-unit-tall view.</summary>
     public static readonly Vector3 PetPosition = new(0.7f, -5.3f, 0);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Ui;
 using NAudio.Dsp;
 using Complex = NAudio.Dsp.Complex;
 
@@ -15,10 +16,9 @@ namespace Kiro.Game.Sound;
 /// </summary>
 public static class SoundCheckSceneLayout
 {
-    public const int BuildIndex = 110;
     public const string SceneName = "sound-check";
 
-    public static readonly SceneDefinition Definition = new(BuildIndex, SceneName, Build);
+    public static readonly SceneDefinition Definition = new(SceneIndex.SoundCheck, SceneName, Build);
 
     private static readonly Vector2 TopCentre = new(0.5f, 1);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
-using Kiro.Game.Scenes;
+using Kiro.Game.Ui;
 
 namespace Kiro.Game.Tests.Art;
 
@@ -12,7 +12,7 @@ public sealed class UiGallerySceneTests : IDisposable
     {
         _engine.Screen.SetSize(540, 960);
         _engine.Scenes.Register(UiGallerySceneLayout.Definition);
-        _engine.Scenes.LoadScene(UiGallerySceneLayout.BuildIndex);
+        _engine.Scenes.LoadScene(SceneIndex.UiGallery);
         Frames(5);
     }
 

@@ -65,8 +65,8 @@ public sealed class BrokenCatalogueTests : IDisposable
         Assert.Contains(texts, t => t.Value == "Items.json: " + problem);
         Assert.True(_h.Logged(LogLevel.Error, "Items.json: " + problem), string.Join("\n", _h.Logs));
 
-        Assert.Equal(GameSetup.LoadingSceneIndex, _h.ActiveSceneIndex);
-        Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex));
+        Assert.Equal(SceneIndex.Loading, _h.ActiveSceneIndex);
+        Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(SceneIndex.Home));
         Assert.False(JsonParserScript.dataParsed);
         Assert.False(JsonParserScript.gameAlreadyStarted);
         Assert.Empty(JsonParserScript.livingTvList);

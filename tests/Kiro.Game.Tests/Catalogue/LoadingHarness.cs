@@ -43,7 +43,7 @@ internal sealed class LoadingHarness : IDisposable
     /// <summary>Loads scene 0 at once and runs its first frame.</summary>
     public void StartLoadingScene()
     {
-        Engine.Scenes.LoadScene(GameSetup.LoadingSceneIndex);
+        Engine.Scenes.LoadScene(SceneIndex.Loading);
         Engine.Step();
     }
 

@@ -19,12 +19,12 @@ public sealed class LoadingSceneTests : IDisposable
         var percent = _h.Get<Text>("Percent");
         var fill = _h.Get<Image>("Fill");
         var seen = new List<(string, float, int)> { (percent.Value, fill.FillAmount, _h.ActiveSceneIndex) };
-        for (var i = 0; i < FrameLimit && _h.ActiveSceneIndex != GameSetup.HomeSceneIndex; i++)
+        for (var i = 0; i < FrameLimit && _h.ActiveSceneIndex != SceneIndex.Home; i++)
         {
             _h.Engine.Step();
             seen.Add((percent.Value, fill.FillAmount, _h.ActiveSceneIndex));
         }
-        Assert.Equal(GameSetup.HomeSceneIndex, _h.ActiveSceneIndex);
+        Assert.Equal(SceneIndex.Home, _h.ActiveSceneIndex);
         return seen;
     }
 
@@ -46,7 +46,7 @@ public sealed class LoadingSceneTests : IDisposable
     {
         _h.StartLoadingScene();
         var seen = RunToHome();
-        var whileLoading = seen.Where(s => s.Scene == GameSetup.LoadingSceneIndex).ToList();
+        var whileLoading = seen.Where(s => s.Scene == SceneIndex.Loading).ToList();
 
         Assert.Equal("0%", whileLoading[0].Text);
         Assert.Equal(0f, whileLoading[0].Fill);
@@ -66,7 +66,7 @@ public sealed class LoadingSceneTests : IDisposable
         RunToHome();
         _h.Engine.Step();
 
-        Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(GameSetup.LoadingSceneIndex));
+        Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(SceneIndex.Loading));
         Assert.NotNull(_h.Engine.Scenes.ActiveScene!.Find("LevelManager"));
         var survivor = _h.Engine.Scenes.KeepAlive.Find("JsonParser");
         Assert.NotNull(survivor);
@@ -87,8 +87,8 @@ public sealed class LoadingSceneTests : IDisposable
         _h.Engine.Run(3f);
 
         Assert.Equal(tubs, JsonParserScript.wcTubList.Select(i => i.name));
-        Assert.Equal(GameSetup.LoadingSceneIndex, _h.ActiveSceneIndex);
-        Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex));
+        Assert.Equal(SceneIndex.Loading, _h.ActiveSceneIndex);
+        Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(SceneIndex.Home));
         Assert.Equal(1, _h.CountLogged("DONE LOAD ASYNC 1"));
         Assert.Equal("0%", _h.Engine.Scenes.ActiveScene!.Find("Percent")!.GetComponent<Text>()!.Value);
     }
@@ -104,7 +104,7 @@ public sealed class LoadingSceneTests : IDisposable
         // the layout's values are changed after the objects wake and before their first frame
         _h.Engine.Scenes.SceneActivated += scene =>
         {
-            if (scene.BuildIndex != GameSetup.LoadingSceneIndex) return;
+            if (scene.BuildIndex != SceneIndex.Loading) return;
             var parser = scene.Find("JsonParser")!.GetComponent<JsonParserScript>()!;
             parser.LoadAsync = loadAsync;
             if (!withBar) parser.imageFill = null;
@@ -113,7 +113,7 @@ public sealed class LoadingSceneTests : IDisposable
         _h.StartLoadingScene();
         _h.Engine.Run(5f);
 
-        Assert.Equal(loads ? GameSetup.HomeSceneIndex : GameSetup.LoadingSceneIndex, _h.ActiveSceneIndex);
+        Assert.Equal(loads ? SceneIndex.Home : SceneIndex.Loading, _h.ActiveSceneIndex);
         Assert.Equal(loads, JsonParserScript.gameAlreadyStarted);
         Assert.True(JsonParserScript.dataParsed);
     }

@@ -54,7 +54,7 @@ public sealed class HouseWorld : IDisposable
     /// <summary>Loads the house and runs its first frames.</summary>
     public HouseWorld Start()
     {
-        Engine.Scenes.LoadScene(GameSetup.HomeSceneIndex);
+        Engine.Scenes.LoadScene(SceneIndex.Home);
         Step(3);
         return this;
     }

@@ -13,7 +13,7 @@ public sealed class LevelMapFromHomeTests : IDisposable
 
     private void TapInMap(string name)
     {
-        var map = _w.Engine.Scenes.GetSceneByBuildIndex(LevelManagerScript.LevelMapSceneIndex)!;
+        var map = _w.Engine.Scenes.GetSceneByBuildIndex(SceneIndex.LevelMap)!;
         var go = map.RootObjects.Select(r => r.Transform.FindDeep(name)?.GameObject).First(g => g is not null)!;
         Assert.True(ScreenGeometry.TryGetScreenRect(go, out var rect), $"'{name}' has no place on the screen");
         _w.TapAt(rect.Center);
@@ -31,7 +31,7 @@ public sealed class LevelMapFromHomeTests : IDisposable
         Assert.False(LevelManagerScript.checkState);
         Assert.False(LevelManagerScript.s_canvas!.ActiveSelf);
         Assert.False(LevelManagerScript.s_char!.ActiveSelf);
-        Assert.True(_w.Engine.Scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex) is not null, "the house stays loaded under the map");
+        Assert.True(_w.Engine.Scenes.GetSceneByBuildIndex(SceneIndex.Home) is not null, "the house stays loaded under the map");
 
         // a second tap cannot reach the hidden pill, and a second open would change nothing
         _w.Home.ShowLevelUpScene();

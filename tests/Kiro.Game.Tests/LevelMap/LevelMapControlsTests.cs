@@ -2,7 +2,6 @@ using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Home;
 using Kiro.Game.LevelMap;
-using Kiro.Game.Scenes;
 
 namespace Kiro.Game.Tests.LevelMap;
 

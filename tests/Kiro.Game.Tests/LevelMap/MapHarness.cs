@@ -3,7 +3,6 @@ using Kiro.Engine;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.LevelMap;
-using Kiro.Game.Scenes;
 using Kiro.Game.State;
 
 namespace Kiro.Game.Tests.LevelMap;
@@ -31,7 +30,7 @@ internal sealed class MapHarness : IDisposable
         Engine = new Kiro.Engine.Engine { ThrowOnComponentException = true };
         Engine.Screen.SetSize(width, height);
         Engine.Scenes.Register(LevelMapSceneLayout.Definition);
-        Engine.Scenes.Register(new SceneDefinition(GameSetup.HomeSceneIndex, "Home", _ =>
+        Engine.Scenes.Register(new SceneDefinition(SceneIndex.Home, "Home", _ =>
         {
             var canvas = new GameObject("HouseCanvas", ui: true);
             canvas.AddComponent<Canvas>();
@@ -43,7 +42,7 @@ internal sealed class MapHarness : IDisposable
         }));
         if (withHouse)
         {
-            Engine.Scenes.LoadScene(GameSetup.HomeSceneIndex);
+            Engine.Scenes.LoadScene(SceneIndex.Home);
             Step();
         }
     }
@@ -99,8 +98,8 @@ internal sealed class MapHarness : IDisposable
 
     public Transform Spot(int level) => Script.levelUpPositions[level];
 
-    public bool MapLoaded => Engine.Scenes.GetSceneByBuildIndex(LevelMapSceneLayout.BuildIndex) is not null;
-    public bool HouseLoaded => Engine.Scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex) is not null;
+    public bool MapLoaded => Engine.Scenes.GetSceneByBuildIndex(SceneIndex.LevelMap) is not null;
+    public bool HouseLoaded => Engine.Scenes.GetSceneByBuildIndex(SceneIndex.Home) is not null;
 
     public float CameraHeight => Script.cameraPos!.LocalPosition.Y;
 

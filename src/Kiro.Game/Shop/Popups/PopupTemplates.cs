@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Ui;
 
 namespace Kiro.Game.Shop.Popups;
 

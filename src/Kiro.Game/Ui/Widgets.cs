@@ -1,7 +1,8 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Art;
 
-namespace Kiro.Game.Art;
+namespace Kiro.Game.Ui;
 
 /// <summary>
 /// Builds the interface's widgets from the interface set, so every screen's buttons, panels, bars and popups look

@@ -1,15 +1,14 @@
 using System.Numerics;
 using Kiro.Engine;
-using Kiro.Game.Localisation;
 using Kiro.Game.Art;
-using Kiro.Game.Catalogue;
+using Kiro.Game.Localisation;
 
-namespace Kiro.Game.Scenes;
+namespace Kiro.Game.Catalogue;
 
 /// <summary>Scene 0: the loading screen. The sky, the pet, the title, the candy progress bar and the catalogue reader.</summary>
 public static class LoadingSceneLayout
 {
-    public static readonly SceneDefinition Definition = new(GameSetup.LoadingSceneIndex, "Loading", Build);
+    public static readonly SceneDefinition Definition = new(SceneIndex.Loading, "Loading", Build);
 
     public static readonly Color Plum = Color.Hex("#5B2A56");
     public const float TitleSize = 250;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
 
-namespace Kiro.Game.Scenes;
+namespace Kiro.Game.Ui;
 
 /// <summary>
 /// A scene that shows every widget of the interface in its states, for screenshots and the desktop tests: candy
@@ -15,10 +15,9 @@ namespace Kiro.Game.Scenes;
 /// </summary>
 public static class UiGallerySceneLayout
 {
-    public const int BuildIndex = 100;
     public const string SceneName = "ui-gallery";
 
-    public static readonly SceneDefinition Definition = new(BuildIndex, SceneName, Build);
+    public static readonly SceneDefinition Definition = new(SceneIndex.UiGallery, SceneName, Build);
 
     private static readonly Vector2 TopCentre = new(0.5f, 1), TopLeft = new(0, 1), TopRight = new(1, 1), Centre = new(0.5f, 0.5f);
 

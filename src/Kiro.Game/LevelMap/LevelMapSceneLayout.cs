@@ -6,8 +6,9 @@ using Kiro.Game.Catalogue;
 using Kiro.Game.LevelMap;
 using Kiro.Game.Localisation;
 using Kiro.Game.State;
+using Kiro.Game.Ui;
 
-namespace Kiro.Game.Scenes;
+namespace Kiro.Game.LevelMap;
 
 /// <summary>
 /// Scene 6, the level map, drawn over the house. Objects the tests and scripts use: "LevelMapCanvas" (the scene's
@@ -18,10 +19,9 @@ namespace Kiro.Game.Scenes;
 /// </summary>
 public static class LevelMapSceneLayout
 {
-    public const int BuildIndex = LevelUpSceneScript.LevelMapSceneIndex;
     public const string SceneName = "level-map";
 
-    public static readonly SceneDefinition Definition = new(BuildIndex, SceneName, Build);
+    public static readonly SceneDefinition Definition = new(SceneIndex.LevelMap, SceneName, Build);
 
     /// <summary>Over the house's interface, under nothing else of it.</summary>
     public const int MapSortingOrder = 40;
@@ -38,7 +38,7 @@ public static class LevelMapSceneLayout
         // started on its own (a script, a test) the map reads what the house would have read
         if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
         // with no house under it there was no level-up either: the map opens as the player's, to look at and scroll
-        if (Kiro.Engine.Engine.Current?.Scenes.GetSceneByBuildIndex(GameSetup.HomeSceneIndex) is null) LevelUpSceneScript.bruteforceOpen = true;
+        if (Kiro.Engine.Engine.Current?.Scenes.GetSceneByBuildIndex(SceneIndex.Home) is null) LevelUpSceneScript.bruteforceOpen = true;
         var levels = JsonParserScript.levels;
         var spotCount = Math.Max(2, levels.Count);
 

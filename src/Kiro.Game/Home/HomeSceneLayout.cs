@@ -10,8 +10,9 @@ using Kiro.Game.Recorder;
 using Kiro.Game.Shop.Popups;
 using Kiro.Game.Sound;
 using Kiro.Game.State;
+using Kiro.Game.Ui;
 
-namespace Kiro.Game.Scenes;
+namespace Kiro.Game.Home;
 
 /// <summary>
 /// Scene 1, the house: the rooms in the world with the pet, and the interface over them (the needs, coins, gems,
@@ -22,7 +23,7 @@ namespace Kiro.Game.Scenes;
 /// </summary>
 public static class HomeSceneLayout
 {
-    public static readonly SceneDefinition Definition = new(GameSetup.HomeSceneIndex, "Home", Build);
+    public static readonly SceneDefinition Definition = new(SceneIndex.Home, "Home", Build);
 
     public const string DefaultPetName = "Kiro";
 
@@ -217,7 +218,7 @@ public static class HomeSceneLayout
     private static void RoomMenus(LevelManagerScript lm, RectTransform canvas)
     {
         lm.livingRoomMenu = Layer("LivingRoomMenu", canvas);
-        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(LevelManagerScript.MiniGamesSceneIndex) == true)
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.MiniGamesMenu) == true)
         {
             var play = Widgets.CandyButton("PlayButton", lm.livingRoomMenu.Transform, "sunflower", "Play", BottomRight, new Vector2(-30, 290), new Vector2(250, 130));
             play.OnClick.AddListener(lm.ShowMiniGamesMenu);
