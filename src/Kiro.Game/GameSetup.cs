@@ -50,5 +50,6 @@ public static class GameSetup
         GameStateReset.ResetProcessState();
         HostProcessState.ResetProcessState();
         Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
+        HouseParts.Reset();
     }
 }

@@ -239,6 +239,15 @@ public sealed class Engine : IDisposable
         return Scenes.KeepAlive.Find(nameOrPath, includeInactive);
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, hidden objects included.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var go in AllObjects(includeInactive: true))
+            foreach (var c in go.Components)
+                if (c is T found && !c.IsDestroyed) return found;
+        return null;
+    }
+
     /// <summary>Every object of the loaded scenes (and the keep-alive scene), depth first in draw order.</summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive = false)
     {

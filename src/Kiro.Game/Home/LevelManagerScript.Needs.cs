@@ -214,10 +214,11 @@ public partial class LevelManagerScript
     /// <summary>The new-item badges of the four rooms, from the decoration shop's counts.</summary>
     public void RefreshNewItemDisplays()
     {
-        Badge(newLivingroomItemsNoDisplay, LaterParts.Int("InventoryManager", "livingroomTotalNewITEMS"));
-        Badge(newKitchenItemsNoDisplay, LaterParts.Int("InventoryManager", "kitchenTotalNewITEMS"));
-        Badge(newToaletItemsNoDisplay, LaterParts.Int("InventoryManager", "toaletTotalNewITEMS"));
-        Badge(newBedroomItemsNoDisplay, LaterParts.Int("InventoryManager", "bedroomTotalNewITEMS"));
+        var decorations = HouseParts.Decorations.Part;
+        Badge(newLivingroomItemsNoDisplay, decorations.TotalNewItems(Rooms.Livingroom));
+        Badge(newKitchenItemsNoDisplay, decorations.TotalNewItems(Rooms.Kitchen));
+        Badge(newToaletItemsNoDisplay, decorations.TotalNewItems(Rooms.Toalet));
+        Badge(newBedroomItemsNoDisplay, decorations.TotalNewItems(Rooms.Bedroom));
     }
 
     private static void Badge(GameObject? badge, int count)

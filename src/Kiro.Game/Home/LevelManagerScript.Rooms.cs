@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Host;
 using Kiro.Game.Pet;
+using Kiro.Game.Recorder;
 using Kiro.Game.Shop.Popups;
 using Kiro.Game.Sound;
 using Kiro.Game.State;
@@ -27,7 +28,7 @@ public partial class LevelManagerScript
     protected override void Awake()
     {
         if (!alreadyStarted) AdManager.ShowFirstStartInterstitial();
-        audioRecorderScript = sceneManagaerRef is null ? null : ComponentNamed(sceneManagaerRef, "SceneManager");
+        audioRecorderScript = sceneManagaerRef?.GetComponent<SceneManager>();
         Instance = this;
         characterAnimator = character?.GetComponent<Animator>();
         tmplevelUpPopupPrefab = levelUpPopupPrefab;
@@ -79,7 +80,7 @@ public partial class LevelManagerScript
             }
         }
 
-        LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
+        AudioRecorderUIScript.isInRecordingRoom = false;
 
         if (PopUpManagerScript.Instance is null || PopUpManagerScript.Instance.IsDestroyed)
         {
@@ -150,7 +151,7 @@ public partial class LevelManagerScript
         RefreshNewItemDisplays();
         RepositionGlow(0);
         StopSleeping();
-        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        HouseParts.ShowerRoom.Part.CloseShoerRoom();
         SetShown(showerRoomMenu, false);
 
         UseController(defaultAnimator);
@@ -162,7 +163,7 @@ public partial class LevelManagerScript
         SetShown(toaletMenu, false);
         SetShown(kitchenMenu, false);
         ShowOnlyRoom(livingroomHolder);
-        LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
+        AudioRecorderUIScript.isInRecordingRoom = false;
         SetShown(recorderRoomHolder, false);
         SetShown(recordingRoomMenu, false);
         SetShown(controlPanel, true);
@@ -202,12 +203,12 @@ public partial class LevelManagerScript
         DisplayPercents();
         StopSleeping();
         RefreshNewItemDisplays();
-        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        HouseParts.ShowerRoom.Part.CloseShoerRoom();
         SetShown(showerRoomMenu, false);
 
         UseController(defaultAnimator);
         RepositionGlow(1);
-        if (kitchenMenu is not null && ComponentNamed(kitchenMenu, "KitchenShopScript") is { } shop) HouseLinks.CallOn(shop, "ShowKitchenWindow");
+        HouseParts.KitchenShop.Part.ShowKitchenWindow();
         SetLayerWeight(1, 0);
 
         SetShown(showerRoomHolder, false);
@@ -242,7 +243,7 @@ public partial class LevelManagerScript
         RefreshNewItemDisplays();
         RepositionGlow(2);
         SetShown(character, true);
-        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        HouseParts.ShowerRoom.Part.CloseShoerRoom();
         SetShown(showerRoomMenu, false);
         SetShown(showerRoomHolder, false);
 
@@ -292,7 +293,7 @@ public partial class LevelManagerScript
         ShowPotionButton(sleepPotionButton, S_SleepManager.isSleepy);
         characterAnimator?.SetBool("isSleepy", S_SleepManager.isSleepy);
 
-        LaterParts.Call("ShowerRoomScript", "CloseShoerRoom");
+        HouseParts.ShowerRoom.Part.CloseShoerRoom();
         SetShown(showerRoomMenu, false);
         DisplayPercents();
         RefreshNewItemDisplays();
@@ -397,7 +398,7 @@ public partial class LevelManagerScript
 
         SetShown(currencyDisplaysHolder, false);
         activeRoom = Rooms.Recording;
-        if (audioRecorderScript is not null) HouseLinks.CallOn(audioRecorderScript, "ActivatRecorderFromLivingroom");
+        audioRecorderScript?.ActivatRecorderFromLivingroom();
         StopEffects();
         AdManager.HideBanner();
     }
@@ -456,8 +457,8 @@ public partial class LevelManagerScript
         }
         else if (activeRoom == Rooms.Recording)
         {
-            LaterParts.SetFlag("AudioRecorderUIScript", "isInRecordingRoom", false);
-            if (audioRecorderScript is not null) HouseLinks.CallOn(audioRecorderScript, "CloseRecordingRoom");
+            AudioRecorderUIScript.isInRecordingRoom = false;
+            if (audioRecorderScript is not null) audioRecorderScript.CloseRecordingRoom();
             else GoToLivingRoom();
             return;
         }
@@ -472,35 +473,36 @@ public partial class LevelManagerScript
             // The popup hid the pet; closing it with the back key must bring the pet back as its own button does.
             SetShown(character, true);
         }
-        else if (LaterParts.Shown("InventoryManager", "adaptLookMenu"))
+        else if (HouseParts.Decorations.Part.AdaptLookMenuShown)
         {
+            var decorations = HouseParts.Decorations.Part;
+            var looks = HouseParts.Looks.Part;
             if (IsShown(changeRoomHolder))
             {
-                if (LaterParts.Shown("AssetManagerScript", "assetPriceDisplayHolder"))
+                if (looks.AssetPriceDisplayShown)
                 {
-                    LaterParts.Call("AssetManagerScript", "ShowAdaptAssetPanel");
-                    LaterParts.Call("AssetManagerScript", "CloseAdaptAssetsMenu");
+                    looks.ShowAdaptAssetPanel();
+                    looks.CloseAdaptAssetsMenu();
                 }
-                else LaterParts.Call("AssetManagerScript", "GoBackToLivingroo");
+                else looks.GoBackToLivingroo();
             }
-            else if (LaterParts.Shown("InventoryManager", "priceDisplayHolder")) LaterParts.Call("InventoryManager", "RestoreLastUsedAdaptPanel");
-            else LaterParts.Call("InventoryManager", "CloseAdaptLookMenu");
+            else if (decorations.PriceDisplayShown) decorations.RestoreLastUsedAdaptPanel();
+            else decorations.CloseAdaptLookMenu();
         }
         else if (Exists(newLevelUpPopup))
         {
-            if (!CallOnAny(newLevelUpPopup!, "DestroyThisPopup")) GameObject.Destroy(newLevelUpPopup);
+            if (newLevelUpPopup!.GetComponent<ILevelUpPopup>() is { } popup) popup.DestroyThisPopup();
+            else GameObject.Destroy(newLevelUpPopup);
         }
-        else if (LaterParts.Instance("KitchenShopScript") is { } shop && shop.GameObject.ActiveInHierarchy)
+        else if (HouseParts.KitchenShop.Part is { InView: true } shop)
         {
-            if (IsShown(mixerMenu)) LaterParts.Call("MixerMenuScript", "CloseMixerMenu");
-            else if (!LaterParts.IsShown(LaterParts.GetOn(shop, "shopPanel")))
+            if (IsShown(mixerMenu)) HouseParts.Mixer.Part.CloseMixerMenu();
+            else if (!shop.ShopPanelShown)
             {
                 StopRecorder();
                 SetShown(exitMenu, true);
             }
-            else if (LaterParts.IsShown(LaterParts.GetOn(shop, "foodDisplayMenu")) || LaterParts.IsShown(LaterParts.GetOn(shop, "potionsMenu"))
-                     || LaterParts.IsShown(LaterParts.GetOn(shop, "categories")))
-                HouseLinks.CallOn(shop, "CloseSpecificCategoryDisplay");
+            else if (shop.CategoryDisplayShown) shop.CloseSpecificCategoryDisplay();
         }
         else if (Exists(newSpinMenu))
         {
@@ -628,7 +630,7 @@ public partial class LevelManagerScript
 
     public void CloseDiamondIAP()
     {
-        var decorating = LaterParts.Shown("InventoryManager", "adaptLookMenu");
+        var decorating = HouseParts.Decorations.Part.AdaptLookMenuShown;
         if (IsShown(changeRoomHolder))
         {
             SetShown(character, true);
@@ -640,7 +642,7 @@ public partial class LevelManagerScript
                 if (!decorating) SetShown(character, true);
                 break;
             case Rooms.Kitchen:
-                var shopOpen = LaterParts.Instance("KitchenShopScript") is { } shop && LaterParts.IsShown(LaterParts.GetOn(shop, "shopPanel"));
+                var shopOpen = HouseParts.KitchenShop.Part.ShopPanelShown;
                 SetShown(character, !(shopOpen || IsShown(mixerMenu) || decorating));
                 break;
             case Rooms.Toalet:
@@ -674,7 +676,7 @@ public partial class LevelManagerScript
     /// <summary>Stops the recording room's listening loop, wherever it runs.</summary>
     public void StopRecorder()
     {
-        if (audioRecorderScript is { IsDestroyed: false } recorder) HouseLinks.CallOn(recorder, "ClickButtonStop");
+        if (audioRecorderScript is { IsDestroyed: false } recorder) recorder.ClickButtonStop();
     }
 
     public void GodMode() => CoinAndLevelManager.GodMode();
@@ -732,17 +734,4 @@ public partial class LevelManagerScript
 
     internal static bool Exists(GameObject? go) => go is { IsDestroyed: false };
 
-    private static Component? ComponentNamed(GameObject go, string typeName)
-    {
-        foreach (var c in go.Components)
-            if (c.GetType().Name == typeName && !c.IsDestroyed) return c;
-        return null;
-    }
-
-    private static bool CallOnAny(GameObject go, string method)
-    {
-        foreach (var c in go.Components)
-            if (!c.IsDestroyed && HouseLinks.CallOn(c, method)) return true;
-        return false;
-    }
 }

@@ -129,7 +129,7 @@ public partial class LevelManagerScript
     /// <summary>Starts a toilet visit if the pet needs one and nothing else is going on.</summary>
     public void UseWC()
     {
-        if (S_WCManager.currentWcLevel < 0.58f && !S_WCManager.usingShower && !S_WCManager.usingWC && !LaterParts.Flag("LevelUpSceneScript", "bruteforceOpen"))
+        if (S_WCManager.currentWcLevel < 0.58f && !S_WCManager.usingShower && !S_WCManager.usingWC && !LevelMap.LevelUpSceneScript.bruteforceOpen)
             StartCoroutine(ToiletVisit());
     }
 

@@ -127,10 +127,10 @@ public partial class LevelManagerScript
                 return true;
 
             case TouchRoom.Shower:
-                if ((name == PetRig.HitHead || name == PetRig.HitStomach) && LaterParts.Flag("ShowerRoomScript", "activatedSomeFoam"))
+                if ((name == PetRig.HitHead || name == PetRig.HitStomach) && HouseParts.ShowerRoom.Part.ActivatedSomeFoam)
                 {
                     pet?.Play("kupanjac");
-                    LaterParts.SetFlag("ShowerRoomScript", "disposeFoam", true);
+                    HouseParts.ShowerRoom.Part.DisposeFoam();
                     Invoke(nameof(SetDisposeFoamToFalse), DisposeFoamSeconds);
                     bank?.PlayHeadhHit();
                 }
@@ -179,13 +179,13 @@ public partial class LevelManagerScript
 
             case TouchRoom.Kitchen:
                 pet?.SetInteger(HitsInTheHead, 0);
-                if (name == "kitchen_fridge" && LaterParts.Instance("InventoryManager") is not null
-                    && LaterParts.Instance("KitchenShopScript") is { } shop && !IsShown(mixerMenu))
+                if (name == "kitchen_fridge" && HouseParts.Decorations.Present && HouseParts.KitchenShop.Present && !IsShown(mixerMenu))
                 {
-                    if (!DecorationMenuShown && !LaterParts.IsShown(LaterParts.GetOn(shop, "shopPanel")))
+                    var shop = HouseParts.KitchenShop.Part;
+                    if (!DecorationMenuShown && !shop.ShopPanelShown)
                     {
                         PlayClickSound();
-                        HouseLinks.CallOn(shop, "ShowKitchenShopMenu");
+                        shop.ShowKitchenShopMenu();
                     }
                 }
                 else if (name == PetRig.HitHead)
@@ -203,7 +203,7 @@ public partial class LevelManagerScript
         }
     }
 
-    private static bool DecorationMenuShown => LaterParts.Shown("InventoryManager", "adaptLookMenu");
+    private static bool DecorationMenuShown => HouseParts.Decorations.Part.AdaptLookMenuShown;
 
     private static string HeadReaction() => GameRandom.Range(0, 2) == 0 ? "glava2" : "glava";
 
@@ -330,7 +330,7 @@ public partial class LevelManagerScript
         isHit = true;
     }
 
-    public void SetDisposeFoamToFalse() => LaterParts.Call("ShowerRoomScript", "SetDisposeFoamToFalse");
+    public void SetDisposeFoamToFalse() => HouseParts.ShowerRoom.Part.SetDisposeFoamToFalse();
 
     // ----- listening (layer 1 of the pet's state machine) -----
 

@@ -124,7 +124,7 @@ public partial class LevelManagerScript
         if (tmplevelUpPopupPrefab is { } template && s_canvas is not null)
         {
             newLevelUpPopup = template.Instantiate(s_canvas.Transform);
-            if (ComponentNamed(newLevelUpPopup, "LevelUpPopupScript") is { } popup) popup.GetType().GetMethod("Init", new[] { typeof(int) })?.Invoke(popup, new object[] { id });
+            newLevelUpPopup.GetComponent<ILevelUpPopup>()?.Init(id);
         }
         SetShown(s_canvas, true);
         checkState = true;
@@ -133,7 +133,7 @@ public partial class LevelManagerScript
     /// <summary>Closes the level map and brings the house back.</summary>
     public static void CloseLevelUP()
     {
-        if (LaterParts.Flag("SettingsMenuScript", "isMenuUp") || LaterParts.Flag("SettingsMenuScript", "moveMenu"))
+        if (HouseParts.SettingsMenu.Part.UpOrMoving)
         {
             AdManager.ShowBanner();
             return;

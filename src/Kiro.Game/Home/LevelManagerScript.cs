@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Recorder;
 using Kiro.Game.State;
 
 namespace Kiro.Game.Home;
@@ -26,7 +27,7 @@ public partial class LevelManagerScript : Component
     public GameObject? sceneManagaerRef;
 
     /// <summary>The recording-room controller (the game's <c>SceneManager</c>), taken from <see cref="sceneManagaerRef"/>.</summary>
-    public static Component? audioRecorderScript;
+    public static SceneManager? audioRecorderScript;
 
     /// <summary>Colour of the need bars' backgrounds by level: 0 at the left end, 1 at the right.</summary>
     public Gradient? colorGradient;
@@ -36,6 +37,9 @@ public partial class LevelManagerScript : Component
 
     public RectTransform? canvas;
     public static LevelManagerScript? Instance;
+
+    /// <summary>The running house's controller; null where the scene has none, or it is being torn down.</summary>
+    public static LevelManagerScript? Live => Instance is { IsDestroyed: false } home ? home : null;
     public GameObject? character;
     public Component? leftEye, rightEye, neck;
     public static Transform? charMouth;

@@ -1,5 +1,7 @@
 using Kiro.Engine;
+using Kiro.Game.Home;
 using Kiro.Game.Host;
+using Kiro.Game.Recorder;
 using Kiro.Game.Sound;
 
 namespace Kiro.Game.Pet;
@@ -12,8 +14,8 @@ public sealed class KiroAnimatorScript : Component
 {
     private Animator? _animator;
 
-    /// <summary>The recording room controller (the game's <c>SceneManager</c>), found when the pet wakes; null where there is none.</summary>
-    public Component? audioManager;
+    /// <summary>The recording room controller, found when the pet wakes; null where there is none.</summary>
+    public SceneManager? audioManager;
 
     /// <summary>Raised with the operation's name whenever a clip calls one, whether or not its target is in the scene.</summary>
     public event Action<string>? Fired;
@@ -21,20 +23,21 @@ public sealed class KiroAnimatorScript : Component
     protected override void Awake()
     {
         _animator = GetComponent<Animator>();
-        audioManager = HouseLinks.FindInScene("SceneManager");
+        audioManager = Kiro.Engine.Engine.Current?.FindComponent<SceneManager>();
     }
 
     // a layout may build the recording room after the pet: look once more when the scene has been built
-    protected override void Start() => audioManager ??= HouseLinks.FindInScene("SceneManager");
+    protected override void Start() => audioManager ??= Kiro.Engine.Engine.Current?.FindComponent<SceneManager>();
 
     private Animator? Animator => _animator ??= GetComponent<Animator>();
 
     private void Tell(string what) => Fired?.Invoke(what);
 
-    private void Home(string operation, string? homeOperation = null)
+    /// <summary>Tells who listens, then has the home controller do its part where the scene has one.</summary>
+    private void Home(string operation, Action<LevelManagerScript> home)
     {
         Tell(operation);
-        HouseLinks.Call("LevelManagerScript", homeOperation ?? operation);
+        if (LevelManagerScript.Live is { } h) home(h);
     }
 
     /// <summary>The home scene's sound bank, when this scene has one (the tutorial and test scenes may not).</summary>
@@ -45,13 +48,13 @@ public sealed class KiroAnimatorScript : Component
     public void StartRecorder()
     {
         Tell(nameof(StartRecorder));
-        if (audioManager is not null) HouseLinks.CallOn(audioManager, "ClickButtonStartAnimator");
+        if (audioManager is { IsDestroyed: false }) audioManager.ClickButtonStartAnimator();
     }
 
     public void StopRecorder()
     {
         Tell(nameof(StopRecorder));
-        if (audioManager is not null) HouseLinks.CallOn(audioManager, "ClickButtonStop");
+        if (audioManager is { IsDestroyed: false }) audioManager.ClickButtonStop();
     }
 
     // ----- the home controller -----
@@ -65,41 +68,45 @@ public sealed class KiroAnimatorScript : Component
     public void RandomizeStates()
     {
         Tell(nameof(RandomizeStates));
-        if (HouseLinks.Call("LevelManagerScript", nameof(RandomizeStates))) return;
+        if (LevelManagerScript.Live is { } home)
+        {
+            home.RandomizeStates();
+            return;
+        }
         (_ownDraw ??= new IdleVariantDraw()).Apply(Animator, inKitchen: false);
     }
 
     public void TurnOnLight()
     {
         Log.Info("turing on light");
-        Home(nameof(TurnOnLight), "TurnLightOn");
+        Home(nameof(TurnOnLight), h => h.TurnLightOn());
     }
 
-    public void TurnOffLight() => Home(nameof(TurnOffLight), "TurnLightOff");
+    public void TurnOffLight() => Home(nameof(TurnOffLight), h => h.TurnLightOff());
 
     /// <summary>The pet has fallen asleep: the flag, the stored "sleepingNow" (written, not flushed), then the home controller's sleep.</summary>
     public void SetSleepStateTrue()
     {
         Animator?.SetBool("isSleeping", true);
         PlayerPrefs.SetInt("sleepingNow", 1);
-        Home(nameof(SetSleepStateTrue), "StartSleeping");
+        Home(nameof(SetSleepStateTrue), h => h.StartSleeping());
     }
 
-    public void SetHitStateToTrue() => Home(nameof(SetHitStateToTrue), "ResetHitsInHeadAndSetHitStateToTrue");
-    public void SetHitStateToFalse() => Home(nameof(SetHitStateToFalse));
+    public void SetHitStateToTrue() => Home(nameof(SetHitStateToTrue), h => h.ResetHitsInHeadAndSetHitStateToTrue());
+    public void SetHitStateToFalse() => Home(nameof(SetHitStateToFalse), h => h.SetHitStateToFalse());
 
     // ----- other rooms -----
 
     public void ActivateShowerRoomWaterSplash()
     {
         Tell(nameof(ActivateShowerRoomWaterSplash));
-        HouseLinks.Call("ShowerRoomScript", "ActivateWaterSplash");
+        HouseParts.ShowerRoom.Part.ActivateWaterSplash();
     }
 
     public void ChangeGlassesParent()
     {
         Tell(nameof(ChangeGlassesParent));
-        HouseLinks.Call("AssetManagerScript", "ChangeGlassesParent");
+        HouseParts.Looks.Part.ChangeGlassesParent();
     }
 
     public void DisableNativeAd()
@@ -162,6 +169,5 @@ public sealed class goIdleStateChange : StateMachineBehaviour
 /// <summary>On entering the state that carries it, lowers the home controller's <c>isHit</c>, so taps work again.</summary>
 public sealed class isHitStateChange : StateMachineBehaviour
 {
-    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        HouseLinks.SetStaticFlag("LevelManagerScript", "isHit", false);
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => LevelManagerScript.isHit = false;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Recorder;
 using Kiro.Game.State;
 
 namespace Kiro.Game.Pet;
@@ -350,7 +351,7 @@ public sealed class PetMouth : Component
             if (!_looked)
             {
                 _looked = true;
-                _found = HouseLinks.FindInScene("AudioPlayer")?.GetComponent<AudioSource>();
+                _found = Kiro.Engine.Engine.Current?.FindComponent<AudioPlayer>()?.GetComponent<AudioSource>();
             }
             source = _found;
         }

@@ -1,6 +1,5 @@
 using Kiro.Engine;
 using Kiro.Game.Home;
-using Kiro.Game.Pet;
 using Kiro.Game.Sound;
 
 namespace Kiro.Game.Recorder;
@@ -22,9 +21,9 @@ internal static class HouseSide
     /// <summary>The pet's state machine as the home controller knows it; null without a house.</summary>
     public static Animator? PetAnimator => LevelManagerScript.characterAnimator is { IsDestroyed: false } a ? a : null;
 
-    public static void StartListeningAnims() => HouseLinks.Call(nameof(LevelManagerScript), "StartListeningAnims");
-    public static void StopListeningAnims() => HouseLinks.Call(nameof(LevelManagerScript), "StopListeningAnims");
-    public static void GoToLivingRoom() => HouseLinks.Call(nameof(LevelManagerScript), "GoToLivingRoom");
+    public static void StartListeningAnims() => LevelManagerScript.Live?.StartListeningAnims();
+    public static void StopListeningAnims() => LevelManagerScript.Live?.StopListeningAnims();
+    public static void GoToLivingRoom() => LevelManagerScript.Live?.GoToLivingRoom();
 
     /// <summary>
     /// Gives the sound bank's effects back after listening muted them, unless the player switched effects off: then

@@ -104,8 +104,8 @@ public class PopUpManagerScript : Component
         Wire(refs.noButton, CloseAdaptLookShopPopup);
         // Which shop is open tells what "yes" buys. With neither open there is nothing to unlock, so nothing is
         // charged either.
-        if (LaterParts.Shown("InventoryManager", "priceDisplayHolder")) Wire(refs.yesButton, BuyThisItem);
-        else if (LaterParts.Shown("AssetManagerScript", "assetPriceDisplayHolder")) Wire(refs.yesButton, BuyThisAsset);
+        if (HouseParts.Decorations.Part.PriceDisplayShown) Wire(refs.yesButton, BuyThisItem);
+        else if (HouseParts.Looks.Part.AssetPriceDisplayShown) Wire(refs.yesButton, BuyThisAsset);
         else refs.yesButton?.OnClick.RemoveAllListeners();
         ShowCurrency(refs);
     }
@@ -119,14 +119,14 @@ public class PopUpManagerScript : Component
     public void BuyThisItem()
     {
         Pay();
-        LaterParts.Call("InventoryManager", "BuyAndUnlockItem");
+        HouseParts.Decorations.Part.BuyAndUnlockItem();
         CloseAdaptLookShopPopup();
     }
 
     public void BuyThisAsset()
     {
         Pay();
-        LaterParts.Call("AssetManagerScript", "BuyAndUnlockItem");
+        HouseParts.Looks.Part.BuyAndUnlockItem();
         CloseAdaptLookShopPopup();
     }
 
@@ -166,13 +166,14 @@ public class PopUpManagerScript : Component
         }
         else
         {
-            var decorations = LaterParts.Shown("InventoryManager", "priceDisplayHolder");
-            var looks = LaterParts.Instance("AssetManagerScript") is not null;
+            var decorations = HouseParts.Decorations.Part.PriceDisplayShown;
+            var looks = HouseParts.Looks.Present;
             // Charge only where something can be unlocked for the price.
             if (decorations || looks)
             {
                 Pay();
-                LaterParts.Call(decorations ? "InventoryManager" : "AssetManagerScript", "BuyAndUnlockItem");
+                if (decorations) HouseParts.Decorations.Part.BuyAndUnlockItem();
+                else HouseParts.Looks.Part.BuyAndUnlockItem();
             }
         }
         CloseLevelNotHighEnoughPopup();
@@ -220,8 +221,9 @@ public class PopUpManagerScript : Component
 
     public void ShowSpinAfterVideo()
     {
-        if (AdManager.didFinishWatchingVideo && LevelManagerScript.Instance is { IsDestroyed: false } home && HouseLinks.CallOn(home, "ShowSpinMenu"))
+        if (AdManager.didFinishWatchingVideo && LevelManagerScript.Live is not null && HouseParts.SpinWheel.Present)
         {
+            HouseParts.SpinWheel.Part.ShowSpinMenu();
             AdManager.FlurryStackedEvent("WatchedVideo", "BaloonVideo");
             return;
         }
