@@ -102,7 +102,39 @@ public sealed class RoomMoveJournalTests
             .Where(line => !journal.Any(j => j.EndsWith(line[(line.IndexOf(": ", StringComparison.Ordinal) + 2)..], StringComparison.Ordinal)));
         journal.AddRange(unseen.Order(StringComparer.Ordinal));
         journal.AddRange(Outcome(w));
-        return string.Concat(journal.Select(l => l + "\n"));
+        return string.Concat(WithinAFrameInAnyOrder(journal).Select(l => l + "\n"));
+    }
+
+    /// <summary>
+    /// Objects shown and hidden one after the other, with nothing else between them, reach the screen together in one
+    /// frame: their order among themselves is no concern of the player's, so it is written sorted. Anything else that
+    /// happens between them (a host call, a flush, a log line) still splits them.
+    /// </summary>
+    private static IEnumerable<string> WithinAFrameInAnyOrder(List<string> journal)
+    {
+        // per object, what happened to it in the run, in order ("hide", or "hide, show")
+        var run = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        IEnumerable<string> Flush()
+        {
+            var lines = run.Select(kv => $"{string.Join(", ", kv.Value)} {kv.Key}").ToList();
+            run.Clear();
+            return lines;
+        }
+        foreach (var line in journal)
+        {
+            var space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            if (verb is "show" or "hide")
+            {
+                var path = line[(space + 1)..];
+                if (!run.TryGetValue(path, out var seen)) run[path] = seen = new List<string>();
+                seen.Add(verb);
+                continue;
+            }
+            foreach (var r in Flush()) yield return r;
+            yield return line;
+        }
+        foreach (var r in Flush()) yield return r;
     }
 
     private static IEnumerable<string> Outcome(HouseWorld w)
