@@ -136,180 +136,340 @@ public partial class LevelManagerScript
     }
 
     // ----- room moves -----
+    //
+    // Every move is the same kind of sequence, but each room has its own steps and its own order of them (the toilet
+    // may turn into a toilet visit, the bedroom reads the light, the kitchen opens its shop's window), and the order is
+    // what the player sees happen. So each room lists its steps below, and one interpreter carries them out.
 
-    public void GoToLivingRoom()
+    private enum Place { LivingRoom, Kitchen, Toilet, Bedroom, Bath, RecordingRoom }
+
+    private enum MoveStep
     {
-        // The click is played after the effects source is stopped below, so that stopping it does not cut the click.
-        var click = activeRoom != Rooms.Livingroom;
-
-        S_HappinesManager.isUnhappy = S_HappinesManager.currentHappinesLevel < 0.5f;
-        ShowPotionButton(happinesPotionButton, S_HappinesManager.isUnhappy);
-        characterAnimator?.SetBool("isUnhappy", S_HappinesManager.isUnhappy);
-
-        NativeADControl.ShowNativeAd();
-        DisplayPercents();
-        RefreshNewItemDisplays();
-        RepositionGlow(0);
-        StopSleeping();
-        HouseParts.ShowerRoom.Part.CloseShoerRoom();
-        SetShown(showerRoomMenu, false);
-
-        UseController(defaultAnimator);
-        SetLayerWeight(1, 0);
-
-        SetShown(showerRoomHolder, false);
-        SetShown(livingRoomMenu, true);
-        SetShown(bedroomMenu, false);
-        SetShown(toaletMenu, false);
-        SetShown(kitchenMenu, false);
-        ShowOnlyRoom(livingroomHolder);
-        AudioRecorderUIScript.isInRecordingRoom = false;
-        SetShown(recorderRoomHolder, false);
-        SetShown(recordingRoomMenu, false);
-        SetShown(controlPanel, true);
-
-        PlacePet(livingRoomPos, livingRoomScale);
-
-        checkState = true;
-        SetShown(changeRoomHolder, false);
-        checkBedroomState = false;
-        WakeUp(false);
-        CheckStates();
-
-        if (activeRoom != Rooms.Livingroom) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
-
-        isHit = false;
-        activeRoom = Rooms.Livingroom;
-        SetShown(currencyDisplaysHolder, true);
-
-        PlayerPrefs.Save();
-        StopEffects();
-        if (click) PlayClickSound();
-        AdManager.ShowBanner();
-        StopRecorder();
-        AdManager.ShowInterstitial();
+        /// <summary>The room's own need: its flag, its potion button and the pet's mood.</summary>
+        CheckNeed,
+        ShowNativeAd,
+        HideNativeAd,
+        DisplayPercents,
+        RefreshNewItems,
+        /// <summary>The room button's glow moves to the room.</summary>
+        Glow,
+        StopSleeping,
+        /// <summary>Out of the dark bedroom: the sleep ends and the light goes on.</summary>
+        StopSleepingInTheLight,
+        ShowPet,
+        /// <summary>The bath closes: its script, its menu and its room.</summary>
+        LeaveBath,
+        /// <summary>A pet that needs to go has its toilet visit instead of the move.</summary>
+        ToiletVisitInstead,
+        StopRecorder,
+        /// <summary>The room's animator controller; the listening layer off, or on in the recording room.</summary>
+        Controller,
+        /// <summary>The room's menu and picture, the other rooms' hidden.</summary>
+        ShowRoom,
+        KitchenWindow,
+        LeaveRecordingRoom,
+        PlacePet,
+        HideDressingRoom,
+        /// <summary>Awake, its moods checked, watched by the day rooms, its state chosen anew when it arrives.</summary>
+        Settle,
+        /// <summary>The recording room's pet starts listening from the top of its pose when it arrives.</summary>
+        ListeningPose,
+        /// <summary>The room becomes the current one.</summary>
+        Arrive,
+        ShowCurrencies,
+        HideCurrencies,
+        /// <summary>Asleep in the dark if it was left so, with the bedroom's native ad; else the ads go.</summary>
+        SleepIfLeftAsleep,
+        /// <summary>The bedroom's own watch instead of the day rooms'; remembered as the last room.</summary>
+        WatchTheBedroom,
+        /// <summary>The bath forgets the bedroom and stops the day rooms' watch.</summary>
+        BathTime,
+        StartListening,
+        /// <summary>The store flushed, the effects stopped so the click that follows is not cut, the click.</summary>
+        Flush,
+        StopEffects,
+        ShowBanner,
+        HideBanner,
+        Interstitial,
     }
 
-    public void GoToKitchen()
+    private static readonly Dictionary<Place, MoveStep[]> MoveSteps = new()
     {
-        // The click is played after the effects source is stopped below, so that stopping it does not cut the click.
-        var click = activeRoom != Rooms.Kitchen;
-
-        S_HungerManager.isHungry = S_HungerManager.currentHungerLevel < 0.5f;
-        ShowPotionButton(hungerPotionButton, S_HungerManager.isHungry);
-        characterAnimator?.SetBool("isHungry", S_HungerManager.isHungry);
-
-        NativeADControl.ShowNativeAd();
-        DisplayPercents();
-        StopSleeping();
-        RefreshNewItemDisplays();
-        HouseParts.ShowerRoom.Part.CloseShoerRoom();
-        SetShown(showerRoomMenu, false);
-
-        UseController(defaultAnimator);
-        RepositionGlow(1);
-        HouseParts.KitchenShop.Part.ShowKitchenWindow();
-        SetLayerWeight(1, 0);
-
-        SetShown(showerRoomHolder, false);
-        SetShown(livingRoomMenu, false);
-        SetShown(bedroomMenu, false);
-        SetShown(toaletMenu, false);
-        SetShown(kitchenMenu, true);
-        ShowOnlyRoom(kitchenHolder);
-
-        PlacePet(kitchenPos, kitchenScale);
-
-        checkState = true;
-        checkBedroomState = false;
-        WakeUp(false);
-        CheckStates();
-        if (activeRoom != Rooms.Kitchen) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
-
-        isHit = false;
-        activeRoom = Rooms.Kitchen;
-        PlayerPrefs.Save();
-        StopEffects();
-        if (click) PlayClickSound();
-        AdManager.ShowBanner();
-        StopRecorder();
-        AdManager.ShowInterstitial();
-    }
-
-    public void GoToToalet()
-    {
-        DisplayPercents();
-        StopSleeping();
-        RefreshNewItemDisplays();
-        RepositionGlow(2);
-        SetShown(character, true);
-        HouseParts.ShowerRoom.Part.CloseShoerRoom();
-        SetShown(showerRoomMenu, false);
-        SetShown(showerRoomHolder, false);
-
-        var click = activeRoom != Rooms.Toalet;
-
-        if (S_WCManager.currentWcLevel < 0.58f)
+        [Place.LivingRoom] = new[]
         {
-            if (click) PlayClickSound();
-            UseWC();
-            return;
-        }
+            MoveStep.CheckNeed, MoveStep.ShowNativeAd, MoveStep.DisplayPercents, MoveStep.RefreshNewItems, MoveStep.Glow,
+            MoveStep.StopSleeping, MoveStep.LeaveBath, MoveStep.Controller, MoveStep.ShowRoom, MoveStep.LeaveRecordingRoom,
+            MoveStep.PlacePet, MoveStep.HideDressingRoom, MoveStep.Settle, MoveStep.Arrive, MoveStep.ShowCurrencies,
+            MoveStep.Flush, MoveStep.ShowBanner, MoveStep.StopRecorder, MoveStep.Interstitial,
+        },
+        [Place.Kitchen] = new[]
+        {
+            MoveStep.CheckNeed, MoveStep.ShowNativeAd, MoveStep.DisplayPercents, MoveStep.StopSleeping, MoveStep.RefreshNewItems,
+            MoveStep.LeaveBath, MoveStep.Controller, MoveStep.Glow, MoveStep.KitchenWindow, MoveStep.ShowRoom, MoveStep.PlacePet,
+            MoveStep.Settle, MoveStep.Arrive, MoveStep.Flush, MoveStep.ShowBanner, MoveStep.StopRecorder, MoveStep.Interstitial,
+        },
+        [Place.Toilet] = new[]
+        {
+            MoveStep.DisplayPercents, MoveStep.StopSleeping, MoveStep.RefreshNewItems, MoveStep.Glow, MoveStep.ShowPet,
+            MoveStep.LeaveBath, MoveStep.ToiletVisitInstead, MoveStep.StopRecorder, MoveStep.ShowNativeAd, MoveStep.Controller,
+            MoveStep.ShowRoom, MoveStep.PlacePet, MoveStep.Settle, MoveStep.Arrive, MoveStep.Flush, MoveStep.ShowBanner,
+            MoveStep.Interstitial,
+        },
+        [Place.Bedroom] = new[]
+        {
+            MoveStep.CheckNeed, MoveStep.LeaveBath, MoveStep.DisplayPercents, MoveStep.RefreshNewItems, MoveStep.Glow,
+            MoveStep.ShowRoom, MoveStep.PlacePet, MoveStep.Controller, MoveStep.Arrive, MoveStep.SleepIfLeftAsleep,
+            MoveStep.WatchTheBedroom, MoveStep.Flush, MoveStep.ShowBanner, MoveStep.StopRecorder, MoveStep.Interstitial,
+        },
+        [Place.Bath] = new[]
+        {
+            MoveStep.HideNativeAd, MoveStep.DisplayPercents, MoveStep.ShowRoom, MoveStep.PlacePet, MoveStep.Controller,
+            MoveStep.ShowCurrencies, MoveStep.BathTime, MoveStep.StopRecorder, MoveStep.StopEffects, MoveStep.ShowBanner,
+        },
+        [Place.RecordingRoom] = new[]
+        {
+            MoveStep.StopSleepingInTheLight, MoveStep.HideNativeAd, MoveStep.Controller, MoveStep.ShowRoom, MoveStep.PlacePet,
+            MoveStep.ListeningPose, MoveStep.HideCurrencies, MoveStep.Arrive, MoveStep.StartListening, MoveStep.StopEffects,
+            MoveStep.HideBanner,
+        },
+    };
 
-        StopRecorder();
-        NativeADControl.ShowNativeAd();
-        UseController(defaultAnimator);
-        SetLayerWeight(1, 0);
+    public void GoToLivingRoom() => MoveTo(Place.LivingRoom);
 
-        SetShown(livingRoomMenu, false);
-        SetShown(kitchenMenu, false);
-        SetShown(bedroomMenu, false);
-        SetShown(toaletMenu, true);
-        ShowOnlyRoom(toaletHolder);
+    public void GoToKitchen() => MoveTo(Place.Kitchen);
 
-        PlacePet(toaletPos, toaletScale);
+    public void GoToToalet() => MoveTo(Place.Toilet);
 
-        checkState = true;
-        checkBedroomState = false;
-        WakeUp(false);
-        CheckStates();
-        if (activeRoom != Rooms.Toalet) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
+    public void GoToBedroom() => MoveTo(Place.Bedroom);
 
-        isHit = false;
-        activeRoom = Rooms.Toalet;
-        PlayerPrefs.Save();
-        StopEffects();
-        if (click) PlayClickSound();
-        AdManager.ShowBanner();
-        AdManager.ShowInterstitial();
+    /// <summary>The bath, entered from the toilet by touching the bathtub.</summary>
+    public void GoToShowerRoom() => MoveTo(Place.Bath);
+
+    /// <summary>
+    /// The room button is in reach from the dark bedroom too: leaving it ends the sleep and puts the light on, as every
+    /// other move out of the bedroom does.
+    /// </summary>
+    public void GoToRecordingRoom() => MoveTo(Place.RecordingRoom);
+
+    private static Rooms? RoomOf(Place place) => place switch
+    {
+        Place.LivingRoom => Rooms.Livingroom,
+        Place.Kitchen => Rooms.Kitchen,
+        Place.Toilet => Rooms.Toalet,
+        Place.Bedroom => Rooms.Bedroom,
+        Place.RecordingRoom => Rooms.Recording,
+        _ => null,
+    };
+
+    private void MoveTo(Place place)
+    {
+        var room = RoomOf(place);
+        var arriving = room is null || activeRoom != room;
+        foreach (var step in MoveSteps[place])
+            if (!Do(step, place, room, arriving)) return;
     }
 
-    public void GoToBedroom()
+    /// <summary>One step of a move; false when the move ends there.</summary>
+    private bool Do(MoveStep step, Place place, Rooms? room, bool arriving)
     {
-        // The click is played after the effects source is stopped below, so that stopping it does not cut the click.
-        var click = activeRoom != Rooms.Bedroom;
+        switch (step)
+        {
+            case MoveStep.CheckNeed:
+                CheckNeedOf(place);
+                break;
+            case MoveStep.ShowNativeAd:
+                NativeADControl.ShowNativeAd();
+                break;
+            case MoveStep.HideNativeAd:
+                NativeADControl.HideNativeAd();
+                break;
+            case MoveStep.DisplayPercents:
+                DisplayPercents();
+                break;
+            case MoveStep.RefreshNewItems:
+                RefreshNewItemDisplays();
+                break;
+            case MoveStep.Glow:
+                RepositionGlow((int)room!.Value);
+                break;
+            case MoveStep.StopSleeping:
+                StopSleeping();
+                break;
+            case MoveStep.StopSleepingInTheLight:
+                StopSleeping();
+                WakeUp(false);
+                break;
+            case MoveStep.ShowPet:
+                SetShown(character, true);
+                break;
+            case MoveStep.LeaveBath:
+                HouseParts.ShowerRoom.Part.CloseShoerRoom();
+                SetShown(showerRoomMenu, false);
+                SetShown(showerRoomHolder, false);
+                break;
+            case MoveStep.ToiletVisitInstead:
+                if (S_WCManager.currentWcLevel >= 0.58f) break;
+                if (arriving) PlayClickSound();
+                UseWC();
+                return false;
+            case MoveStep.StopRecorder:
+                StopRecorder();
+                break;
+            case MoveStep.Controller:
+                UseController(ControllerOf(place));
+                if (place != Place.Bedroom && place != Place.Bath) SetLayerWeight(1, place == Place.RecordingRoom ? 1 : 0);
+                break;
+            case MoveStep.ShowRoom:
+                ShowRoom(place);
+                break;
+            case MoveStep.KitchenWindow:
+                HouseParts.KitchenShop.Part.ShowKitchenWindow();
+                break;
+            case MoveStep.LeaveRecordingRoom:
+                AudioRecorderUIScript.isInRecordingRoom = false;
+                SetShown(recorderRoomHolder, false);
+                SetShown(recordingRoomMenu, false);
+                SetShown(controlPanel, true);
+                break;
+            case MoveStep.PlacePet:
+                PlacePetIn(place);
+                break;
+            case MoveStep.HideDressingRoom:
+                SetShown(changeRoomHolder, false);
+                break;
+            case MoveStep.ListeningPose:
+                if (arriving) characterAnimator?.Play("iddle", 1, 0);
+                break;
+            case MoveStep.Settle:
+                checkState = true;
+                checkBedroomState = false;
+                WakeUp(false);
+                CheckStates();
+                if (arriving) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
+                isHit = false;
+                break;
+            case MoveStep.Arrive:
+                activeRoom = room!.Value;
+                break;
+            case MoveStep.ShowCurrencies:
+                SetShown(currencyDisplaysHolder, true);
+                break;
+            case MoveStep.HideCurrencies:
+                SetShown(currencyDisplaysHolder, false);
+                break;
+            case MoveStep.SleepIfLeftAsleep:
+                SleepIfLeftAsleep();
+                break;
+            case MoveStep.WatchTheBedroom:
+                isHit = false;
+                checkState = false;
+                checkBedroomState = true;
+                PlayerPrefs.SetInt(BedroomLastKey, 1);
+                CheckBedroomState();
+                break;
+            case MoveStep.BathTime:
+                PlayerPrefs.SetInt(BedroomLastKey, 0);
+                checkState = false;
+                break;
+            case MoveStep.StartListening:
+                audioRecorderScript?.ActivatRecorderFromLivingroom();
+                break;
+            case MoveStep.Flush:
+                PlayerPrefs.Save();
+                StopEffects();
+                if (arriving) PlayClickSound();
+                break;
+            case MoveStep.StopEffects:
+                StopEffects();
+                break;
+            case MoveStep.ShowBanner:
+                AdManager.ShowBanner();
+                break;
+            case MoveStep.HideBanner:
+                AdManager.HideBanner();
+                break;
+            case MoveStep.Interstitial:
+                AdManager.ShowInterstitial();
+                break;
+        }
+        return true;
+    }
 
-        S_SleepManager.isSleepy = S_SleepManager.currentSleepLevel < 0.25f;
-        ShowPotionButton(sleepPotionButton, S_SleepManager.isSleepy);
-        characterAnimator?.SetBool("isSleepy", S_SleepManager.isSleepy);
+    private void CheckNeedOf(Place place)
+    {
+        switch (place)
+        {
+            case Place.LivingRoom:
+                S_HappinesManager.isUnhappy = S_HappinesManager.currentHappinesLevel < 0.5f;
+                ShowPotionButton(happinesPotionButton, S_HappinesManager.isUnhappy);
+                characterAnimator?.SetBool("isUnhappy", S_HappinesManager.isUnhappy);
+                break;
+            case Place.Kitchen:
+                S_HungerManager.isHungry = S_HungerManager.currentHungerLevel < 0.5f;
+                ShowPotionButton(hungerPotionButton, S_HungerManager.isHungry);
+                characterAnimator?.SetBool("isHungry", S_HungerManager.isHungry);
+                break;
+            case Place.Bedroom:
+                S_SleepManager.isSleepy = S_SleepManager.currentSleepLevel < 0.25f;
+                ShowPotionButton(sleepPotionButton, S_SleepManager.isSleepy);
+                characterAnimator?.SetBool("isSleepy", S_SleepManager.isSleepy);
+                break;
+        }
+    }
 
-        HouseParts.ShowerRoom.Part.CloseShoerRoom();
-        SetShown(showerRoomMenu, false);
-        DisplayPercents();
-        RefreshNewItemDisplays();
-        RepositionGlow(3);
+    private AnimatorController? ControllerOf(Place place) => place switch
+    {
+        Place.Bedroom => bedroomAnimator,
+        Place.Bath => showerRoomControler,
+        Place.RecordingRoom => recordingRoomControler,
+        _ => defaultAnimator,
+    };
 
-        SetShown(showerRoomHolder, false);
-        SetShown(livingRoomMenu, false);
-        SetShown(kitchenMenu, false);
-        SetShown(bedroomMenu, true);
-        SetShown(toaletMenu, false);
+    private void PlacePetIn(Place place)
+    {
+        var (position, scale) = place switch
+        {
+            Place.LivingRoom => (livingRoomPos, livingRoomScale),
+            Place.Kitchen => (kitchenPos, kitchenScale),
+            Place.Toilet => (toaletPos, toaletScale),
+            Place.Bedroom => (bedroomPos, bedroomScale),
+            Place.Bath => (showerRoomPos, showerRoomScale),
+            _ => (recorderRoomPos, recorderRoomScale),
+        };
+        if (character is null) return;
+        character.Transform.Position = position;
+        character.Transform.LocalScale = new Vector3(scale, scale, scale);
+    }
 
-        PlacePet(bedroomPos, bedroomScale);
-        UseController(bedroomAnimator);
-        activeRoom = Rooms.Bedroom;
-        ShowOnlyRoom(bedroomHolder);
+    /// <summary>
+    /// The room's menu and picture on screen, the four rooms' others off. The bath and the recording room are rooms
+    /// over the house: the bath shows its menu and hides the four, the recording room also puts the room bar away.
+    /// </summary>
+    private void ShowRoom(Place place)
+    {
+        SetShown(livingRoomMenu, place == Place.LivingRoom);
+        SetShown(kitchenMenu, place == Place.Kitchen);
+        SetShown(toaletMenu, place == Place.Toilet);
+        SetShown(bedroomMenu, place == Place.Bedroom);
+        SetShown(livingroomHolder, place == Place.LivingRoom);
+        SetShown(kitchenHolder, place == Place.Kitchen);
+        SetShown(toaletHolder, place == Place.Toilet);
+        SetShown(bedroomHolder, place == Place.Bedroom);
+        if (place == Place.Bath)
+        {
+            SetShown(showerRoomMenu, true);
+            SetShown(showerRoomHolder, true);
+        }
+        else if (place == Place.RecordingRoom)
+        {
+            SetShown(recorderRoomHolder, true);
+            SetShown(recordingRoomMenu, true);
+            SetShown(controlPanel, false);
+        }
+    }
 
+    private void SleepIfLeftAsleep()
+    {
         if (PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1)
         {
             characterAnimator?.SetBool("isSleeping", true);
@@ -326,81 +486,6 @@ public partial class LevelManagerScript
             NativeADControl.HideNativeAd();
             NativeADControl.HideBedroomNativeAD();
         }
-
-        isHit = false;
-        checkState = false;
-        checkBedroomState = true;
-        PlayerPrefs.SetInt(BedroomLastKey, 1);
-        CheckBedroomState();
-
-        PlayerPrefs.Save();
-        StopEffects();
-        if (click) PlayClickSound();
-        AdManager.ShowBanner();
-        StopRecorder();
-        AdManager.ShowInterstitial();
-    }
-
-    /// <summary>The bath, entered from the toilet by touching the bathtub.</summary>
-    public void GoToShowerRoom()
-    {
-        NativeADControl.HideNativeAd();
-        DisplayPercents();
-
-        SetShown(showerRoomMenu, true);
-        SetShown(livingRoomMenu, false);
-        SetShown(kitchenMenu, false);
-        SetShown(toaletMenu, false);
-        SetShown(bedroomMenu, false);
-
-        PlacePet(showerRoomPos, showerRoomScale);
-        UseController(showerRoomControler);
-
-        SetShown(currencyDisplaysHolder, true);
-        SetShown(livingroomHolder, false);
-        SetShown(kitchenHolder, false);
-        SetShown(toaletHolder, false);
-        SetShown(bedroomHolder, false);
-        SetShown(showerRoomHolder, true);
-
-        PlayerPrefs.SetInt(BedroomLastKey, 0);
-        checkState = false;
-        StopRecorder();
-        StopEffects();
-        AdManager.ShowBanner();
-    }
-
-    public void GoToRecordingRoom()
-    {
-        // The room button is in reach from the dark bedroom too: leaving it ends the sleep and puts the light on,
-        // as every other move out of the bedroom does.
-        StopSleeping();
-        WakeUp(false);
-        SetShown(bedroomMenu, false);
-        SetShown(kitchenMenu, false);
-        SetShown(toaletMenu, false);
-        NativeADControl.HideNativeAd();
-        UseController(recordingRoomControler);
-        SetLayerWeight(1, 1);
-
-        SetShown(livingRoomMenu, false);
-        SetShown(livingroomHolder, false);
-        SetShown(kitchenHolder, false);
-        SetShown(toaletHolder, false);
-        SetShown(bedroomHolder, false);
-        SetShown(recorderRoomHolder, true);
-        SetShown(recordingRoomMenu, true);
-        SetShown(controlPanel, false);
-
-        PlacePet(recorderRoomPos, recorderRoomScale);
-
-        if (activeRoom != Rooms.Recording) characterAnimator?.Play("iddle", 1, 0);
-
-        SetShown(currencyDisplaysHolder, false);
-        activeRoom = Rooms.Recording;
-        audioRecorderScript?.ActivatRecorderFromLivingroom();
-        StopEffects();
-        AdManager.HideBanner();
     }
 
     public void EnableOrDisableRoomButtons(bool enabled)
@@ -705,21 +790,6 @@ public partial class LevelManagerScript
     private static void SetLayerWeight(int layer, float weight)
     {
         if (characterAnimator is { } a && a.LayerCount > layer) a.SetLayerWeight(layer, weight);
-    }
-
-    private void PlacePet(Vector3 position, float scale)
-    {
-        if (character is null) return;
-        character.Transform.Position = position;
-        character.Transform.LocalScale = new Vector3(scale, scale, scale);
-    }
-
-    private void ShowOnlyRoom(GameObject? room)
-    {
-        SetShown(livingroomHolder, room == livingroomHolder);
-        SetShown(kitchenHolder, room == kitchenHolder);
-        SetShown(toaletHolder, room == toaletHolder);
-        SetShown(bedroomHolder, room == bedroomHolder);
     }
 
     /// <summary>Potion buttons appear only once the potion panel is in the house; until then there is nothing to open.</summary>

@@ -154,13 +154,9 @@ public partial class LevelManagerScript
         UseController(defaultAnimator);
         SetLayerWeight(1, 0);
 
-        SetShown(livingRoomMenu, false);
-        SetShown(kitchenMenu, false);
-        SetShown(bedroomMenu, false);
-        SetShown(toaletMenu, true);
+        ShowRoom(Place.Toilet);
         activeRoom = Rooms.Toalet;
-        ShowOnlyRoom(toaletHolder);
-        PlacePet(toaletPos, toaletScale);
+        PlacePetIn(Place.Toilet);
         SetShown(character, false);
 
         if (wcPercent is not null) wcPercent.GameObject.SetActive(true);
