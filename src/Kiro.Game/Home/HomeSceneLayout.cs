@@ -3,7 +3,6 @@ using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.Art.Rooms;
 using Kiro.Game.Catalogue;
-using Kiro.Game.Home;
 using Kiro.Game.Host;
 using Kiro.Game.Pet;
 using Kiro.Game.Recorder;

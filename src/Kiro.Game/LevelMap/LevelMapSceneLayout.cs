@@ -3,7 +3,6 @@ using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.Catalogue;
-using Kiro.Game.LevelMap;
 using Kiro.Game.Localisation;
 using Kiro.Game.State;
 using Kiro.Game.Ui;
