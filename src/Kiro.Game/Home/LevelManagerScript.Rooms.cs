@@ -274,34 +274,18 @@ public partial class LevelManagerScript
     {
         switch (step)
         {
-            case MoveStep.CheckNeed:
-                CheckNeedOf(place);
-                break;
-            case MoveStep.ShowNativeAd:
-                NativeADControl.ShowNativeAd();
-                break;
-            case MoveStep.HideNativeAd:
-                NativeADControl.HideNativeAd();
-                break;
-            case MoveStep.DisplayPercents:
-                DisplayPercents();
-                break;
-            case MoveStep.RefreshNewItems:
-                RefreshNewItemDisplays();
-                break;
-            case MoveStep.Glow:
-                RepositionGlow((int)room!.Value);
-                break;
-            case MoveStep.StopSleeping:
-                StopSleeping();
-                break;
+            case MoveStep.CheckNeed: CheckNeedOf(place); break;
+            case MoveStep.ShowNativeAd: NativeADControl.ShowNativeAd(); break;
+            case MoveStep.HideNativeAd: NativeADControl.HideNativeAd(); break;
+            case MoveStep.DisplayPercents: DisplayPercents(); break;
+            case MoveStep.RefreshNewItems: RefreshNewItemDisplays(); break;
+            case MoveStep.Glow: RepositionGlow((int)room!.Value); break;
+            case MoveStep.StopSleeping: StopSleeping(); break;
             case MoveStep.StopSleepingInTheLight:
                 StopSleeping();
                 WakeUp(false);
                 break;
-            case MoveStep.ShowPet:
-                SetShown(character, true);
-                break;
+            case MoveStep.ShowPet: SetShown(character, true); break;
             case MoveStep.LeaveBath:
                 HouseParts.ShowerRoom.Part.CloseShoerRoom();
                 SetShown(showerRoomMenu, false);
@@ -312,34 +296,22 @@ public partial class LevelManagerScript
                 if (arriving) PlayClickSound();
                 UseWC();
                 return false;
-            case MoveStep.StopRecorder:
-                StopRecorder();
-                break;
+            case MoveStep.StopRecorder: StopRecorder(); break;
             case MoveStep.Controller:
                 UseController(ControllerOf(place));
                 if (place != Place.Bedroom && place != Place.Bath) SetLayerWeight(1, place == Place.RecordingRoom ? 1 : 0);
                 break;
-            case MoveStep.ShowRoom:
-                ShowRoom(place);
-                break;
-            case MoveStep.KitchenWindow:
-                HouseParts.KitchenShop.Part.ShowKitchenWindow();
-                break;
+            case MoveStep.ShowRoom: ShowRoom(place); break;
+            case MoveStep.KitchenWindow: HouseParts.KitchenShop.Part.ShowKitchenWindow(); break;
             case MoveStep.LeaveRecordingRoom:
                 AudioRecorderUIScript.isInRecordingRoom = false;
                 SetShown(recorderRoomHolder, false);
                 SetShown(recordingRoomMenu, false);
                 SetShown(controlPanel, true);
                 break;
-            case MoveStep.PlacePet:
-                PlacePetIn(place);
-                break;
-            case MoveStep.HideDressingRoom:
-                SetShown(changeRoomHolder, false);
-                break;
-            case MoveStep.ListeningPose:
-                if (arriving) characterAnimator?.Play("iddle", 1, 0);
-                break;
+            case MoveStep.PlacePet: PlacePetIn(place); break;
+            case MoveStep.HideDressingRoom: SetShown(changeRoomHolder, false); break;
+            case MoveStep.ListeningPose: if (arriving) characterAnimator?.Play("iddle", 1, 0); break;
             case MoveStep.Settle:
                 checkState = true;
                 checkBedroomState = false;
@@ -348,18 +320,10 @@ public partial class LevelManagerScript
                 if (arriving) characterAnimator?.Play(PetControllers.ChooseRightState, 0, 0);
                 isHit = false;
                 break;
-            case MoveStep.Arrive:
-                activeRoom = room!.Value;
-                break;
-            case MoveStep.ShowCurrencies:
-                SetShown(currencyDisplaysHolder, true);
-                break;
-            case MoveStep.HideCurrencies:
-                SetShown(currencyDisplaysHolder, false);
-                break;
-            case MoveStep.SleepIfLeftAsleep:
-                SleepIfLeftAsleep();
-                break;
+            case MoveStep.Arrive: activeRoom = room!.Value; break;
+            case MoveStep.ShowCurrencies: SetShown(currencyDisplaysHolder, true); break;
+            case MoveStep.HideCurrencies: SetShown(currencyDisplaysHolder, false); break;
+            case MoveStep.SleepIfLeftAsleep: SleepIfLeftAsleep(); break;
             case MoveStep.WatchTheBedroom:
                 isHit = false;
                 checkState = false;
@@ -371,26 +335,16 @@ public partial class LevelManagerScript
                 PlayerPrefs.SetInt(BedroomLastKey, 0);
                 checkState = false;
                 break;
-            case MoveStep.StartListening:
-                audioRecorderScript?.ActivatRecorderFromLivingroom();
-                break;
+            case MoveStep.StartListening: audioRecorderScript?.ActivatRecorderFromLivingroom(); break;
             case MoveStep.Flush:
                 PlayerPrefs.Save();
                 StopEffects();
                 if (arriving) PlayClickSound();
                 break;
-            case MoveStep.StopEffects:
-                StopEffects();
-                break;
-            case MoveStep.ShowBanner:
-                AdManager.ShowBanner();
-                break;
-            case MoveStep.HideBanner:
-                AdManager.HideBanner();
-                break;
-            case MoveStep.Interstitial:
-                AdManager.ShowInterstitial();
-                break;
+            case MoveStep.StopEffects: StopEffects(); break;
+            case MoveStep.ShowBanner: AdManager.ShowBanner(); break;
+            case MoveStep.HideBanner: AdManager.HideBanner(); break;
+            case MoveStep.Interstitial: AdManager.ShowInterstitial(); break;
         }
         return true;
     }
