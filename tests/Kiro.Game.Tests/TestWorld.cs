@@ -204,7 +204,7 @@ public class TestWorld : IDisposable
     public bool Shown(string name) => Find(name) is { ActiveInHierarchy: true };
 
     /// <summary>The middle of the object on screen.</summary>
-    public static Vector2 CentreOf(GameObject go)
+    public Vector2 CentreOf(GameObject go)
     {
         Assert.True(ScreenGeometry.TryGetScreenRect(go, out var rect), $"'{go.Name}' has no place on the screen");
         return rect.Center;
