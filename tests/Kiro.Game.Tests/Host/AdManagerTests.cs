@@ -12,7 +12,7 @@ public sealed class AdManagerTests : IDisposable
     {
         new GameObject(HostReceivers.AdManager).AddComponent<AdManager>();
         _caller = new GameObject("Caller").AddComponent<RewardCaller>();
-        _w.Step(1);
+        _w.Step();
     }
 
     public void Dispose() => _w.Dispose();
@@ -76,7 +76,7 @@ public sealed class AdManagerTests : IDisposable
     {
         var host = _w.UseScriptedHost();
         host.Send(HostReceivers.AdManager, HostMessages.VideoWatched);
-        _w.Step(1);
+        _w.Step();
         Assert.True(AdManager.didFinishWatchingVideo);
 
         host.VideoAvailable = true;

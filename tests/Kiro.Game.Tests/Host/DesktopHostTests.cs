@@ -24,7 +24,7 @@ public sealed class DesktopHostTests : IDisposable
     {
         if (settings is not null) _w.WriteHostSettings(settings);
         var host = _w.UseDesktopHost(microphone, _browser);
-        _w.Step(1);
+        _w.Step();
         return host;
     }
 
@@ -84,7 +84,7 @@ public sealed class DesktopHostTests : IDisposable
 
         host.Call(HostMethods.RequestAudioRecordingPremission);
         host.Call(HostMethods.RequestAudioRecordingPremission); // asked twice: still one question
-        _w.Step(1);
+        _w.Step();
         var dialogs = _w.Engine.AllObjects().Where(o => o.Name == PermissionDialog.ObjectName).ToList();
         var dialog = Assert.Single(dialogs);
         Assert.Equal(PermissionDialog.Question, HostWorld.Child(dialog, "Card/Question").GetComponent<Text>()!.Value);
@@ -202,7 +202,7 @@ public sealed class DesktopHostTests : IDisposable
         NativeADControl.ShowNativeAd();
         Assert.False(room.GameObject.ActiveSelf);
 
-        _w.Step(1);
+        _w.Step();
         Assert.True(host.CallBool(HostMethods.IsNativeAdLoaded));
         Assert.Equal(HouseAds.All[0].Headline, NativeADControl.headlineContent);
         NativeADControl.ShowNativeAd();

@@ -31,7 +31,7 @@ public sealed class NativeAdTests : IDisposable
         _control._nativeAd = _room;
         _control._bedroomAd = _bed;
         go.SetActive(true);
-        _w.Step(1);
+        _w.Step();
     }
 
     private static NativeADUnit Panel(string name, GameObject root, float waitTime, bool autoEnableAndDisable, bool autoRefresh)

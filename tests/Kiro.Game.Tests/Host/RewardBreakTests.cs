@@ -31,7 +31,7 @@ public sealed class RewardBreakTests : IDisposable
     {
         _w.WriteHostSettings(settings);
         _host = _w.UseDesktopHost();
-        _w.Step(1);
+        _w.Step();
     }
 
     private GameObject BreakObject => GameObject.Find(RewardBreak.ObjectName) ?? throw new InvalidOperationException("no reward break is shown");
@@ -145,7 +145,7 @@ public sealed class RewardBreakTests : IDisposable
         var red = new GameObject("Red", cover.Transform, ui: true);
         red.RectTransform!.Stretch();
         red.AddComponent<Image>().Color = new Color(1, 0, 0);
-        _w.Step(1);
+        _w.Step();
 
         _caller.WatchVideo();
         _w.Step(20);
