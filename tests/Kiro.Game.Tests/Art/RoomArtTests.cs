@@ -1,17 +1,14 @@
 using Kiro.Game.Art.Rooms;
 using Kiro.Game.Catalogue;
-using Kiro.Game.Tests.Catalogue;
 using SkiaSharp;
 
 namespace Kiro.Game.Tests.Art;
 
 public sealed class RoomArtTests : IDisposable
 {
-    private readonly LoadingHarness _h = new(realAssets: true);
+    private readonly TestWorld _w = new(new WorldSetup { ReadCatalogue = true });
 
-    public RoomArtTests() => new JsonParserScript().ParseData();
-
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => _w.Dispose();
 
     public static TheoryData<RoomId> Rooms() => new(Enum.GetValues<RoomId>());
 

@@ -6,40 +6,15 @@ namespace Kiro.Game.Tests.Art;
 
 public sealed class UiGallerySceneTests : IDisposable
 {
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = s => s.Register(UiGallerySceneLayout.Definition) });
 
-    public UiGallerySceneTests()
-    {
-        _engine.Screen.SetSize(540, 960);
-        _engine.Scenes.Register(UiGallerySceneLayout.Definition);
-        _engine.Scenes.LoadScene(SceneIndex.UiGallery);
-        Frames(5);
-    }
+    public UiGallerySceneTests() => _w.StartAt(SceneIndex.UiGallery, frames: 5);
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _w.Dispose();
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _engine.Step(1f / 60f);
-    }
+    private void Tap(string name) => _w.TapAt(_w.CentreOf(name), after: 2);
 
-    private Vector2 CentreOf(string name)
-    {
-        var go = GameObject.Find(name) ?? throw new InvalidOperationException($"no {name}");
-        Assert.True(ScreenGeometry.TryGetScreenRect(go, out var r));
-        return r.Center;
-    }
-
-    private void Tap(Vector2 p)
-    {
-        _engine.Input.PointerMoved(p);
-        _engine.Input.PointerPressed(p);
-        Frames(1);
-        _engine.Input.PointerReleased(p);
-        Frames(2);
-    }
-
-    private string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.Value;
+    private static string TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!.Value;
 
     [Fact]
     public void The_gallery_is_registered_under_its_name_and_holds_every_widget_the_tests_drive()
@@ -56,7 +31,7 @@ public sealed class UiGallerySceneTests : IDisposable
         // everything the gallery shows sits on the screen
         foreach (var name in new[] { "GalleryButton", "GalleryInput", "GalleryScroll", "PopupButton", "IconPanel", "NeedPanel" })
         {
-            var c = CentreOf(name);
+            var c = _w.CentreOf(name);
             Assert.InRange(c.X, 0, 540);
             Assert.InRange(c.Y, 0, 960);
         }
@@ -65,22 +40,22 @@ public sealed class UiGallerySceneTests : IDisposable
     [Fact]
     public void Clicking_the_button_counts_and_the_disabled_one_does_nothing()
     {
-        Tap(CentreOf("GalleryButton"));
-        Tap(CentreOf("GalleryButton"));
+        Tap("GalleryButton");
+        Tap("GalleryButton");
         Assert.Equal("Clicks: 2", TextOf("ClickCount"));
-        Tap(CentreOf("GalleryButtonDisabled"));
+        Tap("GalleryButtonDisabled");
         Assert.Equal("Clicks: 2", TextOf("ClickCount"));
     }
 
     [Fact]
     public void Typing_into_the_field_shows_the_text_and_enter_greets()
     {
-        Tap(CentreOf("GalleryInput"));
-        foreach (var c in "Mochi") _engine.Input.TextTyped(c);
-        Frames(2);
+        Tap("GalleryInput");
+        foreach (var c in "Mochi") _w.Engine.Input.TextTyped(c);
+        _w.Step(2);
         Assert.Equal("Mochi", TextOf("GalleryInputText"));
-        _engine.Input.KeyTapped(KeyCode.Return);
-        Frames(2);
+        _w.Engine.Input.KeyTapped(KeyCode.Return);
+        _w.Step(2);
         Assert.Equal("Hello, Mochi!", TextOf("InputEcho"));
     }
 
@@ -88,17 +63,7 @@ public sealed class UiGallerySceneTests : IDisposable
     public void Dragging_the_list_scrolls_it_and_reports_where_it_is()
     {
         Assert.Equal("Scroll: 100%", TextOf("ScrollPosition"));
-        var start = CentreOf("GalleryScroll");
-        _engine.Input.PointerMoved(start);
-        _engine.Input.PointerPressed(start);
-        Frames(1);
-        for (var i = 1; i <= 10; i++)
-        {
-            _engine.Input.PointerMoved(start + new Vector2(0, 15 * i));
-            Frames(1);
-        }
-        _engine.Input.PointerReleased(start + new Vector2(0, 150));
-        Frames(60);
+        _w.Drag("GalleryScroll", new Vector2(0, 150), steps: 10, after: 60);
         Assert.NotEqual("Scroll: 100%", TextOf("ScrollPosition"));
         Assert.Equal("Clicks: 0", TextOf("ClickCount"));
     }
@@ -106,26 +71,26 @@ public sealed class UiGallerySceneTests : IDisposable
     [Fact]
     public void The_popup_opens_over_everything_and_closes_with_ok()
     {
-        Tap(CentreOf("PopupButton"));
-        Frames(30);
+        Tap("PopupButton");
+        _w.Step(30);
         var popup = GameObject.Find("GalleryPopup");
         Assert.NotNull(popup);
         Assert.Equal(1f, popup!.Transform.Find("Frame")!.LocalScale.X, 3);
         // the backdrop takes taps meant for what is behind it
-        Tap(CentreOf("GalleryButton"));
+        Tap("GalleryButton");
         Assert.Equal("Clicks: 0", TextOf("ClickCount"));
-        Assert.Equal("PopupOk", _engine.UI.RaycastTop(CentreOf("PopupOk"))?.Name);
-        Tap(CentreOf("PopupOk"));
+        Assert.Equal("PopupOk", _w.Engine.UI.RaycastTop(_w.CentreOf("PopupOk"))?.Name);
+        Tap("PopupOk");
         Assert.Null(GameObject.Find("GalleryPopup"));
     }
 
     [Fact]
     public void The_gallery_draws_its_button_in_mint()
     {
-        Frames(30);
+        _w.Step(30);
         using var backend = new SkiaRenderBackend(540, 960);
-        new FrameRenderer().Render(_engine, backend);
-        var c = CentreOf("GalleryButton");
+        new FrameRenderer().Render(_w.Engine, backend);
+        var c = _w.CentreOf("GalleryButton");
         // just below the label, on the button's face (y up in the engine, down in the picture)
         var pixel = backend.GetPixel((int)c.X - 50, 960 - (int)c.Y + 14);
         Assert.True(pixel.G > pixel.R && pixel.G > pixel.B, $"{pixel} is not mint");
@@ -136,9 +101,9 @@ public sealed class UiGallerySceneTests : IDisposable
     {
         var renderer = new FrameRenderer();
         var backend = new NullBackend();
-        for (var i = 0; i < 300; i++) { _engine.Step(1f / 60f); renderer.Render(_engine, backend); }
+        for (var i = 0; i < 300; i++) { _w.Step(); renderer.Render(_w.Engine, backend); }
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) { _engine.Step(1f / 60f); renderer.Render(_engine, backend); }
+        for (var i = 0; i < 120; i++) { _w.Step(); renderer.Render(_w.Engine, backend); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -1,72 +1,27 @@
 using System.Text.Json.Nodes;
-using Kiro.Engine;
-using Kiro.Game.Catalogue;
 
 namespace Kiro.Game.Tests.Catalogue;
 
 /// <summary>
-/// A fresh process for one test: a headless engine with the game's scenes, an empty store, a log recorder and,
-/// unless the real assets are wanted, an assets folder of the test's own holding its own catalogue.
+/// A fresh process for one test of the loading scene: the game's scenes on a device, an empty store and, unless the
+/// real assets are wanted, an assets folder of the test's own holding its own catalogue.
 /// </summary>
-internal sealed class LoadingHarness : IDisposable
+internal sealed class LoadingHarness : TestWorld
 {
-    private readonly string _savedRoot = Assets.Root;
-    private readonly bool _savedOnDevice = Application.RunningOnDevice;
-    private readonly string? _folder;
-    private readonly Action<LogLevel, string> _sink;
+    private readonly string? _assets;
 
-    public LoadingHarness(bool realAssets = false)
+    public LoadingHarness(bool realAssets = false) : base(new WorldSetup { OnDevice = true })
     {
-        GameSetup.ResetProcessState();
-        Application.RunningOnDevice = true;
-        PlayerPrefs.Open(new MemoryPrefsStorage());
-        _sink = (level, message) => { lock (Logs) Logs.Add((level, message)); };
-        Log.AddSink(_sink);
-        if (!realAssets)
-        {
-            _folder = Path.Combine(Path.GetTempPath(), "kiro-catalogue-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(_folder);
-            Assets.Root = _folder;
-        }
-        Engine = new Kiro.Engine.Engine { ThrowOnComponentException = true };
-        GameSetup.RegisterScenes(Engine.Scenes);
+        if (!realAssets) _assets = UseOwnAssets();
     }
 
-    public Kiro.Engine.Engine Engine { get; }
-    public List<(LogLevel Level, string Message)> Logs { get; } = new();
-
-    public string CataloguePath => Path.Combine(_folder ?? throw new InvalidOperationException("The real assets are in use."), "Items.json");
+    public string CataloguePath => Path.Combine(_assets ?? throw new InvalidOperationException("The real assets are in use."), "Items.json");
 
     public void WriteCatalogue(string text) => File.WriteAllText(CataloguePath, text);
     public void WriteCatalogue(JsonNode catalogue) => WriteCatalogue(catalogue.ToJsonString());
 
     /// <summary>Loads scene 0 at once and runs its first frame.</summary>
-    public void StartLoadingScene()
-    {
-        Engine.Scenes.LoadScene(SceneIndex.Loading);
-        Engine.Step();
-    }
-
-    public GameObject? Find(string name) => Engine.FindObject(name, includeInactive: true);
-
-    public T Get<T>(string objectName) where T : class =>
-        Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{objectName}'.");
-
-    public int ActiveSceneIndex => Engine.Scenes.ActiveScene?.BuildIndex ?? -1;
-
-    public bool Logged(LogLevel level, string part) => Logs.Any(l => l.Level == level && l.Message.Contains(part, StringComparison.Ordinal));
-
-    public int CountLogged(string line) => Logs.Count(l => l.Message == line);
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Log.RemoveSink(_sink);
-        Assets.Root = _savedRoot;
-        GameSetup.ResetProcessState();
-        Application.RunningOnDevice = _savedOnDevice;
-        if (_folder is not null) try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void StartLoadingScene() => StartAt(SceneIndex.Loading);
 }
 
 /// <summary>Small catalogues written by the tests, built as JSON trees so a test can break exactly one thing.</summary>

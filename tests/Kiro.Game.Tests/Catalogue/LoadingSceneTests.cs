@@ -71,7 +71,7 @@ public sealed class LoadingSceneTests : IDisposable
         var survivor = _h.Engine.Scenes.KeepAlive.Find("JsonParser");
         Assert.NotNull(survivor);
         Assert.False(survivor.GetComponent<JsonParserScript>()!.IsDestroyed);
-        Assert.Equal(1, _h.CountLogged("DONE LOAD ASYNC 1"));
+        Assert.Single(_h.Logs, l => l.Message == "DONE LOAD ASYNC 1");
         Assert.True(JsonParserScript.gameAlreadyStarted);
     }
 
@@ -89,7 +89,7 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.Equal(tubs, JsonParserScript.wcTubList.Select(i => i.name));
         Assert.Equal(SceneIndex.Loading, _h.ActiveSceneIndex);
         Assert.Null(_h.Engine.Scenes.GetSceneByBuildIndex(SceneIndex.Home));
-        Assert.Equal(1, _h.CountLogged("DONE LOAD ASYNC 1"));
+        Assert.Single(_h.Logs, l => l.Message == "DONE LOAD ASYNC 1");
         Assert.Equal("0%", _h.Engine.Scenes.ActiveScene!.Find("Percent")!.GetComponent<Text>()!.Value);
     }
 

@@ -8,11 +8,9 @@ public sealed class ShippedCatalogueTests : IDisposable
     /// <summary>The highest level a player can reach; the table holds one entry more.</summary>
     private const int MaxLevel = 30;
 
-    private readonly LoadingHarness _h = new(realAssets: true);
+    private readonly TestWorld _w = new(new WorldSetup { ReadCatalogue = true });
 
-    public ShippedCatalogueTests() => new JsonParserScript().ParseData();
-
-    public void Dispose() => _h.Dispose();
+    public void Dispose() => _w.Dispose();
 
     public static TheoryData<string> Lists()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Home;
-using Kiro.Game.Sound;
 
 namespace Kiro.Game.Tests.Home;
 
@@ -55,28 +54,16 @@ internal static class TouchWorld
         var input = w.Engine.Input;
         input.PointerPressed(from);
         w.Step();
-        var frames = (int)Math.Ceiling(seconds / HouseWorld.Frame - 1e-4);
-        for (var i = 1; i < frames; i++)
+        for (var i = 1; i < TestWorld.FramesIn(seconds); i++)
         {
             var phase = MathF.Sin(i / 20f);
             input.PointerMoved(from + by * MathF.Abs(phase));
-            w.Engine.Step(HouseWorld.Frame);
+            w.Step();
         }
         if (lift)
         {
             input.PointerReleased(from + by);
             w.Step();
         }
-    }
-
-    /// <summary>Leaves only the named clip of the sound bank and quiets the rest, so the mix tells whether it played.</summary>
-    public static void OnlySound(this HouseWorld w, string clipField)
-    {
-        var bank = AudioManager.Instance!;
-        foreach (var f in typeof(AudioManager).GetFields())
-            if (f.FieldType == typeof(AudioClip) && f.Name != clipField) f.SetValue(bank, null);
-        bank.EnableMusic(false);
-        bank.EnableEffects(true);
-        w.Audio.Render(48000);
     }
 }

@@ -12,7 +12,7 @@ public sealed class AdManagerTests : IDisposable
     {
         new GameObject(HostReceivers.AdManager).AddComponent<AdManager>();
         _caller = new GameObject("Caller").AddComponent<RewardCaller>();
-        _w.Frames(1);
+        _w.Step();
     }
 
     public void Dispose() => _w.Dispose();
@@ -29,7 +29,7 @@ public sealed class AdManagerTests : IDisposable
         host.FinishVideos = watched;
 
         _caller.WatchVideo();
-        _w.Frames(60);
+        _w.Step(60);
 
         Assert.Equal(completions, _caller.Completions);
         Assert.Equal(notifications, _caller.Notifications.Count(n => n == RewardCaller.WentWrong));
@@ -59,13 +59,13 @@ public sealed class AdManagerTests : IDisposable
         host.VideoAvailable = true;
         host.FinishVideos = true;
         _caller.WatchVideo();
-        _w.Frames(2);
+        _w.Step(2);
         Assert.True(AdManager.didFinishWatchingVideo);
 
         host.FinishVideos = false; // the second video is closed early
         _caller.WatchVideo();
         Assert.False(AdManager.didFinishWatchingVideo);
-        _w.Frames(60);
+        _w.Step(60);
 
         Assert.Equal(new[] { false }, _caller.Completions); // the first step was replaced; the second found no completion
         Assert.Equal(new[] { RewardCaller.WentWrong }, _caller.Notifications);
@@ -76,12 +76,12 @@ public sealed class AdManagerTests : IDisposable
     {
         var host = _w.UseScriptedHost();
         host.Send(HostReceivers.AdManager, HostMessages.VideoWatched);
-        _w.Frames(1);
+        _w.Step();
         Assert.True(AdManager.didFinishWatchingVideo);
 
         host.VideoAvailable = true;
         _caller.WatchVideo();
-        _w.Frames(60);
+        _w.Step(60);
 
         Assert.Equal(new[] { false }, _caller.Completions);
     }
@@ -92,9 +92,9 @@ public sealed class AdManagerTests : IDisposable
         var host = _w.UseScriptedHost();
         host.VideoAvailable = true;
         _caller.WatchVideo();
-        _w.Frames(60);
+        _w.Step(60);
         host.Send(HostReceivers.AdManager, HostMessages.VideoWatched);
-        _w.Frames(2);
+        _w.Step(2);
 
         Assert.Equal(new[] { false }, _caller.Completions);
         Assert.True(AdManager.didFinishWatchingVideo);
@@ -106,7 +106,7 @@ public sealed class AdManagerTests : IDisposable
         HostBridge.Install(_w.Engine, null);
         AdManager.didFinishWatchingVideo = true;
 
-        for (var i = 0; i < 5; i++) { _caller.WatchVideo(); _w.Frames(10); }
+        for (var i = 0; i < 5; i++) { _caller.WatchVideo(); _w.Step(10); }
         AdManager.ShowBanner();
         AdManager.ShowInterstitial();
         AdManager.FlurryStackedEvent("WatchedVideo", "Stack");
@@ -158,7 +158,7 @@ public sealed class AdManagerTests : IDisposable
 
         HostBridge.Analytics = new ThrowingSink();
         AdManager.FlurryStackedEvent("MiniGameStarted", "Pong");
-        Assert.True(_w.WasLogged("Analytics event 'MiniGameStarted' was not recorded"));
+        Assert.True(_w.Logged("Analytics event 'MiniGameStarted' was not recorded"));
     }
 
     private sealed class ThrowingSink : IAnalyticsSink

@@ -24,7 +24,7 @@ public sealed class DesktopHostTests : IDisposable
     {
         if (settings is not null) _w.WriteHostSettings(settings);
         var host = _w.UseDesktopHost(microphone, _browser);
-        _w.Frames(1);
+        _w.Step();
         return host;
     }
 
@@ -41,11 +41,11 @@ public sealed class DesktopHostTests : IDisposable
         host.Call(HostMethods.ShowBanner, "");
         host.Call(HostMethods.HideBanner, "");
         host.Call(HostMethods.ShowInterstitial, "");
-        _w.Frames(2);
+        _w.Step(2);
 
         Assert.Null(host.ShownInterstitial);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(_w.WasLogged("ShowInterstitial (the desktop shows no interstitials)"));
+        Assert.True(_w.Logged("ShowInterstitial (the desktop shows no interstitials)"));
         Assert.Equal(1, _w.CountLogged("ShowBanner (the desktop shows no banner)")); // a repeat is not a change
         Assert.Equal(1, _w.CountLogged("HideBanner (the desktop shows no banner)"));
     }
@@ -55,7 +55,7 @@ public sealed class DesktopHostTests : IDisposable
     {
         var host = Start("""{ "houseInterstitial": true, "interstitialCooldownSeconds": 30 }""");
         host.Call(HostMethods.ShowInterstitial, "");
-        _w.Frames(2);
+        _w.Step(2);
         var screen = host.ShownInterstitial!;
         Assert.Equal(0f, Time.TimeScale);
         var headline = HostWorld.Child(screen.GameObject, "Card/Headline").GetComponent<Text>()!.Value;
@@ -84,7 +84,7 @@ public sealed class DesktopHostTests : IDisposable
 
         host.Call(HostMethods.RequestAudioRecordingPremission);
         host.Call(HostMethods.RequestAudioRecordingPremission); // asked twice: still one question
-        _w.Frames(1);
+        _w.Step();
         var dialogs = _w.Engine.AllObjects().Where(o => o.Name == PermissionDialog.ObjectName).ToList();
         var dialog = Assert.Single(dialogs);
         Assert.Equal(PermissionDialog.Question, HostWorld.Child(dialog, "Card/Question").GetComponent<Text>()!.Value);
@@ -99,7 +99,7 @@ public sealed class DesktopHostTests : IDisposable
         // the next run of the program remembers it and does not ask again
         var next = _w.UseDesktopHost(microphone: true, _browser);
         next.Call(HostMethods.RequestAudioRecordingPremission);
-        _w.Frames(2);
+        _w.Step(2);
         Assert.Null(next.ShownPermissionDialog);
         Assert.Equal(new[] { answer, answer }, receiver.Answers);
         Assert.Equal(answer == "true", next.CallBool(HostMethods.HasAudioRecordingPremission));
@@ -113,7 +113,7 @@ public sealed class DesktopHostTests : IDisposable
 
         Assert.False(host.CallBool(HostMethods.HasAudioRecordingPremission));
         host.Call(HostMethods.RequestAudioRecordingPremission);
-        _w.Frames(2);
+        _w.Step(2);
 
         Assert.Null(host.ShownPermissionDialog);
         Assert.Equal(new[] { "false" }, receiver.Answers);
@@ -126,9 +126,9 @@ public sealed class DesktopHostTests : IDisposable
         var receiver = new GameObject(HostReceivers.HomeController).AddComponent<PermissionProbe>();
         var host = DesktopHost.Install(_w.Engine, _w.DataDir, () => throw new InvalidOperationException("no audio system"), _browser);
         host.Call(HostMethods.RequestAudioRecordingPremission);
-        _w.Frames(2);
+        _w.Step(2);
         Assert.Equal(new[] { "false" }, receiver.Answers);
-        Assert.True(_w.WasLogged("The microphones cannot be listed"));
+        Assert.True(_w.Logged("The microphones cannot be listed"));
     }
 
     // ----- pages -----
@@ -151,7 +151,7 @@ public sealed class DesktopHostTests : IDisposable
 
         _browser.Works = false;
         host.Call(method, "");
-        Assert.True(_w.WasLogged("No browser opened " + address));
+        Assert.True(_w.Logged("No browser opened " + address));
     }
 
     [Fact]
@@ -166,8 +166,8 @@ public sealed class DesktopHostTests : IDisposable
         host.Call(HostMethods.Share, "");
 
         Assert.Equal(new[] { "https://pets.example/kiro/rate", HostPages.DefaultMoreApps, HostPages.DefaultShare }, _browser.Opened);
-        Assert.True(_w.WasLogged("the MoreApps page \"file:///etc/passwd\" is not a web address; refused"));
-        Assert.True(_w.WasLogged("there is no page \"Elsewhere\""));
+        Assert.True(_w.Logged("the MoreApps page \"file:///etc/passwd\" is not a web address; refused"));
+        Assert.True(_w.Logged("there is no page \"Elsewhere\""));
     }
 
     // ----- native house ads -----
@@ -185,7 +185,7 @@ public sealed class DesktopHostTests : IDisposable
         var control = go.AddComponent<NativeADControl>();
         control._nativeAd = room;
         go.SetActive(true);
-        _w.Frames(frames);
+        _w.Step(frames);
         return control;
     }
 
@@ -202,7 +202,7 @@ public sealed class DesktopHostTests : IDisposable
         NativeADControl.ShowNativeAd();
         Assert.False(room.GameObject.ActiveSelf);
 
-        _w.Frames(1);
+        _w.Step();
         Assert.True(host.CallBool(HostMethods.IsNativeAdLoaded));
         Assert.Equal(HouseAds.All[0].Headline, NativeADControl.headlineContent);
         NativeADControl.ShowNativeAd();
@@ -227,9 +227,9 @@ public sealed class DesktopHostTests : IDisposable
         NativeADControl.ShowNativeAd();
         Assert.True(room.GameObject.ActiveSelf);
         room.AdOnClick();
-        _w.Frames(3);
+        _w.Step(3);
 
-        Assert.True(_w.WasLogged($"House ad for {HouseAds.All[0].Game} tapped"));
+        Assert.True(_w.Logged($"House ad for {HouseAds.All[0].Game} tapped"));
         Assert.Equal(HouseAds.All[1], host.CurrentHouseAd);
         Assert.Equal(HouseAds.All[1].Headline, NativeADControl.headlineContent);
         Assert.NotSame(first, NativeADControl.nativeAdTexture);
@@ -267,7 +267,7 @@ public sealed class DesktopHostTests : IDisposable
         host.Call(HostMethods.SetNativeAdsPath, candidate);
         host.Call(HostMethods.RefreshNativeAd);
 
-        Assert.True(_w.WasLogged("SetNativeAdsPath refused"));
+        Assert.True(_w.Logged("SetNativeAdsPath refused"));
         Assert.Equal(_w.NativeAdsDir, host.NativeAdsFolder);
         Assert.True(File.Exists(AdPicture));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_w.Outside));
@@ -287,7 +287,7 @@ public sealed class DesktopHostTests : IDisposable
         host.Call(HostMethods.NativeAdClicked);
 
         Assert.Empty(Directory.EnumerateFileSystemEntries(_w.Outside));
-        Assert.True(_w.WasLogged("House ad not written"));
+        Assert.True(_w.Logged("House ad not written"));
     }
 
     [Fact]
@@ -299,7 +299,7 @@ public sealed class DesktopHostTests : IDisposable
         _w.WriteHostSettings($$"""{ "nativeAdsFolder": "{{_w.Outside}}" }""");
         var outside = _w.UseDesktopHost(browser: _browser);
         Assert.Equal(_w.NativeAdsDir, outside.NativeAdsFolder);
-        Assert.True(_w.WasLogged("nativeAdsFolder"));
+        Assert.True(_w.Logged("nativeAdsFolder"));
     }
 
     // ----- analytics -----
@@ -344,7 +344,7 @@ public sealed class DesktopHostTests : IDisposable
         Assert.False(host.Settings.HouseInterstitial);
         Assert.Null(host.Settings.Microphone);
         Assert.True(File.Exists(Path.Combine(_w.DataDir, "host.json.damaged")));
-        Assert.True(_w.WasLogged("cannot be read"));
+        Assert.True(_w.Logged("cannot be read"));
     }
 
     [Theory]
@@ -379,6 +379,6 @@ public sealed class DesktopHostTests : IDisposable
     {
         var host = Start();
         Assert.False(host.CallBool("ShowRewardedInterstitial", ""));
-        Assert.True(_w.WasLogged("no method \"ShowRewardedInterstitial\""));
+        Assert.True(_w.Logged("no method \"ShowRewardedInterstitial\""));
     }
 }

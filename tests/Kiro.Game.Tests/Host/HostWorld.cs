@@ -1,41 +1,20 @@
-using System.Numerics;
 using Kiro.Engine;
-using Kiro.Game.Host;
 using Kiro.Game.Host.Desktop;
 using SkiaSharp;
 
 namespace Kiro.Game.Tests.Host;
 
 /// <summary>
-/// A fresh process for one host test: an engine driven frame by frame, a data folder of its own, no host until the
-/// test picks one, and the log captured. Everything is put back when the test ends.
+/// A fresh process for one host test: an engine with no scenes, a data folder of its own with a folder beside it, and
+/// no host until the test picks one.
 /// </summary>
-public sealed class HostWorld : IDisposable
+public sealed class HostWorld : TestWorld
 {
-    public const float Frame = 1f / 60f;
-
-    private readonly Action<LogLevel, string> _sink;
-    private readonly string _previousDataPath = Application.DataPath;
-    private readonly string _top;
-
-    public HostWorld()
+    public HostWorld() : base(new WorldSetup { Scenes = null })
     {
-        HostProcessState.ResetProcessState();
-        HostPages.ResetToDefaults();
-        HostBridge.Reset();
-        _top = Directory.CreateTempSubdirectory("kiro-host-").FullName;
-        DataDir = Path.Combine(_top, "data");
-        Outside = Path.Combine(_top, "outside");
-        Directory.CreateDirectory(DataDir);
-        Directory.CreateDirectory(Outside);
-        Application.DataPath = DataDir;
-        Engine = new Kiro.Engine.Engine { ThrowOnComponentException = true };
-        Engine.Screen.SetSize(540, 960);
-        _sink = (level, message) => { lock (Logged) Logged.Add((level, message)); };
-        Log.AddSink(_sink);
+        DataDir = UseOwnDataFolder();
+        Outside = Directory.CreateDirectory(Path.Combine(Scratch, "outside")).FullName;
     }
-
-    public Kiro.Engine.Engine Engine { get; }
 
     /// <summary>The game's data folder.</summary>
     public string DataDir { get; }
@@ -44,61 +23,11 @@ public sealed class HostWorld : IDisposable
     public string Outside { get; }
 
     public string NativeAdsDir => Path.Combine(DataDir, "NativeAds");
-    public List<(LogLevel Level, string Message)> Logged { get; } = new();
-
-    public bool WasLogged(string text)
-    {
-        lock (Logged) return Logged.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
-    }
-
-    public int CountLogged(string text)
-    {
-        lock (Logged) return Logged.Count(l => l.Message.Contains(text, StringComparison.Ordinal));
-    }
-
-    public ScriptedHost UseScriptedHost()
-    {
-        var host = HostReceivers.NewScriptedHost();
-        HostBridge.Install(Engine, host);
-        return host;
-    }
 
     public DesktopHost UseDesktopHost(bool microphone = true, FakeBrowser? browser = null) =>
         DesktopHost.Install(Engine, DataDir, () => microphone, browser ?? new FakeBrowser());
 
     public void WriteHostSettings(string json) => File.WriteAllText(Path.Combine(DataDir, HostSettings.FileName), json);
-
-    public void Frames(int count, float dt = Frame)
-    {
-        for (var i = 0; i < count; i++) Engine.Step(dt);
-    }
-
-    /// <summary>Steps frames until <paramref name="done"/> holds; false if it never does within the limit.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 3000, float dt = Frame)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Engine.Step(dt);
-        }
-        return done();
-    }
-
-    /// <summary>A click of the mouse at the middle of an interface element, through the event system.</summary>
-    public void Tap(GameObject element)
-    {
-        var at = element.RectTransform!.ScreenRect.Center;
-        Tap(at);
-    }
-
-    public void Tap(Vector2 screen)
-    {
-        Engine.Input.PointerMoved(screen);
-        Engine.Input.PointerPressed(screen);
-        Engine.Input.PointerReleased(screen);
-        Engine.Step(Frame);
-        Engine.Step(Frame);
-    }
 
     public static GameObject Child(GameObject root, string path) =>
         root.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"'{root.Name}' has no '{path}'.");
@@ -111,18 +40,6 @@ public sealed class HostWorld : IDisposable
         using var image = SKImage.FromBitmap(bmp);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_sink);
-        HostBridge.Reset();
-        HostProcessState.ResetProcessState();
-        HostPages.ResetToDefaults();
-        Time.TimeScale = 1;
-        Engine.Dispose();
-        Application.DataPath = _previousDataPath;
-        try { Directory.Delete(_top, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
 

@@ -31,7 +31,7 @@ public sealed class NativeAdTests : IDisposable
         _control._nativeAd = _room;
         _control._bedroomAd = _bed;
         go.SetActive(true);
-        _w.Frames(1);
+        _w.Step();
     }
 
     private static NativeADUnit Panel(string name, GameObject root, float waitTime, bool autoEnableAndDisable, bool autoRefresh)
@@ -68,16 +68,16 @@ public sealed class NativeAdTests : IDisposable
         BuildHome();
 
         Assert.True(Directory.Exists(_w.NativeAdsDir));
-        Assert.True(_w.WasLogged("folderNotFound"));
+        Assert.True(_w.Logged("folderNotFound"));
         Assert.Equal(_w.NativeAdsDir, _control.nativeAdsPath);
         Assert.Equal(new[] { new HostCall("SetNativeAdsPath", _w.NativeAdsDir), new HostCall("refresh_Native_AdMob", null) }, host.Calls);
-        Assert.True(_w.WasLogged("RefreshAD"));
+        Assert.True(_w.Logged("RefreshAD"));
 
         // the home scene again, later in the same process
         host.ClearRecords();
         _w.Engine.DestroyImmediate(_control.GameObject);
         BuildHome();
-        Assert.True(_w.WasLogged("folder found"));
+        Assert.True(_w.Logged("folder found"));
         Assert.Equal(new[] { new HostCall("SetNativeAdsPath", _w.NativeAdsDir) }, host.Calls);
     }
 
@@ -89,7 +89,7 @@ public sealed class NativeAdTests : IDisposable
         host.NativeAdContent = "Beat Kiro at Pong!*Play Pong";
         host.NativeAdLoaded = true;
         BuildHome();
-        _w.Frames(2); // the message, then the picture a frame later
+        _w.Step(2); // the message, then the picture a frame later
 
         NativeADControl.ShowNativeAd();
 
@@ -103,7 +103,7 @@ public sealed class NativeAdTests : IDisposable
         Assert.True(_room.nativeAdTexture.PreserveAspect);
         Assert.Equal("Beat Kiro at Pong!", _room.headlineContent!.Value);
         Assert.Equal("Play Pong", _room.callToActionContent!.Value);
-        Assert.True(_w.WasLogged("trying location :file:///" + _w.NativeAdsDir + "/mainImageNativeAd.png"));
+        Assert.True(_w.Logged("trying location :file:///" + _w.NativeAdsDir + "/mainImageNativeAd.png"));
     }
 
     [Theory]
@@ -119,12 +119,12 @@ public sealed class NativeAdTests : IDisposable
         LeavePicture(10, 10, SKColors.Blue);
         BuildHome();
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", "Old headline*Old action");
-        _w.Frames(2);
+        _w.Step(2);
         var before = NativeADControl.nativeAdTexture;
         LeavePicture(20, 20, SKColors.Green);
 
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", content);
-        _w.Frames(3);
+        _w.Step(3);
 
         Assert.Equal("Old headline", NativeADControl.headlineContent);
         Assert.Equal("Old action", NativeADControl.callToActionContent);
@@ -138,7 +138,7 @@ public sealed class NativeAdTests : IDisposable
         var host = _w.UseScriptedHost();
         BuildHome();
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", "*Stack it!**Play Stack*extra");
-        _w.Frames(2);
+        _w.Step(2);
         Assert.Equal(("Stack it!", "Play Stack"), (NativeADControl.headlineContent, NativeADControl.callToActionContent));
     }
 
@@ -152,7 +152,7 @@ public sealed class NativeAdTests : IDisposable
         LeavePicture(12, 12, SKColors.Red);
         BuildHome();
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", "First*Go");
-        _w.Frames(2);
+        _w.Step(2);
         var first = NativeADControl.nativeAdTexture;
         Assert.NotNull(first);
 
@@ -175,11 +175,11 @@ public sealed class NativeAdTests : IDisposable
                 break;
         }
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", "Second*Go again");
-        _w.Frames(3);
+        _w.Step(3);
 
         Assert.Same(first, NativeADControl.nativeAdTexture);
         Assert.Equal("Second", NativeADControl.headlineContent); // the texts are taken all the same
-        Assert.True(_w.WasLogged("ERROR LOADING IMAGE"));
+        Assert.True(_w.Logged("ERROR LOADING IMAGE"));
     }
 
     [Fact]
@@ -203,11 +203,11 @@ public sealed class NativeAdTests : IDisposable
         Assert.False(_room.GameObject.ActiveSelf);
         Assert.False(_bed.GameObject.ActiveSelf);
         Assert.Equal(1, host.CountOf("prikaziNativeP"));
-        _w.Frames(150); // the refresh check-up finds nothing loaded and keeps looking
+        _w.Step(150); // the refresh check-up finds nothing loaded and keeps looking
         Assert.False(_room.GameObject.ActiveSelf);
 
         host.NativeAdLoaded = true;
-        _w.Frames(130);
+        _w.Step(130);
         Assert.True(NativeADControl.adLoaded);
         Assert.True(_room.GameObject.ActiveSelf);
     }
@@ -219,17 +219,17 @@ public sealed class NativeAdTests : IDisposable
         BuildHome();
         NativeADControl.ShowNativeAd();
         Assert.True(_room.IsInvoking("DoCheckup"));
-        _w.Frames(130);
+        _w.Step(130);
         Assert.True(_room.IsInvoking("DoCheckup"));
 
         _livingRoom.SetActive(false);
-        _w.Frames(130);
+        _w.Step(130);
         Assert.False(_room.IsInvoking("DoCheckup"));
         var asked = host.CountOf("IsNativeAdLoaded");
 
         host.NativeAdLoaded = true;
         _livingRoom.SetActive(true);
-        _w.Frames(600);
+        _w.Step(600);
         Assert.False(_room.GameObject.ActiveSelf);
         Assert.Equal(asked, host.CountOf("IsNativeAdLoaded"));
     }
@@ -245,7 +245,7 @@ public sealed class NativeAdTests : IDisposable
         // the player walks on to a room without the panel while it is still looking for an ad, and the ad arrives
         NativeADControl.HideNativeAd();
         host.NativeAdLoaded = true;
-        _w.Frames(400);
+        _w.Step(400);
         Assert.False(_room.GameObject.ActiveSelf);
         Assert.False(_room.IsInvoking("DoCheckup") || _room.IsInvoking("EnableAD") || _room.IsInvoking("DisableAd"));
 
@@ -263,11 +263,11 @@ public sealed class NativeAdTests : IDisposable
         var seen = new List<bool>();
         void Sample(int count)
         {
-            for (var i = 0; i < count; i++) { _w.Frames(30); seen.Add(_room.GameObject.ActiveSelf); }
+            for (var i = 0; i < count; i++) { _w.Step(30); seen.Add(_room.GameObject.ActiveSelf); }
         }
 
         // samples every 0.5 s, a quarter second off the changes (hide at 1 s, show at 2 s, hide at 3 s, ...)
-        _w.Frames(15);
+        _w.Step(15);
         seen.Add(_room.GameObject.ActiveSelf);
         Sample(3);                    // 0.25 .. 1.75 s
         _livingRoom.SetActive(false);
@@ -308,7 +308,7 @@ public sealed class NativeAdTests : IDisposable
         NativeADControl.ShowBedroomNativeAD();
         NativeADControl.DisableNativeAd();
         _room.AdOnClick();
-        _w.Frames(600);
+        _w.Step(600);
 
         Assert.False(NativeADControl.IsNativeAdLoaded());
         Assert.False(_room.GameObject.ActiveSelf);
@@ -330,7 +330,7 @@ public sealed class NativeAdTests : IDisposable
         NativeADControl.HideNativeAd();
         NativeADControl.DisableNativeAd();
         NativeADControl.ClickOnNativeAd();
-        _w.Frames(10);
+        _w.Step(10);
 
         Assert.Equal(1, host.CountOf("prikaziNativeP"));
     }
@@ -358,11 +358,11 @@ public sealed class NativeAdTests : IDisposable
 
         host.Send(HostReceivers.NativeAds, "SetNativeAdsPath", path.Replace("{outside}", _w.Outside).Replace("{data}", _w.DataDir));
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", "Outside*Picture");
-        _w.Frames(3);
+        _w.Step(3);
 
         Assert.Equal(_w.NativeAdsDir, _control.nativeAdsPath);
         Assert.Null(NativeADControl.nativeAdTexture);
-        Assert.True(_w.WasLogged("SetNativeAdsPath refused"));
+        Assert.True(_w.Logged("SetNativeAdsPath refused"));
     }
 
     [Fact]
@@ -376,7 +376,7 @@ public sealed class NativeAdTests : IDisposable
 
         host.Send(HostReceivers.NativeAds, "SetNativeAdsPath", other);
         host.Send(HostReceivers.NativeAds, "GetNativeAdContent", "Moved*Along");
-        _w.Frames(3);
+        _w.Step(3);
 
         Assert.Equal(other, _control.nativeAdsPath);
         Assert.Equal(SKColors.Orange, CentreOf(NativeADControl.nativeAdTexture!));
@@ -394,6 +394,6 @@ public sealed class NativeAdTests : IDisposable
         NativeADControl.AdInfo();
 
         Assert.Equal(new[] { HostPages.DefaultAdInfo }, opened);
-        Assert.True(_w.WasLogged("is not a web address"));
+        Assert.True(_w.Logged("is not a web address"));
     }
 }

@@ -31,7 +31,7 @@ public sealed class RewardBreakTests : IDisposable
     {
         _w.WriteHostSettings(settings);
         _host = _w.UseDesktopHost();
-        _w.Frames(1);
+        _w.Step();
     }
 
     private GameObject BreakObject => GameObject.Find(RewardBreak.ObjectName) ?? throw new InvalidOperationException("no reward break is shown");
@@ -61,7 +61,7 @@ public sealed class RewardBreakTests : IDisposable
         Assert.Equal(pausedAt, Time.GameTime); // not one moment of game time passed during the break
         Assert.Equal(gameTimeScale, Time.TimeScale);
 
-        _w.Frames(90);
+        _w.Step(90);
         Assert.NotEmpty(_caller.FlagWhileRunning);
         Assert.All(_caller.FlagWhileRunning, Assert.True);
         Assert.Equal(new[] { true }, _caller.Completions);
@@ -75,19 +75,19 @@ public sealed class RewardBreakTests : IDisposable
     {
         Start();
         _w.Tap(_watchButton);
-        _w.Frames(60);
-        _w.Tap(_watchButton.RectTransform!.ScreenRect.Center); // lands on the break's dim layer, not the game
+        _w.Step(60);
+        _w.TapAt(_watchButton.RectTransform!.ScreenRect.Center); // lands on the break's dim layer, not the game
         Assert.Equal(1, _caller.Offers);
 
         _w.Tap(HostWorld.Child(BreakObject, "Card/Close"));
-        _w.Frames(60);
+        _w.Step(60);
 
         Assert.Null(_host.ShownRewardBreak);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AdManager.didFinishWatchingVideo);
         Assert.Equal(new[] { false }, _caller.Completions);
         Assert.Equal(new[] { RewardCaller.WentWrong }, _caller.Notifications);
-        Assert.True(_w.WasLogged("closed before the end"));
+        Assert.True(_w.Logged("closed before the end"));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class RewardBreakTests : IDisposable
         _w.Tap(_watchButton);
         Assert.True(_w.RunUntil(() => BreakObject.GetComponent<RewardBreak>()!.Watched));
         _w.Tap(HostWorld.Child(BreakObject, "Card/Close"));
-        _w.Frames(60);
+        _w.Step(60);
 
         Assert.Null(_host.ShownRewardBreak);
         Assert.Equal(new[] { true }, _caller.Completions);
@@ -110,7 +110,7 @@ public sealed class RewardBreakTests : IDisposable
         Assert.True(_host.CallBool(HostMethods.IsThereVideoAd, ""));
         _caller.WatchVideo();
         _host.Call(HostMethods.ShowVideoAd, "");
-        _w.Frames(2);
+        _w.Step(2);
 
         Assert.Single(_w.Engine.AllObjects(), o => o.Name == RewardBreak.ObjectName);
         Assert.False(_host.CallBool(HostMethods.IsThereVideoAd, ""));
@@ -119,9 +119,9 @@ public sealed class RewardBreakTests : IDisposable
         Assert.False(_host.CallBool(HostMethods.IsThereVideoAd, ""));
         _host.Call(HostMethods.ShowVideoAd, "");
         Assert.Null(_host.ShownRewardBreak);
-        _w.Frames(60);
+        _w.Step(60);
         Assert.False(_host.CallBool(HostMethods.IsThereVideoAd, ""));
-        _w.Frames(70);
+        _w.Step(70);
         Assert.True(_host.CallBool(HostMethods.IsThereVideoAd, ""));
     }
 
@@ -145,10 +145,10 @@ public sealed class RewardBreakTests : IDisposable
         var red = new GameObject("Red", cover.Transform, ui: true);
         red.RectTransform!.Stretch();
         red.AddComponent<Image>().Color = new Color(1, 0, 0);
-        _w.Frames(1);
+        _w.Step();
 
         _caller.WatchVideo();
-        _w.Frames(20);
+        _w.Step(20);
         using var frame = new SkiaRenderBackend(_w.Engine.Screen.Width, _w.Engine.Screen.Height);
         new FrameRenderer().Render(_w.Engine, frame);
         SaveForLooking(frame, "reward-break.png");

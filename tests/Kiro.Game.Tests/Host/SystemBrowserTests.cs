@@ -32,10 +32,10 @@ public sealed class SystemBrowserTests : IDisposable
     {
         var browser = new SystemBrowser(Path.Combine(_w.DataDir, "no-such-opener"));
         Assert.False(browser.Open("https://kiro.example/"));
-        Assert.True(_w.WasLogged("No browser opened https://kiro.example/"));
+        Assert.True(_w.Logged("No browser opened https://kiro.example/"));
 
         Assert.False(new SystemBrowser().Open("file:///etc/passwd"));
         Assert.False(new SystemBrowser().Open("--help"));
-        Assert.True(_w.WasLogged("\"--help\" is not a web address"));
+        Assert.True(_w.Logged("\"--help\" is not a web address"));
     }
 }

@@ -62,7 +62,7 @@ public sealed class LevelMapControlsTests
         h.Drag(new Vector2(270, 100), new Vector2(270, 900));
         Assert.Equal(LevelUpSceneScript.ScrollBottom, h.CameraHeight);
         // down among the hills no sky can be seen, so none is drawn
-        Assert.False(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
+        Assert.False(h.Obj("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
 
         for (var i = 0; i < 4; i++) h.Drag(new Vector2(270, 900), new Vector2(270, 100));
         Assert.Equal(LevelUpSceneScript.ScrollTop, h.CameraHeight);
@@ -70,7 +70,7 @@ public sealed class LevelMapControlsTests
 
         // the map root follows the camera: the camera's point of the map is at the middle of the screen
         h.Step();
-        Assert.True(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
+        Assert.True(h.Obj("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
         Assert.Equal(-LevelUpSceneScript.ScrollTop, h.Script.canvas!.LocalPosition.Y, 0.01f);
     }
 
@@ -117,7 +117,7 @@ public sealed class LevelMapControlsTests
         h.GlideDown();
         h.Step();
 
-        h.Tap(h.CentreOf(h.Spot(8).GameObject));
+        h.TapAt(h.CentreOf(h.Spot(8).GameObject), after: 2);
 
         Assert.Equal(new[] { 8 }, popups);
         Assert.False(h.Script.canvas!.GameObject.ActiveSelf);
@@ -125,18 +125,18 @@ public sealed class LevelMapControlsTests
         Assert.False(h.Script.settingsCanvas!.ActiveSelf);
         // nothing of the map shows and taps reach the house
         h.Step();
-        Assert.False(h.Find("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
-        Assert.False(h.Find("TapBlocker").GetComponent<Image>()!.IsActiveAndEnabled);
-        h.Tap(new Vector2(270, 480));
+        Assert.False(h.Obj("Sky").GetComponent<Image>()!.IsActiveAndEnabled);
+        Assert.False(h.Obj("TapBlocker").GetComponent<Image>()!.IsActiveAndEnabled);
+        h.TapAt(new Vector2(270, 480), after: 2);
         Assert.Equal(1, h.HouseClicks);
 
         LevelUpSceneScript.ReturnToMap();
         h.Step();
         Assert.True(h.Script.canvas.GameObject.ActiveSelf);
         Assert.True(h.Script.cameraPos.GameObject.ActiveSelf);
-        Assert.True(h.Find("TapBlocker").GetComponent<Image>()!.IsActiveAndEnabled);
+        Assert.True(h.Obj("TapBlocker").GetComponent<Image>()!.IsActiveAndEnabled);
         Assert.True(LevelUpSceneScript.scrollCamera);
-        h.Tap(new Vector2(270, 480));
+        h.TapAt(new Vector2(270, 480), after: 2);
         Assert.Equal(1, h.HouseClicks);
     }
 
@@ -190,7 +190,7 @@ public sealed class LevelMapControlsTests
         h.GlideDown();
         h.Step();
 
-        h.Tap(h.CentreOf(h.Find("CloseButton")));
+        h.TapAt(h.CentreOf("CloseButton"), after: 2);
         h.Step();
 
         Assert.False(h.MapLoaded);
@@ -208,7 +208,7 @@ public sealed class LevelMapControlsTests
         h.AtLevel(6);
         h.OpenMap(byPlayer: false);
         h.GlideDown();
-        h.Step((int)(3.2f / MapHarness.Dt));
+        h.Step((int)(3.2f / MapHarness.Frame));
 
         Assert.False(h.MapLoaded);
         Assert.True(LevelManagerScript.s_char!.ActiveSelf);
@@ -226,7 +226,7 @@ public sealed class LevelMapControlsTests
         h.GlideDown();
         h.Step();
 
-        h.Tap(h.CentreOf(h.Find("CloseButton")));
+        h.TapAt(h.CentreOf("CloseButton"), after: 2);
         h.Step();
 
         Assert.False(h.MapLoaded);
@@ -269,15 +269,13 @@ public sealed class LevelMapControlsTests
         Assert.Same(h.Spot(7), h.Script.character!.Parent);
         Assert.False(h.Spot(7).Find("Lock")!.GameObject.ActiveSelf);
         Assert.True(h.Spot(8).Find("Lock")!.GameObject.ActiveSelf);
-        Assert.Equal("7", h.Find("LevelNumber").GetComponent<Text>()!.Value);
+        Assert.Equal("7", h.Obj("LevelNumber").GetComponent<Text>()!.Value);
     }
 
     [Fact]
     public void The_map_is_registered_at_build_index_6_under_its_name()
     {
-        using var engine = new Kiro.Engine.Engine();
-        var scenes = engine.Scenes;
-        GameSetup.RegisterScenes(scenes);
-        Assert.Equal(LevelMapSceneLayout.SceneName, scenes.GetDefinition(6)!.Name);
+        using var w = new TestWorld(); // the game's own scenes
+        Assert.Equal(LevelMapSceneLayout.SceneName, w.Engine.Scenes.GetDefinition(6)!.Name);
     }
 }

@@ -71,7 +71,7 @@ public sealed class LevelMapTests : IDisposable
         Assert.False(script.closeButton!.ActiveSelf);
         Assert.False(script.settingsCanvas!.ActiveSelf);
         // the first frame has already glided a step down from 4000
-        Assert.InRange(_h.CameraHeight, LevelUpSceneScript.CameraStartHeight - LevelUpSceneScript.GlideSpeed * MapHarness.Dt - 0.01f, LevelUpSceneScript.CameraStartHeight);
+        Assert.InRange(_h.CameraHeight, LevelUpSceneScript.CameraStartHeight - LevelUpSceneScript.GlideSpeed * MapHarness.Frame - 0.01f, LevelUpSceneScript.CameraStartHeight);
         Assert.Equal(LevelUpSceneScript.CameraDepth, script.cameraPos!.LocalPosition.Z);
 
         _h.GlideDown();
@@ -81,7 +81,7 @@ public sealed class LevelMapTests : IDisposable
         if (goal > LevelUpSceneScript.GlideFloor)
             Assert.InRange(_h.CameraHeight, goal - LevelUpSceneScript.GlideArrival, goal + LevelUpSceneScript.GlideArrival);
         else
-            Assert.InRange(_h.CameraHeight, LevelUpSceneScript.GlideFloor - LevelUpSceneScript.GlideSpeed * MapHarness.Dt, LevelUpSceneScript.GlideFloor);
+            Assert.InRange(_h.CameraHeight, LevelUpSceneScript.GlideFloor - LevelUpSceneScript.GlideSpeed * MapHarness.Frame, LevelUpSceneScript.GlideFloor);
         Assert.True(script.closeButton.ActiveSelf);
         Assert.True(script.settingsCanvas.ActiveSelf);
         Assert.True(LevelUpSceneScript.scrollCamera);
@@ -100,7 +100,7 @@ public sealed class LevelMapTests : IDisposable
         while (_h.Script.moveCamera && frames < 300) { _h.Step(); frames++; }
 
         var distance = LevelUpSceneScript.CameraStartHeight - _h.Script.target!.LocalPosition.Y;
-        var expected = distance / (LevelUpSceneScript.GlideSpeed * MapHarness.Dt);
+        var expected = distance / (LevelUpSceneScript.GlideSpeed * MapHarness.Frame);
         Assert.InRange(frames, expected - 1, expected + 1);
     }
 
@@ -134,20 +134,20 @@ public sealed class LevelMapTests : IDisposable
             _h.Step();
             frames++;
             if (!script.moveChar) break;
-            Near(LevelUpSceneScript.GetPoint(start, script.betweenPos, script.targetPos, frames * MapHarness.Dt * LevelUpSceneScript.WalkRate),
+            Near(LevelUpSceneScript.GetPoint(start, script.betweenPos, script.targetPos, frames * MapHarness.Frame * LevelUpSceneScript.WalkRate),
                 script.character.LocalPosition, 0.05f);
             highest = Math.Max(highest, script.character.LocalPosition.Y);
         }
-        Assert.InRange(frames * MapHarness.Dt, 2f - 2 * MapHarness.Dt, 2f + 2 * MapHarness.Dt);
+        Assert.InRange(frames * MapHarness.Frame, 2f - 2 * MapHarness.Frame, 2f + 2 * MapHarness.Frame);
         // a hop, not a slide: the marker rises above the straight line between the spots
         Assert.True(highest > Math.Max(start.Y, 0) + 10, $"the marker rose only to {highest}");
         Near(Vector3.Zero, script.character.LocalPosition);
 
         // a second after it arrives the map goes and the popup of the level just reached comes
-        _h.Step((int)(0.9f / MapHarness.Dt));
+        _h.Step((int)(0.9f / MapHarness.Frame));
         Assert.True(_h.MapLoaded);
         Assert.Empty(popups);
-        _h.Step((int)(0.2f / MapHarness.Dt));
+        _h.Step((int)(0.2f / MapHarness.Frame));
         Assert.False(_h.MapLoaded);
         Assert.True(_h.HouseLoaded);
         Assert.Equal(new[] { 0 }, popups);

@@ -90,7 +90,7 @@ public sealed partial class LanguageCoverageTests : IDisposable
         var problems = new List<string>();
         foreach (var language in PackagedLanguages())
         {
-            _game.Logged.Clear();
+            _game.Logs.Clear();
             if (!TextManager.LoadLanguage("local_" + language))
             {
                 problems.Add($"local_{language}: does not load");

@@ -8,19 +8,15 @@ namespace Kiro.Game.Tests.Localisation;
 public sealed class LanguageFileTests : IDisposable
 {
     private readonly GameStateFixture _game = new();
-    private readonly string _assets = Path.Combine(Path.GetTempPath(), "kiro-lang-" + Guid.NewGuid().ToString("N"));
+    private readonly string _assets;
 
     public LanguageFileTests()
     {
+        _assets = _game.UseOwnAssets();
         Directory.CreateDirectory(Path.Combine(_assets, "Languages"));
-        Assets.Root = _assets;
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        try { Directory.Delete(_assets, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 
     private void Package(string language, string content) =>
         File.WriteAllText(Path.Combine(_assets, "Languages", "local_" + language + ".txt"), content);

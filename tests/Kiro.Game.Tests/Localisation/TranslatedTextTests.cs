@@ -1,20 +1,14 @@
 using Kiro.Engine;
 using Kiro.Game.Localisation;
-using Kiro.Game.Tests.State;
 
 namespace Kiro.Game.Tests.Localisation;
 
 /// <summary>The language manager's start and the texts that translate themselves, in a running engine with the packaged files.</summary>
 public sealed class TranslatedTextTests : IDisposable
 {
-    private readonly GameStateFixture _game = new();
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = null });
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _game.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private static void StartTextManager() => new GameObject("TextManager").AddComponent<TextManager>();
 
@@ -101,9 +95,9 @@ public sealed class TranslatedTextTests : IDisposable
         go.AddComponent<tx_LOC>().STRING = TextIds.Drinks;
 
         go.SetActive(true); // ThrowOnComponentException would turn an escaped failure into a test failure
-        _engine.Step();
+        _w.Step();
 
-        Assert.Contains(_game.Warnings, w => w.Contains("NoText", StringComparison.Ordinal) && w.Contains("DRINKS", StringComparison.Ordinal));
+        Assert.Contains(_w.Warnings, w => w.Contains("NoText", StringComparison.Ordinal) && w.Contains("DRINKS", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -7,10 +7,10 @@ namespace Kiro.Game.Tests.Pet;
 
 public sealed class LookFollowingTests : IDisposable
 {
+    private readonly TestWorld _w = new(new WorldSetup { WithEngine = false });
     private readonly GameObject _pet = PetRig.Build();
     private readonly PetRig _rig;
     private readonly GameObject _food = new("food");
-    private readonly float _hunger = S_HungerManager.currentHungerLevel;
 
     public LookFollowingTests()
     {
@@ -22,7 +22,7 @@ public sealed class LookFollowingTests : IDisposable
     {
         EyeRotScript.target = null;
         NeckRotScriptNew.target = null;
-        S_HungerManager.currentHungerLevel = _hunger;
+        _w.Dispose();
     }
 
     private void Steps(int n)

@@ -5,8 +5,7 @@ namespace Kiro.Game.Tests.Pet;
 
 public sealed class PetEventTests : IDisposable
 {
-    private readonly PrefsStore _savedStore = PlayerPrefs.Store;
-    private readonly MemoryPrefsStorage _storage = new();
+    private readonly TestWorld _w = new(new WorldSetup { WithEngine = false });
     private readonly GameObject _pet = PetRig.Build();
     private readonly Animator _animator;
     private readonly KiroAnimatorScript _script;
@@ -14,13 +13,12 @@ public sealed class PetEventTests : IDisposable
 
     public PetEventTests()
     {
-        PlayerPrefs.Store = new PrefsStore(_storage);
         _animator = _pet.GetComponent<Animator>()!;
         _script = _pet.GetComponent<KiroAnimatorScript>()!;
         _script.Fired += _fired.Add;
     }
 
-    public void Dispose() => PlayerPrefs.Store = _savedStore;
+    public void Dispose() => _w.Dispose();
 
     private void Run(float seconds, float dt = 1f / 30f)
     {
@@ -35,8 +33,8 @@ public sealed class PetEventTests : IDisposable
         Assert.True(_animator.GetBool("isSleeping"));
         Assert.Equal(1, PlayerPrefs.GetInt("sleepingNow"));
         Assert.True(PlayerPrefs.Store.HasUnsavedChanges);
-        Assert.Equal(0, _storage.SaveCount);
-        Assert.False(_storage.Saved.ContainsKey("sleepingNow"));
+        Assert.Equal(0, _w.Store.SaveCount);
+        Assert.False(_w.Store.Saved.ContainsKey("sleepingNow"));
     }
 
     [Fact]

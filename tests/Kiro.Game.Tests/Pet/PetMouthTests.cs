@@ -6,7 +6,7 @@ namespace Kiro.Game.Tests.Pet;
 
 public sealed class PetMouthTests : IDisposable
 {
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = null, Audio = new SilentAudioOutput() });
     private readonly GameObject _pet;
     private readonly PetRig _rig;
     private readonly PetMouth _mouth;
@@ -14,7 +14,6 @@ public sealed class PetMouthTests : IDisposable
 
     public PetMouthTests()
     {
-        AudioSystem.Install(new SilentAudioOutput());
         _pet = PetRig.Build();
         _rig = _pet.GetComponent<PetRig>()!;
         _mouth = _pet.GetComponent<PetMouth>()!;
@@ -22,11 +21,7 @@ public sealed class PetMouthTests : IDisposable
         _rig.Animator.RuntimeAnimatorController = PetControllers.recordingRoomControler;
     }
 
-    public void Dispose()
-    {
-        AudioSystem.Reset();
-        _engine.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private static AudioClip Tone(float amplitude) =>
         AudioClip.FromSamples("voice", Enumerable.Range(0, 48000).Select(i => amplitude * MathF.Sin(i * 2 * MathF.PI * 300 / 48000)).ToArray(), 1, 48000);
@@ -49,7 +44,7 @@ public sealed class PetMouthTests : IDisposable
     {
         _rig.Animator.Play("prica", 1, 0.1f);
         _rig.Animator.SetFloat(PetControllers.MouthLevel, level);
-        _engine.Run(0.5f);
+        _w.Run(0.5f);
         Assert.Equal("pet/" + expected, _mouthSprite.Sprite!.Name);
         Assert.Equal(level, _mouth.Level, 2);
     }
@@ -64,7 +59,7 @@ public sealed class PetMouthTests : IDisposable
         _mouth.voice = voice;
         _rig.Animator.Play("prica", 1, 0);
         voice.Play();
-        _engine.Run(0.4f);
+        _w.Run(0.4f);
         Assert.Equal("pet/" + expected, _mouthSprite.Sprite!.Name);
     }
 
@@ -76,21 +71,21 @@ public sealed class PetMouthTests : IDisposable
         _mouth.voice = voice;
         _rig.Animator.Play("prica", 1, 0);
         voice.Play();
-        _engine.Run(0.3f);
+        _w.Run(0.3f);
         Assert.True(_rig.Mouth.LocalScale.Y > 1.05f);
 
         voice.Stop(); // the voice has ended: the clip's own mouth moves show again, at their own size
         for (var i = 0; i < 20; i++)
         {
-            _engine.Step(1f / 30f);
+            _w.Engine.Step(1f / 30f);
             Assert.Equal(ClipMouth(), _mouthSprite.Sprite);
         }
         Assert.Equal(1f, _rig.Mouth.LocalScale.Y);
 
         voice.Play();
-        _engine.Run(0.2f);
+        _w.Run(0.2f);
         _rig.Animator.Play("iddle", 1, 0);
-        _engine.Step(1f / 30f);
+        _w.Engine.Step(1f / 30f);
         Assert.Equal(1f, _rig.Mouth.LocalScale.Y);
         Assert.Equal(0f, _mouth.Level);
     }

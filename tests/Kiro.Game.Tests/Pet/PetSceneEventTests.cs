@@ -8,21 +8,9 @@ namespace Kiro.Game.Tests.Pet;
 /// <summary>The pet's events in a running scene: they reach what the scene has and pass over what it lacks.</summary>
 public sealed class PetSceneEventTests : IDisposable
 {
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
-    private readonly PrefsStore _savedStore = PlayerPrefs.Store;
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = null, Audio = new SilentAudioOutput() });
 
-    public PetSceneEventTests()
-    {
-        PlayerPrefs.Store = new PrefsStore(new MemoryPrefsStorage());
-        AudioSystem.Install(new SilentAudioOutput());
-    }
-
-    public void Dispose()
-    {
-        PlayerPrefs.Store = _savedStore;
-        _engine.Dispose();
-        AudioSystem.Reset();
-    }
+    public void Dispose() => _w.Dispose();
 
     private static IEnumerable<MethodInfo> Events() =>
         typeof(KiroAnimatorScript).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
@@ -47,22 +35,22 @@ public sealed class PetSceneEventTests : IDisposable
     public void The_sleep_clips_start_and_stop_the_snoring_of_the_sound_bank()
     {
         var bank = SoundBankLayout.Create();
-        _engine.Step(1f / 60f);
+        _w.Step();
         var snoring = bank.snoringAsrc!;
         var pet = PetRig.Build();
         var animator = pet.GetComponent<Animator>()!;
         animator.RuntimeAnimatorController = PetControllers.bedroomAnimator;
         animator.Play("GoToSleep", 0, 0);
-        _engine.Run(PetControllers.bedroomAnimator[0]["GoToSleep"].Length + 0.2f);
+        _w.Run(PetControllers.bedroomAnimator[0]["GoToSleep"].Length + 0.2f);
         Assert.True(snoring.IsPlaying, "asleep, the pet snores");
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("spglavno"));
 
         animator.SetBool("isSleeping", false); // woken: the wake-up clip stops the snoring at once
-        _engine.Step(1f / 60f);
+        _w.Step();
         Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("spbudjenje"), "it fades into waking up");
-        _engine.Run(0.1f);
+        _w.Run(0.1f);
         Assert.False(snoring.IsPlaying);
-        _engine.Run(0.5f);
+        _w.Run(0.5f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("spbudjenje"));
     }
 }

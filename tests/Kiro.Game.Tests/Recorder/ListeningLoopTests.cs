@@ -78,7 +78,7 @@ public sealed class ListeningLoopTests
         Assert.Equal(RecordingState.Stop, w.Recorder.State);
         Assert.False(w.Controller.isRecorderStarted);
         Assert.Equal(new[] { false }, w.PlaybackEnds);
-        Assert.DoesNotContain(w.Tap.Left, v => Math.Abs(v) > 1e-4f);
+        Assert.DoesNotContain(w.Mix.Left, v => Math.Abs(v) > 1e-4f);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class ListeningLoopTests
         w.Controller._ClickButtonStart();
         Assert.True(w.RunUntil(() => w.Recorded.Count > 0, 8f));
         var clip = w.Recorded[0];
-        var heardFrom = w.Tap.Left.Count;
+        var heardFrom = w.Mix.Left.Count;
 
         // the same frame hands it to the player: the pet talks, its mouth follows the loudness
         Assert.True(w.Player.isPlaying);
@@ -108,7 +108,7 @@ public sealed class ListeningLoopTests
         Assert.Equal(-1f, w.Pet.GetFloat("MouthLevel"));
 
         // what the player heard after the cut: the voice, about as long as it was said
-        var heard = w.Tap.Left.Skip(heardFrom).ToArray();
+        var heard = w.Mix.Left.Skip(heardFrom).ToArray();
         var (first, last) = Speech.Sounding(heard, MixTap.Rate, 0.01);
         Assert.True(first >= 0, "nothing was heard");
         Assert.InRange((last - first) / (double)MixTap.Rate, 0.93, 1.07);
@@ -152,23 +152,16 @@ public sealed class ListeningLoopTests
     [Fact]
     public void Without_a_microphone_starting_logs_it_and_the_loop_does_not_run()
     {
-        var log = new List<string>();
-        void Sink(LogLevel level, string message) { if (level == LogLevel.Warning) log.Add(message); }
-        Log.AddSink(Sink);
-        try
-        {
-            using var w = new RecorderWorld(new NoMicrophoneDevice());
-            Assert.Equal(RecordingState.Stop, w.Recorder.State);
-            Assert.False(w.Recorder.StartRecording());
-            w.Controller._ClickButtonStart();
-            w.Run(3f);
-            Assert.Equal(2, log.Count(m => m == "Microphone was not find"));
-            Assert.Equal(RecordingState.Stop, w.Recorder.State);
-            Assert.Empty(w.Recorded);
-            w.Recorder.StopRecording();
-            Assert.Equal(RecordingState.Stop, w.Recorder.State);
-        }
-        finally { Log.RemoveSink(Sink); }
+        using var w = new RecorderWorld(new NoMicrophoneDevice());
+        Assert.Equal(RecordingState.Stop, w.Recorder.State);
+        Assert.False(w.Recorder.StartRecording());
+        w.Controller._ClickButtonStart();
+        w.Run(3f);
+        Assert.Equal(2, w.Logs.Count(l => l is { Level: LogLevel.Warning, Message: "Microphone was not find" }));
+        Assert.Equal(RecordingState.Stop, w.Recorder.State);
+        Assert.Empty(w.Recorded);
+        w.Recorder.StopRecording();
+        Assert.Equal(RecordingState.Stop, w.Recorder.State);
     }
 
     [Theory]
@@ -199,7 +192,7 @@ public sealed class ListeningLoopTests
         // nothing has been captured before the next frame: still getting ready, and the call came straight back
         Assert.Equal(RecordingState.Prepare, w.Recorder.State);
         Assert.Equal(0, starts);
-        w.Run(Kiro.Game.Tests.Recorder.RecorderWorld.Dt);
+        w.Run(TestWorld.Frame);
         Assert.Equal(RecordingState.Sleep, w.Recorder.State);
         Assert.Equal(1, starts);
     }

@@ -178,26 +178,21 @@ internal sealed class FakeMicrophone : IMicrophoneDevice
 }
 
 /// <summary>
-/// An engine, a mix that is kept, a microphone, and the recording room's working parts with the pet: the listening
-/// loop as it runs in the game, stepped at 60 frames a second.
+/// A mix that is kept, a microphone, and the recording room's working parts with the pet: the listening loop as it
+/// runs in the game, in a world of its own.
 /// </summary>
-internal sealed class RecorderWorld : IDisposable
+internal sealed class RecorderWorld : TestWorld
 {
-    public const float Dt = 1f / 60f;
-    public readonly Kiro.Engine.Engine Engine = new() { ThrowOnComponentException = true };
-    public readonly MixTap Tap = new();
-    public readonly AudioSystem Audio;
     public readonly VoiceMixer Mixer;
     public readonly RecorderLoop Loop;
     public readonly GameObject PetObject;
     public readonly Animator Pet;
     public readonly List<AudioClip> Recorded = new();
     public readonly List<bool> PlaybackEnds = new();
-    private readonly string? _wav;
 
     public RecorderWorld(IMicrophoneDevice microphone, bool recordingEnabled = true, bool inRoom = false)
+        : base(new WorldSetup { Scenes = null, Audio = new MixTap(), Microphone = microphone })
     {
-        Audio = AudioSystem.Install(Tap, microphone);
         Mixer = new VoiceMixer();
         PetObject = PetRig.Build();
         Pet = PetObject.GetComponent<Animator>()!;
@@ -207,51 +202,31 @@ internal sealed class RecorderWorld : IDisposable
         AudioRecorderUIScript.isInRecordingRoom = inRoom;
         Loop.Recorder.OnRecordingEnd.AddListener(Recorded.Add);
         Loop.Player.OnPlaybackEnd.AddListener(PlaybackEnds.Add);
-        Engine.Step(Dt);
+        Step();
     }
 
+    /// <summary>A microphone that hears <paramref name="mono"/> (the device reads the whole file when it is made).</summary>
     public static RecorderWorld WithVoice(float[] mono, int rate, bool recordingEnabled = true, bool inRoom = false)
     {
         var path = Path.Combine(Path.GetTempPath(), $"kiro-mic-{Guid.NewGuid():N}.wav");
-        Speech.WriteWav(path, mono, rate);
-        return new RecorderWorld(new WavMicrophoneDevice(path), recordingEnabled, inRoom, path);
+        WavMicrophoneDevice microphone;
+        try { microphone = new WavMicrophoneDevice(Speech.WriteWav(path, mono, rate)); }
+        finally { File.Delete(path); }
+        return new RecorderWorld(microphone, recordingEnabled, inRoom);
     }
 
-    private RecorderWorld(IMicrophoneDevice microphone, bool recordingEnabled, bool inRoom, string wav) : this(microphone, recordingEnabled, inRoom) => _wav = wav;
+    /// <summary>What the player would hear, frame by frame of the game clock.</summary>
+    public MixTap Mix => (MixTap)Audio.Output;
 
     public SceneManager Controller => Loop.Controller;
     public AudioRecorder Recorder => Loop.Recorder;
     public AudioPlayer Player => Loop.Player;
 
-    /// <summary>Steps <paramref name="seconds"/> of game time; <paramref name="each"/> sees every frame.</summary>
-    public void Run(float seconds, Action? each = null)
+    protected override void Close()
     {
-        var frames = (int)Math.Round(seconds / Dt);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Step(Dt);
-            each?.Invoke();
-        }
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds.</summary>
-    public bool RunUntil(Func<bool> done, float limit)
-    {
-        for (var t = 0f; t < limit; t += Dt)
-        {
-            if (done()) return true;
-            Engine.Step(Dt);
-        }
-        return done();
-    }
-
-    public void Dispose()
-    {
-        SceneManager.IsRecordingEnabled = false;
+        // the process reset forgets the recording switch, not the room's flag
         AudioRecorderUIScript.isInRecordingRoom = false;
         Mixer.Dispose();
-        AudioSystem.Reset();
-        Engine.Dispose();
-        if (_wav is not null) File.Delete(_wav);
+        base.Close();
     }
 }

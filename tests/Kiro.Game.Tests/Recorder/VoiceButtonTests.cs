@@ -6,8 +6,7 @@ namespace Kiro.Game.Tests.Recorder;
 /// <summary>The recording room's six voice buttons, as a player meets them: the voice on opening, the one in use, and speech.</summary>
 public sealed class VoiceButtonTests : IDisposable
 {
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
-    private readonly AudioSystem _audio = AudioSystem.Install(new ManualAudioOutput(48000, 2));
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = null, Audio = new ManualAudioOutput(48000, 2) });
     private readonly RecordingRoom _room;
 
     public VoiceButtonTests()
@@ -15,14 +14,13 @@ public sealed class VoiceButtonTests : IDisposable
         var canvas = new GameObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         _room = RecordingRoomLayout.Build(null, canvas.Transform, null);
-        _engine.Step(1f / 60f);
+        _w.Step();
     }
 
     public void Dispose()
     {
         _room.Loop.Mixer.Dispose();
-        AudioSystem.Reset();
-        _engine.Dispose();
+        _w.Dispose();
     }
 
     private AudioRecorderUIScript Voices => _room.Loop.Voices;
@@ -69,9 +67,9 @@ public sealed class VoiceButtonTests : IDisposable
     {
         ButtonOf(Modifiers.Horror).Press();
         _room.SetShown(false);
-        _engine.Step(1f / 60f);
+        _w.Step();
         _room.SetShown(true);
-        _engine.Step(1f / 60f);
+        _w.Step();
         AssertChosen(Modifiers.Normal);
         Assert.True(Voices.buttonHolder!.ActiveSelf);
     }

@@ -8,15 +8,13 @@ namespace Kiro.Game.Tests.Recorder;
 public sealed class VoiceTests : IDisposable
 {
     private const int Rate = 48000;
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
-    private readonly AudioSystem _audio = AudioSystem.Install(new ManualAudioOutput(Rate, 2));
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = null, Audio = new ManualAudioOutput(Rate, 2) });
     private readonly VoiceMixer _mixer = new();
 
     public void Dispose()
     {
         _mixer.Dispose();
-        AudioSystem.Reset();
-        _engine.Dispose();
+        _w.Dispose();
     }
 
     /// <summary>What the mix holds (left channel) while <paramref name="vowel"/> plays through <paramref name="voice"/>, with a second to spare.</summary>
@@ -29,7 +27,7 @@ public sealed class VoiceTests : IDisposable
         source.Clip = AudioClip.FromSamples("vowel", padded, 1, rate);
         source.Play();
         var frames = (int)((double)padded.Length / rate * Rate);
-        var mix = _audio.Render(frames);
+        var mix = _w.Audio.Render(frames);
         var left = new float[frames];
         for (var i = 0; i < frames; i++) left[i] = mix[2 * i];
         GameObject.Destroy(go);

@@ -6,23 +6,17 @@ namespace Kiro.Game.Tests.Sound;
 /// <summary>The sound bank on a manual 48 kHz mix: what a player would hear, sample by sample.</summary>
 public sealed class SoundBankTests : IDisposable
 {
-    private readonly Kiro.Engine.Engine _engine = new() { ThrowOnComponentException = true };
+    private readonly TestWorld _w = new(new WorldSetup { Scenes = null, Audio = new ManualAudioOutput(48000, 2), Seed = 3 });
     private readonly AudioSystem _audio;
     private readonly AudioManager _bank;
 
     public SoundBankTests()
     {
-        _audio = AudioSystem.Install(new ManualAudioOutput(48000, 2));
-        PlayerPrefs.Open(new MemoryPrefsStorage());
-        GameRandom.Seed(3);
+        _audio = _w.Audio;
         _bank = SoundBankLayout.Create();
     }
 
-    public void Dispose()
-    {
-        AudioSystem.Reset();
-        _engine.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private double Loudness(int frames = 4800)
     {

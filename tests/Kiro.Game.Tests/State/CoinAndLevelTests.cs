@@ -54,8 +54,8 @@ public sealed class CoinAndLevelTests : IDisposable
         Assert.Equal((1, 0, 500, 20), (CoinAndLevelManager.currentLevel.level, CoinAndLevelManager.xp,
             CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems));
         // Flushed, not only written.
-        Assert.Equal((1, 0, 500, 20), (Saved(_game.Storage, "level"), Saved(_game.Storage, "xp"),
-            Saved(_game.Storage, "coins"), Saved(_game.Storage, "gems")));
+        Assert.Equal((1, 0, 500, 20), (Saved(_game.Store, "level"), Saved(_game.Store, "xp"),
+            Saved(_game.Store, "coins"), Saved(_game.Store, "gems")));
         Assert.Equal(new Level(2, 50, 30, 1), CoinAndLevelManager.nextLevel);
         Assert.Equal("0/50", _xp.Value);
         Assert.Equal(0f, _xpBar.FillAmount);
@@ -102,10 +102,10 @@ public sealed class CoinAndLevelTests : IDisposable
         Assert.Equal(0, CoinAndLevelManager.xp);
         Assert.Equal(1000 + coinBonus, CoinAndLevelManager.totalCoins);
         Assert.Equal(10 + gemBonus, CoinAndLevelManager.totalGems);
-        Assert.True(_game.WasLogged($"LEVELING UP from {from} to {to}"));
+        Assert.True(_game.Logged($"LEVELING UP from {from} to {to}"));
         // The new totals are shown and saved; level and XP are left to the XP flow.
         Assert.Equal((1000 + coinBonus).ToString(), _coins.Value);
-        Assert.Equal((1000 + coinBonus, 10 + gemBonus), (Saved(_game.Storage, "coins"), Saved(_game.Storage, "gems")));
+        Assert.Equal((1000 + coinBonus, 10 + gemBonus), (Saved(_game.Store, "coins"), Saved(_game.Store, "gems")));
         Assert.Equal(from, PlayerPrefs.GetInt("level"));
     }
 
@@ -148,7 +148,7 @@ public sealed class CoinAndLevelTests : IDisposable
         Assert.Equal((30, 100, 1), (CoinAndLevelManager.xp, CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems));
         Assert.Equal(1f, _xpBar.FillAmount);
         Assert.Equal(level.ToString(), _level.Value);
-        Assert.False(_game.WasLogged("LEVELING UP"));
+        Assert.False(_game.Logged("LEVELING UP"));
     }
 
     [Fact]
@@ -172,13 +172,13 @@ public sealed class CoinAndLevelTests : IDisposable
         StartHome();
         CoinAndLevelManager.totalCoins -= 20; // spent
         CoinAndLevelManager.totalGems -= 5;
-        var saves = _game.Storage.SaveCount;
+        var saves = _game.Store.SaveCount;
 
         LevelManagerScript.UpdateGemAndCoinDisplays(coinValue, gemValue);
 
         Assert.Equal((coinsShown, gemsShown), (_coins.Value, _gems.Value));
-        Assert.Equal((480, 15), (Saved(_game.Storage, "coins"), Saved(_game.Storage, "gems")));
-        Assert.Equal(saves + 1, _game.Storage.SaveCount);
+        Assert.Equal((480, 15), (Saved(_game.Store, "coins"), Saved(_game.Store, "gems")));
+        Assert.Equal(saves + 1, _game.Store.SaveCount);
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public sealed class CoinAndLevelTests : IDisposable
 
         LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
 
-        Assert.Equal(7, Saved(_game.Storage, "coins"));
+        Assert.Equal(7, Saved(_game.Store, "coins"));
     }
 
     [Fact]
@@ -209,14 +209,14 @@ public sealed class CoinAndLevelTests : IDisposable
     {
         CoinAndLevelManager.totalGems = 9;
         CoinAndLevelManager.SetValues(3, 40, 120);
-        Assert.Equal((3, 40, 120, 9), (Saved(_game.Storage, "level"), Saved(_game.Storage, "xp"),
-            Saved(_game.Storage, "coins"), Saved(_game.Storage, "gems")));
+        Assert.Equal((3, 40, 120, 9), (Saved(_game.Store, "level"), Saved(_game.Store, "xp"),
+            Saved(_game.Store, "coins"), Saved(_game.Store, "gems")));
 
         CoinAndLevelManager.xp = 55;
         CoinAndLevelManager.SetXPState();
 
         Assert.Equal(55, PlayerPrefs.GetInt("xp"));
-        Assert.Equal(40, Saved(_game.Storage, "xp"));
+        Assert.Equal(40, Saved(_game.Store, "xp"));
     }
 
     [Fact]
@@ -228,6 +228,6 @@ public sealed class CoinAndLevelTests : IDisposable
 
         Assert.Equal((1500, 1020), (CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems));
         Assert.Equal(("1500", "1020"), (_coins.Value, _gems.Value));
-        Assert.Equal((1500, 1020), (Saved(_game.Storage, "coins"), Saved(_game.Storage, "gems")));
+        Assert.Equal((1500, 1020), (Saved(_game.Store, "coins"), Saved(_game.Store, "gems")));
     }
 }

@@ -87,7 +87,7 @@ public sealed class NeedsTests : IDisposable
         home.InitManagers();
 
         Assert.True(LevelManagerScript.firstStartEver);
-        Assert.True(_game.WasLogged("FIST START EVER"));
+        Assert.True(_game.Logged("FIST START EVER"));
         Assert.Equal(0, S_TimeManager.minutesSinceLastStart);
         Assert.Equal(happiness, S_HappinesManager.currentHappinesLevel);
         Assert.Equal(hunger, S_HungerManager.currentHungerLevel);
@@ -102,13 +102,13 @@ public sealed class NeedsTests : IDisposable
     public void A_second_start_is_not_a_first_start()
     {
         GameStateFixture.NewHome().InitManagers();
-        _game.Logged.Clear();
+        _game.Logs.Clear();
         _game.Clock.Advance(TimeSpan.FromMinutes(5));
 
         GameStateFixture.NewHome().InitManagers();
 
         Assert.False(LevelManagerScript.firstStartEver);
-        Assert.False(_game.WasLogged("FIST START EVER"));
+        Assert.False(_game.Logged("FIST START EVER"));
         Assert.Equal(5, S_TimeManager.minutesSinceLastStart);
     }
 
@@ -164,7 +164,7 @@ public sealed class NeedsTests : IDisposable
 
         Assert.Equal(0.8f, S_SleepManager.currentSleepLevel, 5);
         Assert.Equal(0.2f, S_HungerManager.currentHungerLevel, 5);
-        var logged = _game.Logged.Single(l => l.Message.StartsWith("inc since lasta start ", StringComparison.Ordinal)).Message;
+        var logged = _game.Logs.Single(l => l.Message.StartsWith("inc since lasta start ", StringComparison.Ordinal)).Message;
         Assert.Equal(0.8f, float.Parse(logged["inc since lasta start ".Length..], System.Globalization.CultureInfo.InvariantCulture), 5);
     }
 
@@ -184,7 +184,7 @@ public sealed class NeedsTests : IDisposable
         S_TimeManager.Init();
 
         Assert.Equal(expected, S_TimeManager.minutesSinceLastStart);
-        Assert.True(_game.WasLogged("minutes since last start: " + expected));
+        Assert.True(_game.Logged("minutes since last start: " + expected));
         Assert.Equal(TimeSpan.FromMinutes(minutesAway), S_TimeManager.timeDiference);
     }
 
@@ -302,7 +302,7 @@ public sealed class NeedsTests : IDisposable
         Needs.SetState(need, 0.37f);
 
         Assert.Equal(0.37f, PlayerPrefs.GetFloat(key));
-        Assert.Equal(0, _game.Storage.SaveCount);
+        Assert.Equal(0, _game.Store.SaveCount);
     }
 
     [Fact]

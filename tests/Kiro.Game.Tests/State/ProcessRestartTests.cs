@@ -9,14 +9,11 @@ namespace Kiro.Game.Tests.State;
 public sealed class ProcessRestartTests : IDisposable
 {
     private readonly GameStateFixture _game = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kiro-state-" + Guid.NewGuid().ToString("N"));
     private static readonly List<Level> Catalogue = new() { new(0, 0, 0, 0), new(1, 0, 0, 0), new(2, 50, 30, 1), new(3, 100, 60, 0) };
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
+
+    private string SaveFolder => _game.Scratch;
 
     private static void StartProcess(string folder)
     {
@@ -29,7 +26,7 @@ public sealed class ProcessRestartTests : IDisposable
     [Fact]
     public void Needs_fall_by_the_time_the_save_file_says_the_house_was_left()
     {
-        StartProcess(_folder);
+        StartProcess(SaveFolder);
         Assert.True(LevelManagerScript.firstStartEver);
 
         // Play a little: the tick stores the levels and the time, coins are spent; then the app quits.
@@ -43,12 +40,12 @@ public sealed class ProcessRestartTests : IDisposable
         PlayerPrefs.Save();
 
         // Between the runs: "lastStart" moves 30 minutes back in the file itself.
-        var file = new PrefsStore(new JsonFilePrefsStorage(_folder));
+        var file = new PrefsStore(new JsonFilePrefsStorage(SaveFolder));
         var lastStart = PackedDate.Unpack(file.GetString("lastStart"));
         file.SetString("lastStart", PackedDate.Pack(lastStart.AddMinutes(-30)));
         file.Save();
 
-        StartProcess(_folder);
+        StartProcess(SaveFolder);
 
         Assert.False(LevelManagerScript.firstStartEver);
         Assert.Equal(30, S_TimeManager.minutesSinceLastStart);
@@ -64,7 +61,7 @@ public sealed class ProcessRestartTests : IDisposable
     [Fact]
     public void A_reset_forgets_everything_held_in_memory()
     {
-        StartProcess(_folder);
+        StartProcess(SaveFolder);
         S_SleepManager.isSleeping = true;
         S_WCManager.usingWC = true;
         Kiro.Game.Localisation.TextManager.SetLanguage("local_de");
