@@ -11,23 +11,16 @@ public static class LoadingArt
 
     public const int BarWidth = 860, BarHeight = 112, BarInset = 14;
 
-    private static readonly Lazy<Sprite> _background = new(() => new Sprite("loading/background", 1080, 1920, PaintBackground));
-    private static readonly Lazy<Sprite> _pet = new(() => new Sprite("loading/pet", 760, 760, (c, s) => PaintPet(c, new SKRect(0, 0, s.Width, s.Height), PetMood.Happy)));
-    private static readonly Lazy<Sprite> _worriedPet = new(() => new Sprite("loading/pet-worried", 760, 760, (c, s) => PaintPet(c, new SKRect(0, 0, s.Width, s.Height), PetMood.Worried)));
-    private static readonly Lazy<Sprite> _barTrack = new(() => new Sprite("loading/bar-track", BarWidth, BarHeight, PaintBarTrack));
-    private static readonly Lazy<Sprite> _barFill = new(() => new Sprite("loading/bar-fill", BarWidth - 2 * BarInset, BarHeight - 2 * BarInset, PaintBarFill));
-    private static readonly Lazy<Sprite> _sparkle = new(() => new Sprite("loading/sparkle", 120, 120, PaintSparkle));
-    private static readonly Lazy<Sprite> _panel = new(() => new Sprite("loading/error-panel", 900, 980, PaintPanel));
-    private static readonly Lazy<Sprite> _ribbon = new(() => new Sprite("loading/error-ribbon", 760, 170, PaintRibbon));
+    private static readonly SpriteCache Sprites = new();
 
-    public static Sprite Background => _background.Value;
-    public static Sprite Pet => _pet.Value;
-    public static Sprite WorriedPet => _worriedPet.Value;
-    public static Sprite BarTrack => _barTrack.Value;
-    public static Sprite BarFill => _barFill.Value;
-    public static Sprite Sparkle => _sparkle.Value;
-    public static Sprite ErrorPanel => _panel.Value;
-    public static Sprite ErrorRibbon => _ribbon.Value;
+    public static Sprite Background => Sprites.Get("loading/background", 1080, 1920, PaintBackground);
+    public static Sprite Pet => Sprites.Get("loading/pet", 760, 760, static (c, s) => PaintPet(c, new SKRect(0, 0, s.Width, s.Height), PetMood.Happy));
+    public static Sprite WorriedPet => Sprites.Get("loading/pet-worried", 760, 760, static (c, s) => PaintPet(c, new SKRect(0, 0, s.Width, s.Height), PetMood.Worried));
+    public static Sprite BarTrack => Sprites.Get("loading/bar-track", BarWidth, BarHeight, PaintBarTrack);
+    public static Sprite BarFill => Sprites.Get("loading/bar-fill", BarWidth - 2 * BarInset, BarHeight - 2 * BarInset, PaintBarFill);
+    public static Sprite Sparkle => Sprites.Get("loading/sparkle", 120, 120, PaintSparkle);
+    public static Sprite ErrorPanel => Sprites.Get("loading/error-panel", 900, 980, PaintPanel);
+    public static Sprite ErrorRibbon => Sprites.Get("loading/error-ribbon", 760, 170, PaintRibbon);
 
     public static IEnumerable<Sprite> All => new[] { Background, Pet, WorriedPet, BarTrack, BarFill, Sparkle, ErrorPanel, ErrorRibbon };
 

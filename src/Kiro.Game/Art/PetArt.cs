@@ -34,26 +34,19 @@ public static class PetArt
     private static readonly SKColor MouthInside = SKColor.Parse("#B83F66");
     private static readonly SKColor Tongue = SKColor.Parse("#FF8CA8");
 
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly SpriteCache Sprites = new();
 
     private static Sprite Get(string name, float w, float h, Vector2 pivotFromCentre, Action<SKCanvas> paint)
     {
-        lock (Gate)
+        var pw = (int)MathF.Ceiling(w * PixelsPerUnit);
+        var ph = (int)MathF.Ceiling(h * PixelsPerUnit);
+        var pivot = new Vector2(0.5f + pivotFromCentre.X / w, 0.5f + pivotFromCentre.Y / h);
+        return Sprites.Get("pet/" + name, pw, ph, (c, sp) =>
         {
-            if (Cache.TryGetValue(name, out var s)) return s;
-            var pw = (int)MathF.Ceiling(w * PixelsPerUnit);
-            var ph = (int)MathF.Ceiling(h * PixelsPerUnit);
-            var pivot = new Vector2(0.5f + pivotFromCentre.X / w, 0.5f + pivotFromCentre.Y / h);
-            s = new Sprite("pet/" + name, pw, ph, (c, sp) =>
-            {
-                c.Translate(sp.Width / 2f, sp.Height / 2f);
-                c.Scale(PixelsPerUnit);
-                paint(c);
-            }, pivot, PixelsPerUnit);
-            Cache[name] = s;
-            return s;
-        }
+            c.Translate(sp.Width / 2f, sp.Height / 2f);
+            c.Scale(PixelsPerUnit);
+            paint(c);
+        }, pivot, PixelsPerUnit);
     }
 
     // ----- body parts -----

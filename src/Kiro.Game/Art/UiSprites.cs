@@ -10,10 +10,11 @@ namespace Kiro.Game.Art;
 /// </summary>
 public static class UiSprites
 {
+    // the recipes, in the order defined; the pictures made from them are kept in the shared cache
     private static readonly List<string> Order = new();
     private static readonly Dictionary<string, Func<Sprite>> Factories = new();
-    private static readonly Dictionary<string, Sprite> Made = new();
     private static readonly object Gate = new();
+    private static readonly SpriteCache Sprites = new();
 
     /// <summary>The key colours candy buttons, popups and ribbons come in.</summary>
     public static readonly string[] Colours = { "coral", "mint", "sky", "lilac", "sunflower", "peach" };
@@ -96,20 +97,16 @@ public static class UiSprites
     }
 
     /// <summary>The picture of this name, painted on first use. "badge_N" works for any number N.</summary>
-    public static Sprite Get(string name)
+    public static Sprite Get(string name) => Sprites.Get(name, static n => Recipe(n)());
+
+    private static Func<Sprite> Recipe(string name)
     {
         lock (Gate)
         {
-            if (Made.TryGetValue(name, out var s)) return s;
-            if (!Factories.TryGetValue(name, out var f))
-            {
-                if (!TryBadge(name, out var number)) throw new KeyNotFoundException($"No interface sprite called '{name}'.");
-                f = () => UiArt.Badge(name, number);
-            }
-            s = f();
-            Made[name] = s;
-            return s;
+            if (Factories.TryGetValue(name, out var f)) return f;
         }
+        if (!TryBadge(name, out var number)) throw new KeyNotFoundException($"No interface sprite called '{name}'.");
+        return () => UiArt.Badge(name, number);
     }
 
     private static bool TryBadge(string name, out string number)

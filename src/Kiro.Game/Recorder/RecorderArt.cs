@@ -15,10 +15,10 @@ public static class RecorderArt
     private static readonly SKColor Key = Palette.RecordingRoom;
     private static readonly SKColor Velvet = SKColor.Parse("#C8405E");
 
-    private static readonly Lazy<Sprite> _studio = new(() => new Sprite("recorder/studio", Width, Height, (c, _) => PaintStudio(c)));
+    private static readonly SpriteCache Sprites = new();
 
     /// <summary>The studio behind the pet: wall, foam, lamp, spotlight and stage, as a world picture of the whole view.</summary>
-    public static Sprite Studio => _studio.Value;
+    public static Sprite Studio => Sprites.Get("recorder/studio", Width, Height, static (c, _) => PaintStudio(c));
 
     /// <summary>The left curtain (<c>recorder_curtain</c>); the right one is the same picture mirrored.</summary>
     public static Sprite Curtain => Ui("recorder_curtain");

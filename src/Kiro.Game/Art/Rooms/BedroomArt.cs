@@ -52,10 +52,8 @@ internal static class BedroomArt
         (520, 1530, 480),
         FloorLine);
 
-    private static readonly Lazy<Sprite> _darkness = new(NewDarkness);
-    public static Sprite Darkness => _darkness.Value;
-
-    public static Sprite NewDarkness() => new("rooms/bedroom_darkness", 270, 480, (c, s) =>
+    /// <summary>The lights-off overlay, kept in <paramref name="sprites"/>.</summary>
+    public static Sprite Darkness(SpriteCache sprites) => sprites.Get("rooms/bedroom_darkness", 270, 480, static (c, s) =>
     {
         c.Scale(s.Width / RoomArt.Width, s.Height / RoomArt.Height);
         PaintDarkness(c);
