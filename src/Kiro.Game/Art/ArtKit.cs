@@ -126,6 +126,22 @@ public static class ArtKit
         return p.Detach();
     }
 
+    /// <summary>
+    /// A closed shape symmetric about x = 0: from <paramref name="start"/> (on the axis) along the curves of one
+    /// <paramref name="half"/> to the axis again, then back along their mirror image.
+    /// </summary>
+    public static SKPath Symmetric(SKPoint start, params ReadOnlySpan<(SKPoint C1, SKPoint C2, SKPoint To)> half)
+    {
+        static SKPoint Mirror(SKPoint p) => new(-p.X, p.Y);
+        using var p = new SKPathBuilder();
+        p.MoveTo(start);
+        foreach (var (c1, c2, to) in half) p.CubicTo(c1, c2, to);
+        for (var i = half.Length - 1; i >= 0; i--)
+            p.CubicTo(Mirror(half[i].C2), Mirror(half[i].C1), Mirror(i > 0 ? half[i - 1].To : start));
+        p.Close();
+        return p.Detach();
+    }
+
     public static SKPath Union(SKPath a, SKPath b) => a.Op(b, SKPathOp.Union) ?? new SKPath(a);
     public static SKPath Minus(SKPath a, SKPath b) => a.Op(b, SKPathOp.Difference) ?? new SKPath(a);
 
@@ -260,6 +276,17 @@ public static class ArtKit
         c.DrawLine(x0, y0, x1, y1, p);
     }
 
+    /// <summary>A shadow inside the shape along its upper edge, <paramref name="dy"/> deep, so it reads as pressed in.</summary>
+    public static void InnerShadow(SKCanvas c, SKPath path, SKColor color, float width, float blur, float dy)
+    {
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+        using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = color, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) })
+        using (var moved = Shifted(path, 0, dy))
+            c.DrawPath(moved, edge);
+        c.Restore();
+    }
+
     /// <summary>Fills a shape with a gradient from top to bottom.</summary>
     public static void Gradient(SKCanvas c, SKPath path, SKColor top, SKColor bottom)
     {
@@ -324,6 +351,17 @@ public static class ArtKit
         }
         using var p = new SKPaint { IsAntialias = true, Color = color };
         c.DrawText(text, cx - width / 2, baseline, SKTextAlign.Left, font, p);
+    }
+
+    /// <summary>Writes a painted sheet as PNG, making its folder if need be.</summary>
+    public static void SavePng(SKBitmap bitmap, string pngPath)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(pngPath);
+        data.SaveTo(file);
     }
 }
 

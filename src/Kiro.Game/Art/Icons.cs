@@ -318,13 +318,7 @@ internal static class Icons
         Glyph(c, path);
     }
 
-    private static void Pause(SKCanvas c)
-    {
-        using var a = ArtKit.RoundRect(30, 20, 26, 86, 12);
-        using var b = ArtKit.RoundRect(72, 20, 26, 86, 12);
-        using var both = ArtKit.Union(a, b);
-        Glyph(c, both);
-    }
+    private static void Pause(SKCanvas c) => Bars(c, SKRect.Create(30, 20, 26, 86), SKRect.Create(72, 20, 26, 86), 12);
 
     private static void Lock(SKCanvas c)
     {
@@ -355,14 +349,7 @@ internal static class Icons
         ArtKit.Body(c, star, Palette.Sunflower, outline: 5, gloss: true, outlineColor: SKColor.Parse("#D08A1C"));
     }
 
-    private static void Close(SKCanvas c)
-    {
-        using var a = ArtKit.RoundRect(52, 10, 24, 108, 12);
-        using var b = ArtKit.RoundRect(10, 52, 108, 24, 12);
-        using var cross = ArtKit.Union(a, b);
-        cross.Transform(SKMatrix.CreateRotationDegrees(45, 64, 64));
-        Glyph(c, cross);
-    }
+    private static void Close(SKCanvas c) => Bars(c, SKRect.Create(52, 10, 24, 108), SKRect.Create(10, 52, 108, 24), 12, turn: 45);
 
     private static void Arrow(SKCanvas c, bool left)
     {
@@ -375,12 +362,16 @@ internal static class Icons
         Glyph(c, path);
     }
 
-    private static void Plus(SKCanvas c)
+    private static void Plus(SKCanvas c) => Bars(c, SKRect.Create(50, 14, 28, 100), SKRect.Create(14, 50, 100, 28), 13);
+
+    /// <summary>A glyph of two rounded bars side by side or crossed, turned about the icon's centre.</summary>
+    private static void Bars(SKCanvas c, SKRect a, SKRect b, float radius, float turn = 0)
     {
-        using var a = ArtKit.RoundRect(50, 14, 28, 100, 13);
-        using var b = ArtKit.RoundRect(14, 50, 100, 28, 13);
-        using var plus = ArtKit.Union(a, b);
-        Glyph(c, plus);
+        using var first = ArtKit.RoundRect(a, radius);
+        using var second = ArtKit.RoundRect(b, radius);
+        using var both = ArtKit.Union(first, second);
+        if (turn != 0) both.Transform(SKMatrix.CreateRotationDegrees(turn, 64, 64));
+        Glyph(c, both);
     }
 
     private static void Check(SKCanvas c)

@@ -56,18 +56,17 @@ public static class LoadingArt
         foreach (var (x, y, r) in sparkles) Twinkle(c, x, y, r, SKColors.White.WithAlpha(200));
 
         // rolling hills, far then near; the near one rises under the pet so it has somewhere to sit
-        using var farB = new SKPathBuilder();
-        farB.MoveTo(0, h * 0.7f);
-        farB.CubicTo(w * 0.3f, h * 0.64f, w * 0.6f, h * 0.71f, w, h * 0.635f);
-        farB.LineTo(w, h); farB.LineTo(0, h); farB.Close();
-        using var far = farB.Detach();
+        SKPath Hill(float leftY, float c1X, float c1Y, float c2X, float c2Y, float rightY)
+        {
+            using var b = new SKPathBuilder();
+            b.MoveTo(0, h * leftY);
+            b.CubicTo(w * c1X, h * c1Y, w * c2X, h * c2Y, w, h * rightY);
+            b.LineTo(w, h); b.LineTo(0, h); b.Close();
+            return b.Detach();
+        }
+        using var far = Hill(0.7f, 0.3f, 0.64f, 0.6f, 0.71f, 0.635f);
         Soft(c, far, Palette.Hex("#C8ECCF"), outline: 5, shade: 0.05f, light: 0.25f);
-
-        using var nearB = new SKPathBuilder();
-        nearB.MoveTo(0, h * 0.73f);
-        nearB.CubicTo(w * 0.25f, h * 0.655f, w * 0.75f, h * 0.655f, w, h * 0.725f);
-        nearB.LineTo(w, h); nearB.LineTo(0, h); nearB.Close();
-        using var near = nearB.Detach();
+        using var near = Hill(0.73f, 0.25f, 0.655f, 0.75f, 0.655f, 0.725f);
         Soft(c, near, Palette.Hex("#A3DFB5"), outline: 5, shade: 0.05f, light: 0.3f);
         using (var meadow = new SKPaint { IsAntialias = true })
         {
@@ -247,15 +246,7 @@ public static class LoadingArt
             c.DrawPath(groove, g);
         }
         // the groove's own shadow along its upper edge makes it read as sunk in
-        c.Save();
-        c.ClipPath(groove, antialias: true);
-        using (var inner = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = Palette.Hex("#3F1C3C").WithAlpha(110), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-        {
-            using var up = new SKPath(groove);
-            up.Offset(0, 5);
-            c.DrawPath(up, inner);
-        }
-        c.Restore();
+        ArtKit.InnerShadow(c, groove, Palette.Hex("#3F1C3C").WithAlpha(110), 10, 4, 5);
     }
 
     private static void PaintBarFill(SKCanvas c, Sprite s)

@@ -36,15 +36,15 @@ public static class Palette
     // ----- the pet -----
     // Fur is painted in warm greys and coloured by the renderer's tint, so a fur colour is a tint and never a repaint.
 
-    public static readonly SKColor PetApricot = new(255, 193, 118);   // the fur tint of Kiro's own colour
-    public static readonly SKColor PetIrisTint = new(132, 84, 150);   // the iris tint of Kiro's own eyes
-    public static readonly SKColor PetFur = new(236, 236, 236);
-    public static readonly SKColor PetFurLine = new(138, 132, 134);
-    public static readonly SKColor PetStripe = new(196, 190, 192);
-    public static readonly SKColor PetLid = new(245, 245, 245);
-    public static readonly SKColor PetIrisDark = new(70, 70, 70);
-    public static readonly SKColor PetIrisMid = new(150, 150, 150);
-    public static readonly SKColor PetIrisRim = new(40, 40, 40);
+    public static readonly SKColor PetApricot = SKColor.Parse("#FFC176");   // the fur tint of Kiro's own colour
+    public static readonly SKColor PetIrisTint = SKColor.Parse("#845496");   // the iris tint of Kiro's own eyes
+    public static readonly SKColor PetFur = SKColor.Parse("#ECECEC");
+    public static readonly SKColor PetFurLine = SKColor.Parse("#8A8486");
+    public static readonly SKColor PetStripe = SKColor.Parse("#C4BEC0");
+    public static readonly SKColor PetLid = SKColor.Parse("#F5F5F5");
+    public static readonly SKColor PetIrisDark = SKColor.Parse("#464646");
+    public static readonly SKColor PetIrisMid = SKColor.Parse("#969696");
+    public static readonly SKColor PetIrisRim = SKColor.Parse("#282828");
     public static readonly SKColor PetCream = SKColor.Parse("#FFF4E4");
     public static readonly SKColor PetCreamLine = SKColor.Parse("#E7CDB8");
     public static readonly SKColor PetPink = SKColor.Parse("#FFB0C2");

@@ -47,19 +47,12 @@ public static class PetArt
     /// <summary>The head, its pivot at the neck (the bottom of the face).</summary>
     public static Sprite Head => Get("head", 3.6f, 3.1f, new Vector2(0, -1.25f), c =>
     {
-        // round on top, with fluffy cheeks that widen the lower half
-        using var headB = new SKPathBuilder();
-        headB.MoveTo(0, -1.38f);
-        headB.CubicTo(1.05f, -1.38f, 1.62f, -0.82f, 1.62f, -0.05f);
-        headB.CubicTo(1.62f, 0.28f, 1.72f, 0.42f, 1.64f, 0.62f);
-        headB.CubicTo(1.52f, 0.78f, 1.5f, 0.9f, 1.3f, 1.02f);
-        headB.CubicTo(0.95f, 1.28f, 0.5f, 1.36f, 0, 1.36f);
-        headB.CubicTo(-0.5f, 1.36f, -0.95f, 1.28f, -1.3f, 1.02f);
-        headB.CubicTo(-1.5f, 0.9f, -1.52f, 0.78f, -1.64f, 0.62f);
-        headB.CubicTo(-1.72f, 0.42f, -1.62f, 0.28f, -1.62f, -0.05f);
-        headB.CubicTo(-1.62f, -0.82f, -1.05f, -1.38f, 0, -1.38f);
-        headB.Close();
-        using var head = headB.Detach();
+        // round on top, with fluffy cheeks that widen the lower half; drawn by its right half
+        using var head = ArtKit.Symmetric(new(0, -1.38f),
+            (new(1.05f, -1.38f), new(1.62f, -0.82f), new(1.62f, -0.05f)),
+            (new(1.62f, 0.28f), new(1.72f, 0.42f), new(1.64f, 0.62f)),
+            (new(1.52f, 0.78f), new(1.5f, 0.9f), new(1.3f, 1.02f)),
+            (new(0.95f, 1.28f), new(0.5f, 1.36f), new(0, 1.36f)));
         Soft(c, head, Palette.PetFur, Palette.PetFurLine, 0.045f, shade: 0.32f, light: 0.45f);
         // tabby stripes on the forehead
         foreach (var (x0, y0, x1, y1, w) in new[] { (0f, -1.34f, 0f, -1.0f, 0.11f), (-0.34f, -1.28f, -0.26f, -0.98f, 0.09f), (0.34f, -1.28f, 0.26f, -0.98f, 0.09f) })
@@ -89,14 +82,9 @@ public static class PetArt
 
     public static Sprite Torso => Get("torso", 2.8f, 2.3f, Vector2.Zero, c =>
     {
-        using var bodyB = new SKPathBuilder();
-        bodyB.MoveTo(0, -1.0f);
-        bodyB.CubicTo(0.82f, -1.0f, 1.26f, -0.45f, 1.3f, 0.22f);
-        bodyB.CubicTo(1.34f, 0.78f, 0.86f, 1.06f, 0, 1.06f);
-        bodyB.CubicTo(-0.86f, 1.06f, -1.34f, 0.78f, -1.3f, 0.22f);
-        bodyB.CubicTo(-1.26f, -0.45f, -0.82f, -1.0f, 0, -1.0f);
-        bodyB.Close();
-        using var body = bodyB.Detach();
+        using var body = ArtKit.Symmetric(new(0, -1.0f),
+            (new(0.82f, -1.0f), new(1.26f, -0.45f), new(1.3f, 0.22f)),
+            (new(1.34f, 0.78f), new(0.86f, 1.06f), new(0, 1.06f)));
         Soft(c, body, Palette.PetFur, Palette.PetFurLine, 0.045f, shade: 0.35f, light: 0.3f);
         foreach (var s in new[] { -1f, 1f })
             ArtKit.Line(c, s * 1.12f, -0.1f, s * 0.95f, -0.02f, Palette.PetStripe, 0.08f);
@@ -431,14 +419,9 @@ public static class PetArt
 
     public static Sprite Heart => Get("fx-heart", 0.6f, 0.6f, Vector2.Zero, c =>
     {
-        using var hB = new SKPathBuilder();
-        hB.MoveTo(0, 0.22f);
-        hB.CubicTo(-0.32f, 0.0f, -0.26f, -0.26f, -0.12f, -0.24f);
-        hB.CubicTo(-0.05f, -0.23f, 0, -0.17f, 0, -0.12f);
-        hB.CubicTo(0, -0.17f, 0.05f, -0.23f, 0.12f, -0.24f);
-        hB.CubicTo(0.26f, -0.26f, 0.32f, 0.0f, 0, 0.22f);
-        hB.Close();
-        using var h = hB.Detach();
+        using var h = ArtKit.Symmetric(new(0, 0.22f),
+            (new(-0.32f, 0.0f), new(-0.26f, -0.26f), new(-0.12f, -0.24f)),
+            (new(-0.05f, -0.23f), new(0, -0.17f), new(0, -0.12f)));
         Soft(c, h, Palette.PetHeart, Palette.PetHeartLine, 0.03f, shade: 0.2f, light: 0.5f);
     });
 
@@ -453,14 +436,9 @@ public static class PetArt
 
     public static Sprite Drop => Get("fx-drop", 0.4f, 0.5f, Vector2.Zero, c =>
     {
-        using var dB = new SKPathBuilder();
-        dB.MoveTo(0, -0.2f);
-        dB.CubicTo(0.08f, -0.06f, 0.15f, 0.02f, 0.15f, 0.08f);
-        dB.CubicTo(0.15f, 0.17f, 0.08f, 0.22f, 0, 0.22f);
-        dB.CubicTo(-0.08f, 0.22f, -0.15f, 0.17f, -0.15f, 0.08f);
-        dB.CubicTo(-0.15f, 0.02f, -0.08f, -0.06f, 0, -0.2f);
-        dB.Close();
-        using var d = dB.Detach();
+        using var d = ArtKit.Symmetric(new(0, -0.2f),
+            (new(0.08f, -0.06f), new(0.15f, 0.02f), new(0.15f, 0.08f)),
+            (new(0.15f, 0.17f), new(0.08f, 0.22f), new(0, 0.22f)));
         Soft(c, d, Palette.PetDrop, Palette.PetDropLine, 0.025f, shade: 0.15f, light: 0.6f);
     });
 
@@ -485,14 +463,9 @@ public static class PetArt
 
     public static Sprite TearDrop => Get("fx-tear", 0.3f, 0.4f, Vector2.Zero, c =>
     {
-        using var dB = new SKPathBuilder();
-        dB.MoveTo(0, -0.15f);
-        dB.CubicTo(0.06f, -0.04f, 0.1f, 0.02f, 0.1f, 0.06f);
-        dB.CubicTo(0.1f, 0.12f, 0.05f, 0.15f, 0, 0.15f);
-        dB.CubicTo(-0.05f, 0.15f, -0.1f, 0.12f, -0.1f, 0.06f);
-        dB.CubicTo(-0.1f, 0.02f, -0.06f, -0.04f, 0, -0.15f);
-        dB.Close();
-        using var d = dB.Detach();
+        using var d = ArtKit.Symmetric(new(0, -0.15f),
+            (new(0.06f, -0.04f), new(0.1f, 0.02f), new(0.1f, 0.06f)),
+            (new(0.1f, 0.12f), new(0.05f, 0.15f), new(0, 0.15f)));
         Soft(c, d, Palette.PetTear, Palette.PetTearLine, 0.02f, shade: 0.1f, light: 0.7f);
     });
 

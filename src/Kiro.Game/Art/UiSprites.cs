@@ -205,12 +205,7 @@ internal static class UiArt
             using var path = ArtKit.RoundRect(r, 40);
             ArtKit.Gradient(c, path, Palette.Darker(Palette.Cream, 0.09f), Palette.Darker(Palette.Cream, 0.04f));
             // an inner shadow along the top: the panel is pressed into the page
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14, Color = Palette.Plum.WithAlpha(40), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
-            using (var moved = ArtKit.Shifted(path, 0, 5))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Plum.WithAlpha(40), 14, 5, 5);
             ArtKit.Outline(c, path, Palette.Darker(Palette.Cream, 0.22f), 3);
         }) { Border = Border(50, 50, 50, 50) };
 
@@ -297,12 +292,7 @@ internal static class UiArt
             var r = new SKRect(6, 6, s.Width - 6, s.Height - 8);
             using var path = ArtKit.RoundRect(r, 38);
             ArtKit.Fill(c, path, SKColors.White);
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = Palette.Lilac.WithAlpha(70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
-            using (var moved = ArtKit.Shifted(path, 0, 6))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Lilac.WithAlpha(70), 12, 5, 6);
             ArtKit.Outline(c, path, Palette.Darker(Palette.Lilac, 0.25f), 5);
         }) { Border = Border(48, 50, 48, 48) };
 
@@ -314,12 +304,7 @@ internal static class UiArt
             var r = new SKRect(4, 4, s.Width - 4, s.Height - 4);
             using var path = ArtKit.RoundRect(r, 32);
             ArtKit.Fill(c, path, Palette.Mix(Palette.Plum, Palette.Cream, 0.72f));
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = Palette.Plum.WithAlpha(70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-            using (var moved = ArtKit.Shifted(path, 0, 5))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Plum.WithAlpha(70), 10, 4, 5);
             ArtKit.Outline(c, path, SKColors.White, 5);
         }) { Border = Border(38, 38, 38, 38) };
 
@@ -347,12 +332,7 @@ internal static class UiArt
             using var path = ArtKit.RoundRect(r, r.Height / 2);
             ArtKit.DropShadow(c, path, 3, 3, 0.18f);
             ArtKit.Fill(c, path, colour);
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = Palette.Darker(colour, 0.4f).WithAlpha(110), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
-            using (var moved = ArtKit.Shifted(path, 0, 6))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Darker(colour, 0.4f).WithAlpha(110), 12, 5, 6);
             ArtKit.Outline(c, path, Palette.Darker(colour, 0.42f), 5);
         });
 
@@ -370,12 +350,7 @@ internal static class UiArt
             using var path = ArtKit.RoundRect(10, 8, 96, 96, 28);
             ArtKit.DropShadow(c, path, 3, 3, 0.16f);
             ArtKit.Fill(c, path, SKColors.White);
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = Palette.Lilac.WithAlpha(80), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-            using (var moved = ArtKit.Shifted(path, 0, 5))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Lilac.WithAlpha(80), 10, 4, 5);
             ArtKit.Outline(c, path, Palette.Darker(Palette.Lilac, 0.3f), 5);
         });
 
