@@ -143,6 +143,19 @@ public static class ArtKit
     }
 
     public static SKPath Union(SKPath a, SKPath b) => a.Op(b, SKPathOp.Union) ?? new SKPath(a);
+
+    /// <summary>Every shape joined into one, in order.</summary>
+    public static SKPath Union(params ReadOnlySpan<SKPath> parts)
+    {
+        var whole = new SKPath(parts[0]);
+        foreach (var part in parts[1..])
+        {
+            var next = Union(whole, part);
+            whole.Dispose();
+            whole = next;
+        }
+        return whole;
+    }
     public static SKPath Minus(SKPath a, SKPath b) => a.Op(b, SKPathOp.Difference) ?? new SKPath(a);
 
     public static SKPath Shifted(SKPath path, float dx, float dy)

@@ -116,8 +116,7 @@ internal static class Icons
         using var shaft = ArtKit.RoundRect(56, 62, 16, 44, 8);
         using var k1 = ArtKit.Circle(55, 108, 10);
         using var k2 = ArtKit.Circle(73, 108, 10);
-        using var b1 = ArtKit.Union(shaft, k1);
-        using var bone = ArtKit.Union(b1, k2);
+        using var bone = ArtKit.Union(shaft, k1, k2);
         // the meat
         using var meat = ArtKit.Oval(64, 46, 34, 40);
         using var all = ArtKit.Union(bone, meat);
@@ -163,9 +162,7 @@ internal static class Icons
         using var seat = ArtKit.RoundRect(22, 68, 84, 28, 12);
         using var armL = ArtKit.RoundRect(8, 54, 28, 50, 14);
         using var armR = ArtKit.RoundRect(92, 54, 28, 50, 14);
-        using var u1 = ArtKit.Union(back, seat);
-        using var u2 = ArtKit.Union(u1, armL);
-        using var all = ArtKit.Union(u2, armR);
+        using var all = ArtKit.Union(back, seat, armL, armR);
         ArtKit.DropShadow(c, all, 6, 4, 0.25f);
         using var legPaint = new SKPaint { IsAntialias = true, Color = Palette.Darker(Palette.Wood, 0.25f) };
         c.DrawRoundRect(18, 100, 10, 14, 4, 4, legPaint);
@@ -190,8 +187,7 @@ internal static class Icons
         using var tines = new SKPathBuilder();
         for (var i = 0; i < 4; i++) tines.AddRoundRect(new SKRect(24 + i * 7.5f, 10, 29 + i * 7.5f, 52), 2.5f, 2.5f);
         using var tinesPath = tines.Detach();
-        using var f1 = ArtKit.Union(handle, neck);
-        using var fork = ArtKit.Union(f1, tinesPath);
+        using var fork = ArtKit.Union(handle, neck, tinesPath);
         // knife: a rounded blade and a handle
         using var blade = new SKPathBuilder();
         blade.MoveTo(82, 62);
@@ -251,8 +247,7 @@ internal static class Icons
         using var mattress = ArtKit.RoundRect(26, 62, 80, 28, 11);
         using var pillow = ArtKit.RoundRect(32, 46, 32, 22, 11);
         using var blanket = ArtKit.RoundRect(56, 56, 50, 38, 12);
-        using var u = ArtKit.Union(head, foot);
-        using var all = ArtKit.Union(u, rail);
+        using var all = ArtKit.Union(head, foot, rail);
         ArtKit.DropShadow(c, all, 5, 4, 0.25f);
         ArtKit.Body(c, rail, Palette.Darker(wood, 0.1f), outline: 4);
         ArtKit.Body(c, mattress, SKColors.White, outline: 4, outlineColor: Palette.Darker(Palette.Cream, 0.35f));
@@ -407,8 +402,7 @@ internal static class Icons
         using var cupPath = cup.Detach();
         using var stem = ArtKit.RoundRect(56, 76, 16, 20, 4);
         using var basePath = ArtKit.RoundRect(36, 94, 56, 20, 7);
-        using var u = ArtKit.Union(cupPath, stem);
-        using var all = ArtKit.Union(u, basePath);
+        using var all = ArtKit.Union(cupPath, stem, basePath);
         ArtKit.DropShadow(c, all, 5, 4, 0.25f);
         ArtKit.Body(c, stem, Palette.Darker(gold, 0.1f), outline: 4, outlineColor: edge);
         ArtKit.Body(c, basePath, Palette.Wood, outline: 4);
@@ -433,9 +427,7 @@ internal static class Icons
         using var beamPath = beam.Detach();
         using var head1 = ArtKit.Oval(36, 98, 20, 15);
         using var head2 = ArtKit.Oval(86, 88, 20, 15);
-        using var u1 = ArtKit.Union(stems, beamPath);
-        using var u2 = ArtKit.Union(u1, head1);
-        using var note = ArtKit.Union(u2, head2);
+        using var note = ArtKit.Union(stems, beamPath, head1, head2);
         ArtKit.DropShadow(c, note, 5, 4, 0.25f);
         ArtKit.Body(c, note, colour, outline: 5, gloss: true);
     }

@@ -379,8 +379,7 @@ public static class LevelMapArt
         using var a = ArtKit.Circle(p.X - 24 * s, p.Y - 76 * s, 34 * s);
         using var b = ArtKit.Circle(p.X + 22 * s, p.Y - 80 * s, 36 * s);
         using var top = ArtKit.Circle(p.X, p.Y - 112 * s, 38 * s);
-        using var ab = ArtKit.Union(a, b);
-        using var crown = ArtKit.Union(ab, top);
+        using var crown = ArtKit.Union(a, b, top);
         ArtKit.Body(c, crown, Leaves[tone], outline: 4);
         // a few fruit on the sunny side
         if (tone == 1)
@@ -418,8 +417,7 @@ public static class LevelMapArt
         using var a = ArtKit.Circle(p.X - 20 * s, p.Y - 18 * s, 22 * s);
         using var b = ArtKit.Circle(p.X + 18 * s, p.Y - 18 * s, 21 * s);
         using var m = ArtKit.Circle(p.X, p.Y - 30 * s, 26 * s);
-        using var ab = ArtKit.Union(a, b);
-        using var bush = ArtKit.Union(ab, m);
+        using var bush = ArtKit.Union(a, b, m);
         ArtKit.Body(c, bush, Palette.Lighter(Leaves[(tone + 1) % 3], 0.1f), outline: 3.5f);
         var berry = tone switch { 0 => Palette.Pink, 1 => Palette.Sunflower, _ => SKColors.White };
         foreach (var (bx, by) in new[] { (-18f, -26f), (8f, -38f), (20f, -20f) })

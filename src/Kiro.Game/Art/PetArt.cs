@@ -257,48 +257,23 @@ public static class PetArt
 
     /// <summary>A closed, smiling eye: an upward arc with two little lashes.</summary>
     public static Sprite HappyEye => Get("eye-happy", 0.95f, 0.6f, Vector2.Zero, c =>
-    {
-        using var arcB = new SKPathBuilder();
-        arcB.MoveTo(-0.34f, 0.12f);
-        arcB.QuadTo(0, -0.3f, 0.34f, 0.12f);
-        using var arc = arcB.Detach();
-        ArtKit.Stroke(c, arc, Palette.Plum, 0.085f);
-    });
+        Curve(c, new(-0.34f, 0.12f), new(0, -0.3f), new(0.34f, 0.12f), Palette.Plum, 0.085f));
 
     /// <summary>A closed, resting eye: a soft downward arc.</summary>
     public static Sprite SleepEye => Get("eye-sleep", 0.95f, 0.6f, Vector2.Zero, c =>
     {
-        using var arcB = new SKPathBuilder();
-        arcB.MoveTo(-0.34f, -0.06f);
-        arcB.QuadTo(0, 0.22f, 0.34f, -0.06f);
-        using var arc = arcB.Detach();
-        ArtKit.Stroke(c, arc, Palette.Plum, 0.075f);
+        Curve(c, new(-0.34f, -0.06f), new(0, 0.22f), new(0.34f, -0.06f), Palette.Plum, 0.075f);
         ArtKit.Line(c, -0.3f, 0.02f, -0.4f, 0.1f, Palette.Plum, 0.05f);
         ArtKit.Line(c, 0.3f, 0.02f, 0.4f, 0.1f, Palette.Plum, 0.05f);
     });
 
     public static Sprite Brow => Get("brow", 0.6f, 0.25f, Vector2.Zero, c =>
-    {
-        using var browB = new SKPathBuilder();
-        browB.MoveTo(-0.2f, 0.03f);
-        browB.QuadTo(0, -0.07f, 0.2f, 0.03f);
-        using var brow = browB.Detach();
-        ArtKit.Stroke(c, brow, Darker(Palette.PetBrow, 0.35f), 0.08f);
-    });
+        Curve(c, new(-0.2f, 0.03f), new(0, -0.07f), new(0.2f, 0.03f), Darker(Palette.PetBrow, 0.35f), 0.08f));
 
     // ----- mouths: swapped by the clips -----
 
     public static Sprite MouthSmile => Mouth("smile", c =>
-    {
-        using var mB = new SKPathBuilder();
-        mB.MoveTo(0, -0.2f);
-        mB.LineTo(0, -0.1f);
-        mB.MoveTo(-0.24f, -0.14f);
-        mB.QuadTo(-0.12f, 0.06f, 0, -0.1f);
-        mB.QuadTo(0.12f, 0.06f, 0.24f, -0.14f);
-        using var m = mB.Detach();
-        ArtKit.Stroke(c, m, Palette.Plum, 0.05f);
-    });
+        Smile(c, 0.06f));
 
     public static Sprite MouthOpen => Mouth("open", c =>
     {
@@ -329,22 +304,10 @@ public static class PetArt
     });
 
     public static Sprite MouthFrown => Mouth("frown", c =>
-    {
-        using var mB = new SKPathBuilder();
-        mB.MoveTo(-0.18f, 0.08f);
-        mB.QuadTo(0, -0.1f, 0.18f, 0.08f);
-        using var m = mB.Detach();
-        ArtKit.Stroke(c, m, Palette.Plum, 0.05f);
-    });
+        Curve(c, new(-0.18f, 0.08f), new(0, -0.1f), new(0.18f, 0.08f), Palette.Plum, 0.05f));
 
     public static Sprite MouthFlat => Mouth("flat", c =>
-    {
-        using var mB = new SKPathBuilder();
-        mB.MoveTo(-0.13f, 0.0f);
-        mB.QuadTo(0, 0.03f, 0.13f, 0.0f);
-        using var m = mB.Detach();
-        ArtKit.Stroke(c, m, Palette.Plum, 0.05f);
-    });
+        Curve(c, new(-0.13f, 0.0f), new(0, 0.03f), new(0.13f, 0.0f), Palette.Plum, 0.05f));
 
     /// <summary>Chewing: a wavy closed mouth.</summary>
     public static Sprite MouthChew => Mouth("chew", c =>
@@ -365,15 +328,21 @@ public static class PetArt
         using var t = tB.Detach();
         Soft(c, t, Palette.PetTongue, Darker(Palette.PetTongue, 0.3f), 0.03f, shade: 0.1f, light: 0.3f);
         ArtKit.Line(c, 0, -0.06f, 0, 0.06f, Darker(Palette.PetTongue, 0.25f), 0.02f);
+        Smile(c, 0.03f);
+    });
+
+    /// <summary>The closed smile under the nose, each half dipping towards <paramref name="dip"/>.</summary>
+    private static void Smile(SKCanvas c, float dip)
+    {
         using var mB = new SKPathBuilder();
         mB.MoveTo(0, -0.2f);
         mB.LineTo(0, -0.1f);
         mB.MoveTo(-0.24f, -0.14f);
-        mB.QuadTo(-0.12f, 0.03f, 0, -0.1f);
-        mB.QuadTo(0.12f, 0.03f, 0.24f, -0.14f);
+        mB.QuadTo(-0.12f, dip, 0, -0.1f);
+        mB.QuadTo(0.12f, dip, 0.24f, -0.14f);
         using var m = mB.Detach();
         ArtKit.Stroke(c, m, Palette.Plum, 0.05f);
-    });
+    }
 
     private static Sprite Mouth(string name, Action<SKCanvas> paint) => Get("mouth-" + name, 0.8f, 0.6f, new Vector2(0, 0.2f), paint);
 
@@ -475,8 +444,7 @@ public static class PetArt
         using var a = ArtKit.Oval(-0.12f, 0.03f, 0.13f, 0.11f);
         using var b = ArtKit.Oval(0.06f, -0.03f, 0.16f, 0.13f);
         using var d = ArtKit.Oval(0.18f, 0.06f, 0.1f, 0.09f);
-        using var ab = a.Op(b, SKPathOp.Union);
-        using var all = ab.Op(d, SKPathOp.Union);
+        using var all = ArtKit.Union(a, b, d);
         Soft(c, all, SKColors.White, Palette.PetPuffLine, 0.025f, shade: 0.25f, light: 0.2f);
     });
 
@@ -484,11 +452,7 @@ public static class PetArt
     {
         var col = Palette.PetNote;
         ArtKit.Line(c, 0.08f, -0.22f, 0.08f, 0.12f, col, 0.05f);
-        using var flagB = new SKPathBuilder();
-        flagB.MoveTo(0.08f, -0.22f);
-        flagB.QuadTo(0.22f, -0.16f, 0.2f, -0.04f);
-        using var flag = flagB.Detach();
-        ArtKit.Stroke(c, flag, col, 0.05f);
+        Curve(c, new(0.08f, -0.22f), new(0.22f, -0.16f), new(0.2f, -0.04f), col, 0.05f);
         using var head = new SKPaint { IsAntialias = true, Color = col };
         c.Save();
         c.RotateDegrees(-20, 0, 0.14f);
@@ -528,6 +492,16 @@ public static class PetArt
         ArtKit.Soft(c, path, new SoftLook(Palette.Lighter(fill, 0.1f), fill, Palette.Mix(fill, line, 0.12f),
             Shade: Palette.Mix(fill, line, 0.7f).WithAlpha(ArtKit.Strength(shade)), Light: SKColors.White.WithAlpha(ArtKit.Strength(light)),
             outline, line) { Depth = 0.14f, MinDepth = 0.01f, OutlineSoftness = 0 });
+
+    /// <summary>One bent stroke, from <paramref name="from"/> bending towards <paramref name="bend"/> to <paramref name="to"/>.</summary>
+    private static void Curve(SKCanvas c, SKPoint from, SKPoint bend, SKPoint to, SKColor colour, float width)
+    {
+        using var b = new SKPathBuilder();
+        b.MoveTo(from);
+        b.QuadTo(bend, to);
+        using var path = b.Detach();
+        ArtKit.Stroke(c, path, colour, width);
+    }
 
     private static void Gloss(SKCanvas c, float cx, float cy, float rx, float ry, float alpha)
     {

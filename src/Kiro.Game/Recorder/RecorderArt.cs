@@ -175,8 +175,7 @@ public static class RecorderArt
         using var stem = ArtKit.RoundRect(x + 26 * s, y - 70 * s, 10 * s, 80 * s, 5 * s);
         using var flag = ArtKit.RoundRect(x + 26 * s, y - 70 * s, 36 * s, 18 * s, 9 * s);
         using var head = ArtKit.Oval(x + 12 * s, y + 8 * s, 24 * s, 18 * s);
-        using var a = ArtKit.Union(stem, flag);
-        using var note = ArtKit.Union(a, head);
+        using var note = ArtKit.Union(stem, flag, head);
         ArtKit.DropShadow(c, note, 5, 4, 0.2f);
         ArtKit.Body(c, note, colour, outline: 4);
     }
