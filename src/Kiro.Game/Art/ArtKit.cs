@@ -369,10 +369,8 @@ public static class ArtKit
     /// <summary>Writes a painted sheet as PNG, making its folder if need be.</summary>
     public static void SavePng(SKBitmap bitmap, string pngPath)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(pngPath)) ?? ".");
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(pngPath);
         data.SaveTo(file);
     }
