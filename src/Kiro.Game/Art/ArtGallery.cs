@@ -58,12 +58,7 @@ public static class ArtGallery
     public static int Render(string pngPath)
     {
         using var sheet = RenderSheet(out var count);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var image = SKImage.FromBitmap(sheet);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(pngPath);
-        data.SaveTo(file);
+        ArtKit.SavePng(sheet, pngPath);
         Log.Info($"Art gallery: {count} pictures written to {pngPath}");
         return count;
     }

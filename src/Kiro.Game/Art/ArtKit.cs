@@ -55,6 +55,36 @@ public static class ArtKit
 
     private static SKPoint Mid(SKPoint a, SKPoint b) => new((a.X + b.X) / 2, (a.Y + b.Y) / 2);
 
+    /// <summary>A triangle with rounded corners: <paramref name="tipRadius"/> at <paramref name="b"/>, <paramref name="baseRadius"/> at the others.</summary>
+    public static SKPath RoundedTriangle(SKPoint a, SKPoint b, SKPoint c, float tipRadius, float baseRadius)
+    {
+        using var p = new SKPathBuilder();
+        var start = Mid(a, c);
+        p.MoveTo(start);
+        p.ArcTo(a, b, baseRadius);
+        p.ArcTo(b, c, tipRadius);
+        p.ArcTo(c, start, baseRadius);
+        p.Close();
+        return p.Detach();
+    }
+
+    /// <summary>
+    /// A four-pointed twinkle: tips <paramref name="r"/> from the centre, its sides drawn in towards it; the smaller
+    /// <paramref name="pinch"/>, the thinner the points (0 bends them through the centre itself).
+    /// </summary>
+    public static SKPath Twinkle(float cx, float cy, float r, float pinch)
+    {
+        using var p = new SKPathBuilder();
+        var k = r * pinch;
+        p.MoveTo(cx, cy - r);
+        p.QuadTo(cx + k, cy - k, cx + r, cy);
+        p.QuadTo(cx + k, cy + k, cx, cy + r);
+        p.QuadTo(cx - k, cy + k, cx - r, cy);
+        p.QuadTo(cx - k, cy - k, cx, cy - r);
+        p.Close();
+        return p.Detach();
+    }
+
     /// <summary>A star with <paramref name="points"/> tips, the first pointing up, corners rounded.</summary>
     public static SKPath Star(float cx, float cy, float outer, float inner, int points = 5, float roundness = 0.12f)
     {
@@ -96,7 +126,36 @@ public static class ArtKit
         return p.Detach();
     }
 
+    /// <summary>
+    /// A closed shape symmetric about x = 0: from <paramref name="start"/> (on the axis) along the curves of one
+    /// <paramref name="half"/> to the axis again, then back along their mirror image.
+    /// </summary>
+    public static SKPath Symmetric(SKPoint start, params ReadOnlySpan<(SKPoint C1, SKPoint C2, SKPoint To)> half)
+    {
+        static SKPoint Mirror(SKPoint p) => new(-p.X, p.Y);
+        using var p = new SKPathBuilder();
+        p.MoveTo(start);
+        foreach (var (c1, c2, to) in half) p.CubicTo(c1, c2, to);
+        for (var i = half.Length - 1; i >= 0; i--)
+            p.CubicTo(Mirror(half[i].C2), Mirror(half[i].C1), Mirror(i > 0 ? half[i - 1].To : start));
+        p.Close();
+        return p.Detach();
+    }
+
     public static SKPath Union(SKPath a, SKPath b) => a.Op(b, SKPathOp.Union) ?? new SKPath(a);
+
+    /// <summary>Every shape joined into one, in order.</summary>
+    public static SKPath Union(params ReadOnlySpan<SKPath> parts)
+    {
+        var whole = new SKPath(parts[0]);
+        foreach (var part in parts[1..])
+        {
+            var next = Union(whole, part);
+            whole.Dispose();
+            whole = next;
+        }
+        return whole;
+    }
     public static SKPath Minus(SKPath a, SKPath b) => a.Op(b, SKPathOp.Difference) ?? new SKPath(a);
 
     public static SKPath Shifted(SKPath path, float dx, float dy)
@@ -126,33 +185,41 @@ public static class ArtKit
     /// the upper left, optionally a glossy spot, and a soft outline a few shades darker.
     /// </summary>
     public static void Body(SKCanvas c, SKPath path, SKColor fill, float outline = 6, float shade = 0.35f, float light = 0.55f,
-        bool gloss = false, SKColor? outlineColor = null)
+        bool gloss = false, SKColor? outlineColor = null) =>
+        Soft(c, path, new SoftLook(Palette.Lighter(fill, 0.2f), fill, Palette.Darker(fill, 0.07f),
+            Shade: Palette.Darker(fill, 0.38f).WithAlpha(Strength(shade)), Light: Palette.Lighter(fill, 0.75f).WithAlpha(Strength(light)),
+            outline, outlineColor ?? Palette.OutlineOf(fill)) { Gloss = gloss ? SoftGloss.Tilted : SoftGloss.None });
+
+    /// <summary>An alpha for a strength 0..1 of a shade or a highlight.</summary>
+    public static byte Strength(float amount) => (byte)(255 * amount);
+
+    /// <summary>
+    /// The one painter of soft shapes: a vertical gradient (top, fill at 55 %, bottom), a shade crescent along the lower
+    /// right and a highlight crescent along the upper left, each clipped inside the shape, a gloss, then the outline.
+    /// Every family of pictures brings its own colours and depths in <paramref name="look"/>.
+    /// </summary>
+    public static void Soft(SKCanvas c, SKPath path, in SoftLook look)
     {
         var b = path.Bounds;
         using (var p = new SKPaint { IsAntialias = true })
         {
             p.Shader = SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom),
-                new[] { Palette.Lighter(fill, 0.2f), fill, Palette.Darker(fill, 0.07f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+                new[] { look.Top, look.Fill, look.Bottom }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
             c.DrawPath(path, p);
         }
-        var d = Math.Max(2f, Math.Min(b.Width, b.Height) * 0.11f);
-        c.Save();
-        c.ClipPath(path, SKClipOperation.Intersect, antialias: true);
-        if (shade > 0) Crescent(c, path, -d * 0.45f, -d, Palette.Darker(fill, 0.38f).WithAlpha((byte)(255 * shade)), d * 0.4f);
-        if (light > 0) Crescent(c, path, d * 0.5f, d * 0.7f, Palette.Lighter(fill, 0.75f).WithAlpha((byte)(255 * light)), d * 0.3f);
-        if (gloss)
+        var d = Math.Max(look.MinDepth, Math.Min(b.Width, b.Height) * look.Depth);
+        // rooms paint thousands of plain shapes: no clip where nothing is painted inside
+        if (look.Shade.Alpha > 0 || look.Light.Alpha > 0 || look.Gloss != SoftGloss.None)
         {
-            using var g = new SKPaint { IsAntialias = true };
-            var gr = new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.52f, b.Top + b.Height * 0.34f);
-            g.Shader = SKShader.CreateLinearGradient(new SKPoint(gr.MidX, gr.Top), new SKPoint(gr.MidX, gr.Bottom),
-                new[] { SKColors.White.WithAlpha(200), SKColors.White.WithAlpha(30) }, SKShaderTileMode.Clamp);
             c.Save();
-            c.RotateDegrees(-18, gr.MidX, gr.MidY);
-            c.DrawOval(gr, g);
+            c.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+            if (look.Shade.Alpha > 0) Crescent(c, path, -d * 0.45f, -d, look.Shade, d * look.ShadeBlur);
+            if (look.Light.Alpha > 0) Crescent(c, path, d * 0.5f, d * 0.7f, look.Light, d * look.LightBlur);
+            if (look.Gloss == SoftGloss.Tilted) TiltedGloss(c, b);
+            else if (look.Gloss == SoftGloss.Spot) SpotGloss(c, b, d);
             c.Restore();
         }
-        c.Restore();
-        if (outline > 0) Outline(c, path, outlineColor ?? Palette.OutlineOf(fill), outline);
+        if (look.Outline > 0) Outline(c, path, look.OutlineColor, look.Outline, look.OutlineSoftness);
     }
 
     private static void Crescent(SKCanvas c, SKPath path, float dx, float dy, SKColor color, float blur)
@@ -160,12 +227,35 @@ public static class ArtKit
         using var moved = Shifted(path, dx, dy);
         using var crescent = path.Op(moved, SKPathOp.Difference);
         if (crescent is null) return;
-        using var p = new SKPaint { IsAntialias = true, Color = color, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.5f, blur)) };
+        using var p = new SKPaint { IsAntialias = true, Color = color, MaskFilter = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null };
         c.DrawPath(crescent, p);
     }
 
-    /// <summary>A soft outline: a stroke with round joins and a whisper of blur so it never looks like a hard black line.</summary>
-    public static void Outline(SKCanvas c, SKPath path, SKColor color, float width)
+    /// <summary>The interface's gloss: a tilted oval fading downwards over the upper left third.</summary>
+    private static void TiltedGloss(SKCanvas c, SKRect b)
+    {
+        using var g = new SKPaint { IsAntialias = true };
+        var gr = new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.52f, b.Top + b.Height * 0.34f);
+        g.Shader = SKShader.CreateLinearGradient(new SKPoint(gr.MidX, gr.Top), new SKPoint(gr.MidX, gr.Bottom),
+            new[] { SKColors.White.WithAlpha(200), SKColors.White.WithAlpha(30) }, SKShaderTileMode.Clamp);
+        c.Save();
+        c.RotateDegrees(-18, gr.MidX, gr.MidY);
+        c.DrawOval(gr, g);
+        c.Restore();
+    }
+
+    /// <summary>The storybook gloss of the loading screen: one small soft spot of light near the top left.</summary>
+    private static void SpotGloss(SKCanvas c, SKRect b, float d)
+    {
+        using var gp = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(120), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, d * 0.15f) };
+        c.DrawOval(new SKRect(b.Left + b.Width * 0.16f, b.Top + b.Height * 0.1f, b.Left + b.Width * 0.36f, b.Top + b.Height * 0.2f), gp);
+    }
+
+    /// <summary>
+    /// A soft outline: a stroke with round joins and, by default, a whisper of blur (<paramref name="softness"/> of its
+    /// width) so it never looks like a hard black line.
+    /// </summary>
+    public static void Outline(SKCanvas c, SKPath path, SKColor color, float width, float softness = 0.12f)
     {
         using var p = new SKPaint
         {
@@ -175,9 +265,39 @@ public static class ArtKit
             StrokeJoin = SKStrokeJoin.Round,
             StrokeCap = SKStrokeCap.Round,
             Color = color,
-            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, width * 0.12f),
+            MaskFilter = softness > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, width * softness) : null,
         };
         c.DrawPath(path, p);
+    }
+
+    /// <summary>A round-capped, round-joined line along the path, sharp or blurred by <paramref name="blur"/>.</summary>
+    public static void Stroke(SKCanvas c, SKPath path, SKColor color, float width, float blur = 0)
+    {
+        using var p = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round, Color = color,
+            MaskFilter = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null,
+        };
+        c.DrawPath(path, p);
+    }
+
+    /// <summary>A round-capped straight line.</summary>
+    public static void Line(SKCanvas c, float x0, float y0, float x1, float y1, SKColor color, float width)
+    {
+        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, Color = color };
+        c.DrawLine(x0, y0, x1, y1, p);
+    }
+
+    /// <summary>A shadow inside the shape along its upper edge, <paramref name="dy"/> deep, so it reads as pressed in.</summary>
+    public static void InnerShadow(SKCanvas c, SKPath path, SKColor color, float width, float blur, float dy)
+    {
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+        using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = color, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) })
+        using (var moved = Shifted(path, 0, dy))
+            c.DrawPath(moved, edge);
+        c.Restore();
     }
 
     /// <summary>Fills a shape with a gradient from top to bottom.</summary>
@@ -223,15 +343,7 @@ public static class ArtKit
                 new[] { color.WithAlpha((byte)(color.Alpha * 0.55f)), color.WithAlpha(0) }, SKShaderTileMode.Clamp);
             c.DrawCircle(cx, cy, r * 1.1f, glow);
         }
-        using var sb = new SKPathBuilder();
-        var w = r * 0.22f;
-        sb.MoveTo(cx, cy - r);
-        sb.QuadTo(cx + w * 0.35f, cy - w * 0.35f, cx + r, cy);
-        sb.QuadTo(cx + w * 0.35f, cy + w * 0.35f, cx, cy + r);
-        sb.QuadTo(cx - w * 0.35f, cy + w * 0.35f, cx - r, cy);
-        sb.QuadTo(cx - w * 0.35f, cy - w * 0.35f, cx, cy - r);
-        sb.Close();
-        using var star = sb.Detach();
+        using var star = Twinkle(cx, cy, r, 0.22f * 0.35f);
         using var p = new SKPaint { IsAntialias = true, Color = color };
         c.DrawPath(star, p);
         using var core = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(color.Alpha) };
@@ -253,4 +365,37 @@ public static class ArtKit
         using var p = new SKPaint { IsAntialias = true, Color = color };
         c.DrawText(text, cx - width / 2, baseline, SKTextAlign.Left, font, p);
     }
+
+    /// <summary>Writes a painted sheet as PNG, making its folder if need be.</summary>
+    public static void SavePng(SKBitmap bitmap, string pngPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(pngPath)) ?? ".");
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(pngPath);
+        data.SaveTo(file);
+    }
+}
+
+/// <summary>Where <see cref="ArtKit.Soft"/> puts its gloss.</summary>
+public enum SoftGloss { None, Tilted, Spot }
+
+/// <summary>
+/// The colours and depths of a soft shape: its gradient from <paramref name="Top"/> through <paramref name="Fill"/> to
+/// <paramref name="Bottom"/>, the shade and highlight crescents (their alpha is their strength, none when clear) and
+/// the outline.
+/// </summary>
+public readonly record struct SoftLook(SKColor Top, SKColor Fill, SKColor Bottom, SKColor Shade, SKColor Light, float Outline, SKColor OutlineColor)
+{
+    /// <summary>How far the crescents reach in, as a part of the shape's smaller side, and at the least.</summary>
+    public float Depth { get; init; } = 0.11f;
+    public float MinDepth { get; init; } = 2f;
+
+    /// <summary>The blur of the shade and of the highlight, as parts of the depth.</summary>
+    public float ShadeBlur { get; init; } = 0.4f;
+    public float LightBlur { get; init; } = 0.3f;
+
+    public SoftGloss Gloss { get; init; }
+
+    /// <summary>The outline's blur as a part of its width; 0 for a crisp one.</summary>
+    public float OutlineSoftness { get; init; } = 0.12f;
 }

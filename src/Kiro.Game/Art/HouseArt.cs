@@ -23,10 +23,10 @@ public static class HouseArt
     /// <summary>Makes sure the house's pictures are defined (they are added to the interface set on first use).</summary>
     public static void Define() { }
 
-    private static readonly Lazy<Sprite> _balloon = new(() => new Sprite("house/balloon", 180, 330, (c, _) => Balloon(c), new System.Numerics.Vector2(0.5f, 0.1f)));
+    private static readonly SpriteCache Sprites = new();
 
     /// <summary>The balloon that floats in the living room: pivot at its string's end.</summary>
-    public static Sprite BalloonSprite => _balloon.Value;
+    public static Sprite BalloonSprite => Sprites.Get("house/balloon", 180, 330, static (c, _) => Balloon(c), new System.Numerics.Vector2(0.5f, 0.1f));
 
     public static Sprite Get(string name)
     {

@@ -116,8 +116,7 @@ internal static class Icons
         using var shaft = ArtKit.RoundRect(56, 62, 16, 44, 8);
         using var k1 = ArtKit.Circle(55, 108, 10);
         using var k2 = ArtKit.Circle(73, 108, 10);
-        using var b1 = ArtKit.Union(shaft, k1);
-        using var bone = ArtKit.Union(b1, k2);
+        using var bone = ArtKit.Union(shaft, k1, k2);
         // the meat
         using var meat = ArtKit.Oval(64, 46, 34, 40);
         using var all = ArtKit.Union(bone, meat);
@@ -163,9 +162,7 @@ internal static class Icons
         using var seat = ArtKit.RoundRect(22, 68, 84, 28, 12);
         using var armL = ArtKit.RoundRect(8, 54, 28, 50, 14);
         using var armR = ArtKit.RoundRect(92, 54, 28, 50, 14);
-        using var u1 = ArtKit.Union(back, seat);
-        using var u2 = ArtKit.Union(u1, armL);
-        using var all = ArtKit.Union(u2, armR);
+        using var all = ArtKit.Union(back, seat, armL, armR);
         ArtKit.DropShadow(c, all, 6, 4, 0.25f);
         using var legPaint = new SKPaint { IsAntialias = true, Color = Palette.Darker(Palette.Wood, 0.25f) };
         c.DrawRoundRect(18, 100, 10, 14, 4, 4, legPaint);
@@ -190,8 +187,7 @@ internal static class Icons
         using var tines = new SKPathBuilder();
         for (var i = 0; i < 4; i++) tines.AddRoundRect(new SKRect(24 + i * 7.5f, 10, 29 + i * 7.5f, 52), 2.5f, 2.5f);
         using var tinesPath = tines.Detach();
-        using var f1 = ArtKit.Union(handle, neck);
-        using var fork = ArtKit.Union(f1, tinesPath);
+        using var fork = ArtKit.Union(handle, neck, tinesPath);
         // knife: a rounded blade and a handle
         using var blade = new SKPathBuilder();
         blade.MoveTo(82, 62);
@@ -251,8 +247,7 @@ internal static class Icons
         using var mattress = ArtKit.RoundRect(26, 62, 80, 28, 11);
         using var pillow = ArtKit.RoundRect(32, 46, 32, 22, 11);
         using var blanket = ArtKit.RoundRect(56, 56, 50, 38, 12);
-        using var u = ArtKit.Union(head, foot);
-        using var all = ArtKit.Union(u, rail);
+        using var all = ArtKit.Union(head, foot, rail);
         ArtKit.DropShadow(c, all, 5, 4, 0.25f);
         ArtKit.Body(c, rail, Palette.Darker(wood, 0.1f), outline: 4);
         ArtKit.Body(c, mattress, SKColors.White, outline: 4, outlineColor: Palette.Darker(Palette.Cream, 0.35f));
@@ -318,13 +313,7 @@ internal static class Icons
         Glyph(c, path);
     }
 
-    private static void Pause(SKCanvas c)
-    {
-        using var a = ArtKit.RoundRect(30, 20, 26, 86, 12);
-        using var b = ArtKit.RoundRect(72, 20, 26, 86, 12);
-        using var both = ArtKit.Union(a, b);
-        Glyph(c, both);
-    }
+    private static void Pause(SKCanvas c) => Bars(c, SKRect.Create(30, 20, 26, 86), SKRect.Create(72, 20, 26, 86), 12);
 
     private static void Lock(SKCanvas c)
     {
@@ -355,14 +344,7 @@ internal static class Icons
         ArtKit.Body(c, star, Palette.Sunflower, outline: 5, gloss: true, outlineColor: SKColor.Parse("#D08A1C"));
     }
 
-    private static void Close(SKCanvas c)
-    {
-        using var a = ArtKit.RoundRect(52, 10, 24, 108, 12);
-        using var b = ArtKit.RoundRect(10, 52, 108, 24, 12);
-        using var cross = ArtKit.Union(a, b);
-        cross.Transform(SKMatrix.CreateRotationDegrees(45, 64, 64));
-        Glyph(c, cross);
-    }
+    private static void Close(SKCanvas c) => Bars(c, SKRect.Create(52, 10, 24, 108), SKRect.Create(10, 52, 108, 24), 12, turn: 45);
 
     private static void Arrow(SKCanvas c, bool left)
     {
@@ -375,12 +357,16 @@ internal static class Icons
         Glyph(c, path);
     }
 
-    private static void Plus(SKCanvas c)
+    private static void Plus(SKCanvas c) => Bars(c, SKRect.Create(50, 14, 28, 100), SKRect.Create(14, 50, 100, 28), 13);
+
+    /// <summary>A glyph of two rounded bars side by side or crossed, turned about the icon's centre.</summary>
+    private static void Bars(SKCanvas c, SKRect a, SKRect b, float radius, float turn = 0)
     {
-        using var a = ArtKit.RoundRect(50, 14, 28, 100, 13);
-        using var b = ArtKit.RoundRect(14, 50, 100, 28, 13);
-        using var plus = ArtKit.Union(a, b);
-        Glyph(c, plus);
+        using var first = ArtKit.RoundRect(a, radius);
+        using var second = ArtKit.RoundRect(b, radius);
+        using var both = ArtKit.Union(first, second);
+        if (turn != 0) both.Transform(SKMatrix.CreateRotationDegrees(turn, 64, 64));
+        Glyph(c, both);
     }
 
     private static void Check(SKCanvas c)
@@ -416,8 +402,7 @@ internal static class Icons
         using var cupPath = cup.Detach();
         using var stem = ArtKit.RoundRect(56, 76, 16, 20, 4);
         using var basePath = ArtKit.RoundRect(36, 94, 56, 20, 7);
-        using var u = ArtKit.Union(cupPath, stem);
-        using var all = ArtKit.Union(u, basePath);
+        using var all = ArtKit.Union(cupPath, stem, basePath);
         ArtKit.DropShadow(c, all, 5, 4, 0.25f);
         ArtKit.Body(c, stem, Palette.Darker(gold, 0.1f), outline: 4, outlineColor: edge);
         ArtKit.Body(c, basePath, Palette.Wood, outline: 4);
@@ -442,9 +427,7 @@ internal static class Icons
         using var beamPath = beam.Detach();
         using var head1 = ArtKit.Oval(36, 98, 20, 15);
         using var head2 = ArtKit.Oval(86, 88, 20, 15);
-        using var u1 = ArtKit.Union(stems, beamPath);
-        using var u2 = ArtKit.Union(u1, head1);
-        using var note = ArtKit.Union(u2, head2);
+        using var note = ArtKit.Union(stems, beamPath, head1, head2);
         ArtKit.DropShadow(c, note, 5, 4, 0.25f);
         ArtKit.Body(c, note, colour, outline: 5, gloss: true);
     }

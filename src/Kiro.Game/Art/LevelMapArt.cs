@@ -28,62 +28,49 @@ public static class LevelMapArt
     /// <summary>The top of ground tile <paramref name="i"/> (0 is the highest) in map units.</summary>
     public static float TileTop(int i) => LevelMapPath.GroundBottom + TileCount * TileHeight - i * TileHeight;
 
+    private static readonly SpriteCache Sprites = new();
+
     private static readonly Lazy<Sprite[]> _tiles = new(() =>
-        Enumerable.Range(0, TileCount).Select(i => new Sprite($"levelmap/ground-{i}", (int)(LevelMapPath.Width * GroundDensity),
+        Enumerable.Range(0, TileCount).Select(i => Sprites.Get($"levelmap/ground-{i}", (int)(LevelMapPath.Width * GroundDensity),
             (int)(TileHeight * GroundDensity), (c, _) => PaintGroundTile(c, TileTop(i)))).ToArray());
 
-    private static readonly Dictionary<string, Sprite> _spots = SpotColours.ToDictionary(n => n,
-        n => new Sprite($"levelmap/spot-{n}", SpotPixels, SpotPixels, (c, s) => PaintSpot(c, s, UiSprites.ColourOf(n))));
-
-    private static readonly Lazy<Sprite> _goal = new(() => new Sprite("levelmap/spot-goal", SpotPixels, SpotPixels, PaintGoalSpot));
-    private static readonly Lazy<Sprite> _house = new(() => new Sprite("levelmap/house", HousePixels, HousePixels, PaintHouse));
-    private static readonly Lazy<Sprite> _sky = new(() => new Sprite("levelmap/sky", 96, 768, PaintSky));
-    private static readonly Lazy<Sprite> _marker = new(() => new Sprite("levelmap/marker", MarkerPixels, MarkerPixels,
-        (c, s) => LoadingArt.PaintPet(c, new SKRect(0, 0, s.Width, s.Height), LoadingArt.PetMood.Happy)));
-    private static readonly Lazy<Sprite> _frost = new(() => new Sprite("levelmap/frost", SpotPixels, SpotPixels, PaintFrost));
-    private static readonly Lazy<Sprite> _halo = new(() => new Sprite("levelmap/halo", 260, 130, PaintHalo));
-    private static readonly Lazy<Sprite> _rainbow = new(() => new Sprite("levelmap/rainbow", 720, 380, PaintRainbow));
-    private static readonly Lazy<Sprite[]> _clouds = new(() => new[]
-    {
-        new Sprite("levelmap/cloud-0", 400, 200, (c, s) => PaintCloud(c, s, 0)),
-        new Sprite("levelmap/cloud-1", 320, 170, (c, s) => PaintCloud(c, s, 1)),
-        new Sprite("levelmap/cloud-2", 460, 220, (c, s) => PaintCloud(c, s, 2)),
-    });
+    private static readonly (int Width, int Height)[] CloudSizes = { (400, 200), (320, 170), (460, 220) };
+    private static readonly Lazy<Sprite[]> _clouds = new(() => Enumerable.Range(0, CloudSizes.Length)
+        .Select(i => Sprites.Get($"levelmap/cloud-{i}", CloudSizes[i].Width, CloudSizes[i].Height, (c, s) => PaintCloud(c, s, i))).ToArray());
 
     public static IReadOnlyList<Sprite> GroundTiles => _tiles.Value;
-    public static Sprite Spot(int level) => _spots[SpotColours[(Math.Max(1, level) - 1) % SpotColours.Length]];
-    public static Sprite GoalSpot => _goal.Value;
-    public static Sprite House => _house.Value;
-    public static Sprite Sky => _sky.Value;
-    public static Sprite Marker => _marker.Value;
-    public static Sprite Halo => _halo.Value;
+
+    public static Sprite Spot(int level) => SpotOf(SpotColours[(Math.Max(1, level) - 1) % SpotColours.Length]);
+
+    private static Sprite SpotOf(string colour) =>
+        Sprites.Get($"levelmap/spot-{colour}", SpotPixels, SpotPixels, (c, s) => PaintSpot(c, s, UiSprites.ColourOf(colour)));
+
+    public static Sprite GoalSpot => Sprites.Get("levelmap/spot-goal", SpotPixels, SpotPixels, PaintGoalSpot);
+    public static Sprite House => Sprites.Get("levelmap/house", HousePixels, HousePixels, PaintHouse);
+    public static Sprite Sky => Sprites.Get("levelmap/sky", 96, 768, PaintSky);
+    public static Sprite Marker => Sprites.Get("levelmap/marker", MarkerPixels, MarkerPixels,
+        static (c, s) => LoadingArt.PaintPet(c, new SKRect(0, 0, s.Width, s.Height), LoadingArt.PetMood.Happy));
+    public static Sprite Halo => Sprites.Get("levelmap/halo", 260, 130, PaintHalo);
 
     /// <summary>Laid over a spot not reached yet: a misty veil that greys its colour, taken away with its lock.</summary>
-    public static Sprite Frost => _frost.Value;
-    public static Sprite Rainbow => _rainbow.Value;
+    public static Sprite Frost => Sprites.Get("levelmap/frost", SpotPixels, SpotPixels, PaintFrost);
+    public static Sprite Rainbow => Sprites.Get("levelmap/rainbow", 720, 380, PaintRainbow);
     public static IReadOnlyList<Sprite> Clouds => _clouds.Value;
 
     public static IEnumerable<Sprite> All =>
-        new[] { Sky, House, Marker, Halo, Frost, Rainbow, GoalSpot }.Concat(_spots.Values).Concat(Clouds).Concat(GroundTiles);
+        new[] { Sky, House, Marker, Halo, Frost, Rainbow, GoalSpot }.Concat(SpotColours.Select(SpotOf)).Concat(Clouds).Concat(GroundTiles);
 
-    private static Task? _paintingAhead;
-    private static readonly object PaintGate = new();
+    private static readonly Lazy<Task> _paintingAhead = new(() => Task.Run(() =>
+    {
+        try { SpriteCache.PaintAll(All, parallel: true); }
+        catch (Exception e) { Log.Warning($"Painting the level map ahead failed: {e.Message}"); }
+    }));
 
     /// <summary>
     /// Paints every picture of the map on the thread pool, several at once, unless that is under way or done. Safe
     /// beside the game: a picture paints once, whoever asks first, and a picture asked for meanwhile waits for it.
     /// </summary>
-    public static Task PaintAhead()
-    {
-        lock (PaintGate)
-        {
-            return _paintingAhead ??= Task.Run(() =>
-            {
-                try { Parallel.ForEach(All.ToList(), s => s.Bake()); }
-                catch (Exception e) { Log.Warning($"Painting the level map ahead failed: {e.Message}"); }
-            });
-        }
-    }
+    public static Task PaintAhead() => _paintingAhead.Value;
 
     // ----- the ground -----
 
@@ -392,8 +379,7 @@ public static class LevelMapArt
         using var a = ArtKit.Circle(p.X - 24 * s, p.Y - 76 * s, 34 * s);
         using var b = ArtKit.Circle(p.X + 22 * s, p.Y - 80 * s, 36 * s);
         using var top = ArtKit.Circle(p.X, p.Y - 112 * s, 38 * s);
-        using var ab = ArtKit.Union(a, b);
-        using var crown = ArtKit.Union(ab, top);
+        using var crown = ArtKit.Union(a, b, top);
         ArtKit.Body(c, crown, Leaves[tone], outline: 4);
         // a few fruit on the sunny side
         if (tone == 1)
@@ -431,8 +417,7 @@ public static class LevelMapArt
         using var a = ArtKit.Circle(p.X - 20 * s, p.Y - 18 * s, 22 * s);
         using var b = ArtKit.Circle(p.X + 18 * s, p.Y - 18 * s, 21 * s);
         using var m = ArtKit.Circle(p.X, p.Y - 30 * s, 26 * s);
-        using var ab = ArtKit.Union(a, b);
-        using var bush = ArtKit.Union(ab, m);
+        using var bush = ArtKit.Union(a, b, m);
         ArtKit.Body(c, bush, Palette.Lighter(Leaves[(tone + 1) % 3], 0.1f), outline: 3.5f);
         var berry = tone switch { 0 => Palette.Pink, 1 => Palette.Sunflower, _ => SKColors.White };
         foreach (var (bx, by) in new[] { (-18f, -26f), (8f, -38f), (20f, -20f) })

@@ -18,6 +18,12 @@ public static class Palette
     public static readonly SKColor Sunflower = SKColor.Parse("#FFCB45");
     public static readonly SKColor Plum = SKColor.Parse("#5B2A56");
 
+    /// <summary>The darker plum the loading screen's storybook pictures shade towards.</summary>
+    public static readonly SKColor DarkPlum = SKColor.Parse("#4A2044");
+
+    /// <summary>The deepest plum: the pet's pupils, and what its own colours darken towards.</summary>
+    public static readonly SKColor DeepPlum = SKColor.Parse("#2B1230");
+
     public static readonly SKColor White = SKColor.Parse("#FFFFFF");
     public static readonly SKColor Pink = SKColor.Parse("#FF9EC4");
     public static readonly SKColor Gold = SKColor.Parse("#F6B73C");
@@ -26,6 +32,53 @@ public static class Palette
     public static readonly SKColor Wood = SKColor.Parse("#D9915A");
     public static readonly SKColor Steel = SKColor.Parse("#B8C2D6");
     public static readonly SKColor Grey = SKColor.Parse("#C9C1CC");
+
+    // ----- the pet -----
+    // Fur is painted in warm greys and coloured by the renderer's tint, so a fur colour is a tint and never a repaint.
+
+    public static readonly SKColor PetApricot = SKColor.Parse("#FFC176");   // the fur tint of Kiro's own colour
+    public static readonly SKColor PetIrisTint = SKColor.Parse("#845496");   // the iris tint of Kiro's own eyes
+    public static readonly SKColor PetFur = SKColor.Parse("#ECECEC");
+    public static readonly SKColor PetFurLine = SKColor.Parse("#8A8486");
+    public static readonly SKColor PetStripe = SKColor.Parse("#C4BEC0");
+    public static readonly SKColor PetLid = SKColor.Parse("#F5F5F5");
+    public static readonly SKColor PetIrisDark = SKColor.Parse("#464646");
+    public static readonly SKColor PetIrisMid = SKColor.Parse("#969696");
+    public static readonly SKColor PetIrisRim = SKColor.Parse("#282828");
+    public static readonly SKColor PetCream = SKColor.Parse("#FFF4E4");
+    public static readonly SKColor PetCreamLine = SKColor.Parse("#E7CDB8");
+    public static readonly SKColor PetPink = SKColor.Parse("#FFB0C2");
+    public static readonly SKColor PetNose = SKColor.Parse("#FF86A3");
+    public static readonly SKColor PetBlush = SKColor.Parse("#FF8FAE");
+    public static readonly SKColor PetEyeShade = SKColor.Parse("#EEE6F4");
+    public static readonly SKColor PetBrow = SKColor.Parse("#C77A3A");
+    public static readonly SKColor PetMouth = SKColor.Parse("#B83F66");
+    public static readonly SKColor PetTongue = SKColor.Parse("#FF8CA8");
+
+    // the pet painted whole, in its own colours, on the loading screens and the map
+    public static readonly SKColor PetPaintedFur = SKColor.Parse("#FFB26B");
+    public static readonly SKColor PetPaintedCream = SKColor.Parse("#FFF3E0");
+    public static readonly SKColor PetPaintedEye = SKColor.Parse("#3B1E40");
+    public static readonly SKColor PetPaintedEyeLow = SKColor.Parse("#6B3B78");
+    public static readonly SKColor PetPaintedMouth = SKColor.Parse("#C04B6E");
+
+    // the pet's little effects: Z's, stars, hearts, drops and puffs
+    public static readonly SKColor PetSleepZ = SKColor.Parse("#9C8CF0");
+    public static readonly SKColor PetStar = SKColor.Parse("#FFD84D");
+    public static readonly SKColor PetStarLine = SKColor.Parse("#D99A1E");
+    public static readonly SKColor PetHeart = SKColor.Parse("#FF6F96");
+    public static readonly SKColor PetHeartLine = SKColor.Parse("#C8426B");
+    public static readonly SKColor PetSparkleGlow = SKColor.Parse("#FFF3A8");
+    public static readonly SKColor PetSparkle = SKColor.Parse("#FFFBE0");
+    public static readonly SKColor PetDrop = SKColor.Parse("#8FD3FF");
+    public static readonly SKColor PetDropLine = SKColor.Parse("#4D9FD6");
+    public static readonly SKColor PetTear = SKColor.Parse("#A8E0FF");
+    public static readonly SKColor PetTearLine = SKColor.Parse("#5AA8DA");
+    public static readonly SKColor PetStink = SKColor.Parse("#9DBE5A");
+    public static readonly SKColor PetSmudge = SKColor.Parse("#8A6A4E");
+    public static readonly SKColor PetPuffLine = SKColor.Parse("#CFC6E6");
+    public static readonly SKColor PetNote = SKColor.Parse("#8C6BE0");
+    public static readonly SKColor PetRumble = SKColor.Parse("#E0794E");
 
     // ----- rooms -----
     public static readonly SKColor LivingRoom = Peach;
@@ -112,10 +165,15 @@ public static class Palette
     public static SKColor Lighter(SKColor c, float t) => Mix(c, White.WithAlpha(c.Alpha), t);
 
     /// <summary>Darker towards deep plum rather than black, so shades and outlines stay warm.</summary>
-    public static SKColor Darker(SKColor c, float t) => Mix(c, Plum.WithAlpha(c.Alpha), t);
+    public static SKColor Darker(SKColor c, float t) => Darker(c, t, Plum);
+
+    /// <summary>Darker towards <paramref name="deep"/>, keeping the colour's own alpha.</summary>
+    public static SKColor Darker(SKColor c, float t, SKColor deep) => Mix(c, deep.WithAlpha(c.Alpha), t);
 
     /// <summary>The soft outline of a shape of this fill: a few shades darker, never black.</summary>
     public static SKColor OutlineOf(SKColor fill) => Darker(fill, 0.42f);
+
+    public static SKColor Hex(string hex) => SKColor.Parse(hex);
 
     public static Color ToColor(SKColor c) => Color.FromBytes(c.Red, c.Green, c.Blue, c.Alpha);
 }

@@ -16,44 +16,24 @@ public static class PetArt
     public const float PixelsPerUnit = 160f;
 
     /// <summary>The fur tint that gives Kiro its own apricot orange.</summary>
-    public static readonly Color DefaultFur = Color.FromBytes(255, 193, 118);
+    public static readonly Color DefaultFur = Palette.ToColor(Palette.PetApricot);
 
     /// <summary>The iris tint of Kiro's own eyes: a deep plum brown.</summary>
-    public static readonly Color DefaultEyes = Color.FromBytes(132, 84, 150);
+    public static readonly Color DefaultEyes = Palette.ToColor(Palette.PetIrisTint);
 
-    private static readonly SKColor FurBase = new(236, 236, 236);
-    private static readonly SKColor FurLine = new(138, 132, 134);
-    private static readonly SKColor Stripe = new(196, 190, 192);
-    private static readonly SKColor Cream = SKColor.Parse("#FFF4E4");
-    private static readonly SKColor CreamLine = SKColor.Parse("#E7CDB8");
-    private static readonly SKColor Pink = SKColor.Parse("#FFB0C2");
-    private static readonly SKColor NosePink = SKColor.Parse("#FF86A3");
-    private static readonly SKColor Plum = SKColor.Parse("#5B2A56");
-    private static readonly SKColor Deep = SKColor.Parse("#2B1230");
-    private static readonly SKColor Blush = SKColor.Parse("#FF8FAE");
-    private static readonly SKColor MouthInside = SKColor.Parse("#B83F66");
-    private static readonly SKColor Tongue = SKColor.Parse("#FF8CA8");
-
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly SpriteCache Sprites = new();
 
     private static Sprite Get(string name, float w, float h, Vector2 pivotFromCentre, Action<SKCanvas> paint)
     {
-        lock (Gate)
+        var pw = (int)MathF.Ceiling(w * PixelsPerUnit);
+        var ph = (int)MathF.Ceiling(h * PixelsPerUnit);
+        var pivot = new Vector2(0.5f + pivotFromCentre.X / w, 0.5f + pivotFromCentre.Y / h);
+        return Sprites.Get("pet/" + name, pw, ph, (c, sp) =>
         {
-            if (Cache.TryGetValue(name, out var s)) return s;
-            var pw = (int)MathF.Ceiling(w * PixelsPerUnit);
-            var ph = (int)MathF.Ceiling(h * PixelsPerUnit);
-            var pivot = new Vector2(0.5f + pivotFromCentre.X / w, 0.5f + pivotFromCentre.Y / h);
-            s = new Sprite("pet/" + name, pw, ph, (c, sp) =>
-            {
-                c.Translate(sp.Width / 2f, sp.Height / 2f);
-                c.Scale(PixelsPerUnit);
-                paint(c);
-            }, pivot, PixelsPerUnit);
-            Cache[name] = s;
-            return s;
-        }
+            c.Translate(sp.Width / 2f, sp.Height / 2f);
+            c.Scale(PixelsPerUnit);
+            paint(c);
+        }, pivot, PixelsPerUnit);
     }
 
     // ----- body parts -----
@@ -67,23 +47,16 @@ public static class PetArt
     /// <summary>The head, its pivot at the neck (the bottom of the face).</summary>
     public static Sprite Head => Get("head", 3.6f, 3.1f, new Vector2(0, -1.25f), c =>
     {
-        // round on top, with fluffy cheeks that widen the lower half
-        using var headB = new SKPathBuilder();
-        headB.MoveTo(0, -1.38f);
-        headB.CubicTo(1.05f, -1.38f, 1.62f, -0.82f, 1.62f, -0.05f);
-        headB.CubicTo(1.62f, 0.28f, 1.72f, 0.42f, 1.64f, 0.62f);
-        headB.CubicTo(1.52f, 0.78f, 1.5f, 0.9f, 1.3f, 1.02f);
-        headB.CubicTo(0.95f, 1.28f, 0.5f, 1.36f, 0, 1.36f);
-        headB.CubicTo(-0.5f, 1.36f, -0.95f, 1.28f, -1.3f, 1.02f);
-        headB.CubicTo(-1.5f, 0.9f, -1.52f, 0.78f, -1.64f, 0.62f);
-        headB.CubicTo(-1.72f, 0.42f, -1.62f, 0.28f, -1.62f, -0.05f);
-        headB.CubicTo(-1.62f, -0.82f, -1.05f, -1.38f, 0, -1.38f);
-        headB.Close();
-        using var head = headB.Detach();
-        Soft(c, head, FurBase, FurLine, 0.045f, shade: 0.32f, light: 0.45f);
+        // round on top, with fluffy cheeks that widen the lower half; drawn by its right half
+        using var head = ArtKit.Symmetric(new(0, -1.38f),
+            (new(1.05f, -1.38f), new(1.62f, -0.82f), new(1.62f, -0.05f)),
+            (new(1.62f, 0.28f), new(1.72f, 0.42f), new(1.64f, 0.62f)),
+            (new(1.52f, 0.78f), new(1.5f, 0.9f), new(1.3f, 1.02f)),
+            (new(0.95f, 1.28f), new(0.5f, 1.36f), new(0, 1.36f)));
+        Soft(c, head, Palette.PetFur, Palette.PetFurLine, 0.045f, shade: 0.32f, light: 0.45f);
         // tabby stripes on the forehead
         foreach (var (x0, y0, x1, y1, w) in new[] { (0f, -1.34f, 0f, -1.0f, 0.11f), (-0.34f, -1.28f, -0.26f, -0.98f, 0.09f), (0.34f, -1.28f, 0.26f, -0.98f, 0.09f) })
-            Line(c, x0, y0, x1, y1, Stripe, w);
+            ArtKit.Line(c, x0, y0, x1, y1, Palette.PetStripe, w);
         // cheek fluff tufts
         foreach (var s in new[] { -1f, 1f })
         {
@@ -92,7 +65,7 @@ public static class PetArt
             tuftB.LineTo(s * 1.78f, 0.62f);
             tuftB.LineTo(s * 1.58f, 0.72f);
             using var tuft = tuftB.Detach();
-            Stroke(c, tuft, FurLine, 0.035f);
+            ArtKit.Stroke(c, tuft, Palette.PetFurLine, 0.035f);
         }
         Gloss(c, -0.72f, -0.92f, 0.42f, 0.2f, 0.5f);
     });
@@ -101,31 +74,26 @@ public static class PetArt
     public static Sprite Ear(bool left) => Get(left ? "ear-left" : "ear-right", 1.3f, 1.4f, new Vector2(0, -0.5f), c =>
     {
         if (left) c.Scale(-1, 1);
-        using var ear = RoundedTriangle(new SKPoint(0.52f, 0.5f), new SKPoint(-0.22f, -0.6f), new SKPoint(-0.55f, 0.5f), 0.18f, 0.14f);
-        Soft(c, ear, FurBase, FurLine, 0.045f, shade: 0.25f, light: 0.35f);
-        using var inner = RoundedTriangle(new SKPoint(0.3f, 0.44f), new SKPoint(-0.18f, -0.36f), new SKPoint(-0.36f, 0.44f), 0.12f, 0.1f);
-        Soft(c, inner, Pink, Darker(Pink, 0.15f), 0f, shade: 0.15f, light: 0.3f);
+        using var ear = ArtKit.RoundedTriangle(new SKPoint(0.52f, 0.5f), new SKPoint(-0.22f, -0.6f), new SKPoint(-0.55f, 0.5f), 0.18f, 0.14f);
+        Soft(c, ear, Palette.PetFur, Palette.PetFurLine, 0.045f, shade: 0.25f, light: 0.35f);
+        using var inner = ArtKit.RoundedTriangle(new SKPoint(0.3f, 0.44f), new SKPoint(-0.18f, -0.36f), new SKPoint(-0.36f, 0.44f), 0.12f, 0.1f);
+        Soft(c, inner, Palette.PetPink, Darker(Palette.PetPink, 0.15f), 0f, shade: 0.15f, light: 0.3f);
     });
 
     public static Sprite Torso => Get("torso", 2.8f, 2.3f, Vector2.Zero, c =>
     {
-        using var bodyB = new SKPathBuilder();
-        bodyB.MoveTo(0, -1.0f);
-        bodyB.CubicTo(0.82f, -1.0f, 1.26f, -0.45f, 1.3f, 0.22f);
-        bodyB.CubicTo(1.34f, 0.78f, 0.86f, 1.06f, 0, 1.06f);
-        bodyB.CubicTo(-0.86f, 1.06f, -1.34f, 0.78f, -1.3f, 0.22f);
-        bodyB.CubicTo(-1.26f, -0.45f, -0.82f, -1.0f, 0, -1.0f);
-        bodyB.Close();
-        using var body = bodyB.Detach();
-        Soft(c, body, FurBase, FurLine, 0.045f, shade: 0.35f, light: 0.3f);
+        using var body = ArtKit.Symmetric(new(0, -1.0f),
+            (new(0.82f, -1.0f), new(1.26f, -0.45f), new(1.3f, 0.22f)),
+            (new(1.34f, 0.78f), new(0.86f, 1.06f), new(0, 1.06f)));
+        Soft(c, body, Palette.PetFur, Palette.PetFurLine, 0.045f, shade: 0.35f, light: 0.3f);
         foreach (var s in new[] { -1f, 1f })
-            Line(c, s * 1.12f, -0.1f, s * 0.95f, -0.02f, Stripe, 0.08f);
+            ArtKit.Line(c, s * 1.12f, -0.1f, s * 0.95f, -0.02f, Palette.PetStripe, 0.08f);
     });
 
     public static Sprite Belly => Get("belly", 1.9f, 1.6f, Vector2.Zero, c =>
     {
-        using var belly = Oval(0, 0.02f, 0.82f, 0.68f);
-        Soft(c, belly, Cream, CreamLine, 0.02f, shade: 0.12f, light: 0.35f);
+        using var belly = ArtKit.Oval(0, 0.02f, 0.82f, 0.68f);
+        Soft(c, belly, Palette.PetCream, Palette.PetCreamLine, 0.02f, shade: 0.12f, light: 0.35f);
     });
 
     /// <summary>
@@ -144,9 +112,9 @@ public static class PetArt
         legB.Close();
         using var leg = legB.Detach();
         c.SaveLayer();
-        Soft(c, leg, FurBase, FurLine, 0.04f, shade: 0.3f, light: 0.3f);
+        Soft(c, leg, Palette.PetFur, Palette.PetFurLine, 0.04f, shade: 0.3f, light: 0.3f);
         // toes: two soft creases at the front of the foot
-        foreach (var x in new[] { -0.14f, 0.14f }) Line(c, x, 0.31f, x * 1.1f, 0.43f, FurLine, 0.03f);
+        foreach (var x in new[] { -0.14f, 0.14f }) ArtKit.Line(c, x, 0.31f, x * 1.1f, 0.43f, Palette.PetFurLine, 0.03f);
         using (var fade = new SKPaint
         {
             BlendMode = SKBlendMode.DstIn,
@@ -159,12 +127,12 @@ public static class PetArt
     /// <summary>The pink pads of a foot (a bean and two toe beans); not fur, so a fur colour leaves them pink.</summary>
     public static Sprite Pads => Get("pads", 0.6f, 0.4f, Vector2.Zero, c =>
     {
-        using var pad = Oval(0, 0.05f, 0.16f, 0.1f);
-        Soft(c, pad, Pink, Darker(Pink, 0.18f), 0.018f, shade: 0.15f, light: 0.35f);
+        using var pad = ArtKit.Oval(0, 0.05f, 0.16f, 0.1f);
+        Soft(c, pad, Palette.PetPink, Darker(Palette.PetPink, 0.18f), 0.018f, shade: 0.15f, light: 0.35f);
         foreach (var x in new[] { -0.15f, 0.15f })
         {
-            using var toe = Oval(x, -0.09f, 0.06f, 0.055f);
-            Soft(c, toe, Pink, Darker(Pink, 0.18f), 0.014f, shade: 0.1f, light: 0.35f);
+            using var toe = ArtKit.Oval(x, -0.09f, 0.06f, 0.055f);
+            Soft(c, toe, Palette.PetPink, Darker(Palette.PetPink, 0.18f), 0.014f, shade: 0.1f, light: 0.35f);
         }
     });
 
@@ -174,8 +142,8 @@ public static class PetArt
         using var armB = new SKPathBuilder();
         armB.AddRoundRect(new SKRect(-0.27f, -0.46f, 0.27f, 0.5f), 0.27f, 0.27f);
         using var arm = armB.Detach();
-        Soft(c, arm, FurBase, FurLine, 0.04f, shade: 0.3f, light: 0.3f);
-        foreach (var x in new[] { -0.09f, 0.09f }) Line(c, x, 0.38f, x, 0.48f, FurLine, 0.03f);
+        Soft(c, arm, Palette.PetFur, Palette.PetFurLine, 0.04f, shade: 0.3f, light: 0.3f);
+        foreach (var x in new[] { -0.09f, 0.09f }) ArtKit.Line(c, x, 0.38f, x, 0.48f, Palette.PetFurLine, 0.03f);
     });
 
     /// <summary>A curled tail; the pivot is its root, on the left of the picture.</summary>
@@ -187,39 +155,39 @@ public static class PetArt
         tailB.CubicTo(0.5f, -0.75f, -0.05f, -0.85f, -0.2f, -0.5f);
         tailB.CubicTo(-0.3f, -0.25f, -0.05f, -0.08f, 0.12f, -0.22f);
         using var tail = tailB.Detach();
-        Stroke(c, tail, FurLine, 0.34f);
-        Stroke(c, tail, FurBase, 0.26f);
+        ArtKit.Stroke(c, tail, Palette.PetFurLine, 0.34f);
+        ArtKit.Stroke(c, tail, Palette.PetFur, 0.26f);
         // two darker rings and a light stripe along the top
         foreach (var (x0, y0, x1, y1) in new[] { (0.52f, 0.25f, 0.74f, 0.3f), (0.46f, -0.56f, 0.62f, -0.72f) })
-            Line(c, x0, y0, x1, y1, Stripe, 0.08f);
+            ArtKit.Line(c, x0, y0, x1, y1, Palette.PetStripe, 0.08f);
         using var shineB = new SKPathBuilder();
         shineB.MoveTo(-0.4f, 0.66f);
         shineB.CubicTo(0.05f, 0.7f, 0.48f, 0.42f, 0.5f, 0.0f);
         using var shine = shineB.Detach();
-        Stroke(c, shine, SKColors.White.WithAlpha(130), 0.06f);
+        ArtKit.Stroke(c, shine, SKColors.White.WithAlpha(130), 0.06f);
     });
 
     public static Sprite Muzzle => Get("muzzle", 2.3f, 0.95f, Vector2.Zero, c =>
     {
-        using var left = Oval(-0.3f, 0.06f, 0.38f, 0.3f);
-        using var right = Oval(0.3f, 0.06f, 0.38f, 0.3f);
+        using var left = ArtKit.Oval(-0.3f, 0.06f, 0.38f, 0.3f);
+        using var right = ArtKit.Oval(0.3f, 0.06f, 0.38f, 0.3f);
         using var muzzle = left.Op(right, SKPathOp.Union);
-        Soft(c, muzzle, Cream, CreamLine, 0.02f, shade: 0.1f, light: 0.3f);
+        Soft(c, muzzle, Palette.PetCream, Palette.PetCreamLine, 0.02f, shade: 0.1f, light: 0.3f);
         foreach (var s in new[] { -1f, 1f })
         {
-            Line(c, s * 0.62f, 0.0f, s * 1.08f, -0.1f, Plum.WithAlpha(95), 0.025f);
-            Line(c, s * 0.64f, 0.13f, s * 1.1f, 0.19f, Plum.WithAlpha(95), 0.025f);
+            ArtKit.Line(c, s * 0.62f, 0.0f, s * 1.08f, -0.1f, Palette.Plum.WithAlpha(95), 0.025f);
+            ArtKit.Line(c, s * 0.64f, 0.13f, s * 1.1f, 0.19f, Palette.Plum.WithAlpha(95), 0.025f);
         }
         foreach (var (x, y) in new[] { (-0.36f, 0.02f), (-0.48f, 0.12f), (-0.28f, 0.16f), (0.36f, 0.02f), (0.48f, 0.12f), (0.28f, 0.16f) })
         {
-            using var dot = new SKPaint { IsAntialias = true, Color = CreamLine };
+            using var dot = new SKPaint { IsAntialias = true, Color = Palette.PetCreamLine };
             c.DrawCircle(x, y, 0.022f, dot);
         }
     });
 
     public static Sprite Cheek => Get("cheek", 0.9f, 0.6f, Vector2.Zero, c =>
     {
-        using var p = new SKPaint { IsAntialias = true, Color = Blush.WithAlpha(170), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.06f) };
+        using var p = new SKPaint { IsAntialias = true, Color = Palette.PetBlush.WithAlpha(170), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.06f) };
         c.DrawOval(new SKRect(-0.3f, -0.16f, 0.3f, 0.16f), p);
         using var shine = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(150) };
         foreach (var (x, y) in new[] { (-0.1f, -0.02f), (0.04f, -0.05f), (0.16f, 0.0f) })
@@ -228,35 +196,35 @@ public static class PetArt
 
     public static Sprite Nose => Get("nose", 0.5f, 0.4f, Vector2.Zero, c =>
     {
-        using var nose = RoundedTriangle(new SKPoint(-0.16f, -0.08f), new SKPoint(0, 0.12f), new SKPoint(0.16f, -0.08f), 0.06f, 0.06f);
-        Soft(c, nose, NosePink, Darker(NosePink, 0.25f), 0.02f, shade: 0.2f, light: 0.55f);
+        using var nose = ArtKit.RoundedTriangle(new SKPoint(-0.16f, -0.08f), new SKPoint(0, 0.12f), new SKPoint(0.16f, -0.08f), 0.06f, 0.06f);
+        Soft(c, nose, Palette.PetNose, Darker(Palette.PetNose, 0.25f), 0.02f, shade: 0.2f, light: 0.55f);
     });
 
     /// <summary>The white of an eye, its pivot at the centre.</summary>
     public static Sprite EyeWhite => Get("eye-white", 0.95f, 1.1f, Vector2.Zero, c =>
     {
-        using var eye = Oval(0, 0, 0.4f, 0.47f);
+        using var eye = ArtKit.Oval(0, 0, 0.4f, 0.47f);
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.47f), new SKPoint(0, 0.47f), new[] { SKColor.Parse("#FFFFFF"), SKColor.Parse("#EEE6F4") }, null, SKShaderTileMode.Clamp);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.47f), new SKPoint(0, 0.47f), new[] { Palette.White, Palette.PetEyeShade }, null, SKShaderTileMode.Clamp);
         c.DrawPath(eye, p);
-        using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.035f, Color = Plum.WithAlpha(200) };
+        using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.035f, Color = Palette.Plum.WithAlpha(200) };
         c.DrawPath(eye, o);
     });
 
     /// <summary>The iris in greys, coloured by the renderer's tint (the eye colour of the look).</summary>
     public static Sprite Iris => Get("iris", 0.75f, 0.85f, Vector2.Zero, c =>
     {
-        using var iris = Oval(0, 0, 0.31f, 0.37f);
+        using var iris = ArtKit.Oval(0, 0, 0.31f, 0.37f);
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.37f), new SKPoint(0, 0.37f), new[] { new SKColor(70, 70, 70), new SKColor(150, 150, 150), new SKColor(255, 255, 255) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.37f), new SKPoint(0, 0.37f), new[] { Palette.PetIrisDark, Palette.PetIrisMid, Palette.White }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
         c.DrawPath(iris, p);
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.03f, Color = new SKColor(40, 40, 40) };
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.03f, Color = Palette.PetIrisRim };
         c.DrawPath(iris, rim);
     });
 
     public static Sprite Pupil => Get("pupil", 0.5f, 0.55f, Vector2.Zero, c =>
     {
-        using var p = new SKPaint { IsAntialias = true, Color = Deep };
+        using var p = new SKPaint { IsAntialias = true, Color = Palette.DeepPlum };
         c.DrawOval(new SKRect(-0.17f, -0.2f, 0.17f, 0.2f), p);
     });
 
@@ -273,64 +241,39 @@ public static class PetArt
     /// <summary>An eyelid in fur greys with a lash line along its lower edge; its pivot is at the top, so its height closes it.</summary>
     public static Sprite Lid => Get("lid", 1.05f, 1.2f, new Vector2(0, 0.5f), c =>
     {
-        using var lid = Oval(0, 0, 0.45f, 0.52f);
+        using var lid = ArtKit.Oval(0, 0, 0.45f, 0.52f);
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.5f), new SKPoint(0, 0.5f), new[] { new SKColor(245, 245, 245), FurBase }, null, SKShaderTileMode.Clamp);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.5f), new SKPoint(0, 0.5f), new[] { Palette.PetLid, Palette.PetFur }, null, SKShaderTileMode.Clamp);
         c.DrawPath(lid, p);
         // the lashes run along the lower edge only, where the lid meets the eye
-        using var lash = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.06f, Color = Plum, StrokeCap = SKStrokeCap.Round };
+        using var lash = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.06f, Color = Palette.Plum, StrokeCap = SKStrokeCap.Round };
         using var arcB = new SKPathBuilder();
         arcB.AddArc(new SKRect(-0.42f, -0.49f, 0.42f, 0.49f), 25, 130);
         using var arc = arcB.Detach();
         c.DrawPath(arc, lash);
-        Line(c, -0.36f, 0.28f, -0.46f, 0.36f, Plum, 0.045f);
-        Line(c, 0.36f, 0.28f, 0.46f, 0.36f, Plum, 0.045f);
+        ArtKit.Line(c, -0.36f, 0.28f, -0.46f, 0.36f, Palette.Plum, 0.045f);
+        ArtKit.Line(c, 0.36f, 0.28f, 0.46f, 0.36f, Palette.Plum, 0.045f);
     });
 
     /// <summary>A closed, smiling eye: an upward arc with two little lashes.</summary>
     public static Sprite HappyEye => Get("eye-happy", 0.95f, 0.6f, Vector2.Zero, c =>
-    {
-        using var arcB = new SKPathBuilder();
-        arcB.MoveTo(-0.34f, 0.12f);
-        arcB.QuadTo(0, -0.3f, 0.34f, 0.12f);
-        using var arc = arcB.Detach();
-        Stroke(c, arc, Plum, 0.085f);
-    });
+        Curve(c, new(-0.34f, 0.12f), new(0, -0.3f), new(0.34f, 0.12f), Palette.Plum, 0.085f));
 
     /// <summary>A closed, resting eye: a soft downward arc.</summary>
     public static Sprite SleepEye => Get("eye-sleep", 0.95f, 0.6f, Vector2.Zero, c =>
     {
-        using var arcB = new SKPathBuilder();
-        arcB.MoveTo(-0.34f, -0.06f);
-        arcB.QuadTo(0, 0.22f, 0.34f, -0.06f);
-        using var arc = arcB.Detach();
-        Stroke(c, arc, Plum, 0.075f);
-        Line(c, -0.3f, 0.02f, -0.4f, 0.1f, Plum, 0.05f);
-        Line(c, 0.3f, 0.02f, 0.4f, 0.1f, Plum, 0.05f);
+        Curve(c, new(-0.34f, -0.06f), new(0, 0.22f), new(0.34f, -0.06f), Palette.Plum, 0.075f);
+        ArtKit.Line(c, -0.3f, 0.02f, -0.4f, 0.1f, Palette.Plum, 0.05f);
+        ArtKit.Line(c, 0.3f, 0.02f, 0.4f, 0.1f, Palette.Plum, 0.05f);
     });
 
     public static Sprite Brow => Get("brow", 0.6f, 0.25f, Vector2.Zero, c =>
-    {
-        using var browB = new SKPathBuilder();
-        browB.MoveTo(-0.2f, 0.03f);
-        browB.QuadTo(0, -0.07f, 0.2f, 0.03f);
-        using var brow = browB.Detach();
-        Stroke(c, brow, Darker(SKColor.Parse("#C77A3A"), 0.35f), 0.08f);
-    });
+        Curve(c, new(-0.2f, 0.03f), new(0, -0.07f), new(0.2f, 0.03f), Darker(Palette.PetBrow, 0.35f), 0.08f));
 
     // ----- mouths: swapped by the clips -----
 
     public static Sprite MouthSmile => Mouth("smile", c =>
-    {
-        using var mB = new SKPathBuilder();
-        mB.MoveTo(0, -0.2f);
-        mB.LineTo(0, -0.1f);
-        mB.MoveTo(-0.24f, -0.14f);
-        mB.QuadTo(-0.12f, 0.06f, 0, -0.1f);
-        mB.QuadTo(0.12f, 0.06f, 0.24f, -0.14f);
-        using var m = mB.Detach();
-        Stroke(c, m, Plum, 0.05f);
-    });
+        Smile(c, 0.06f));
 
     public static Sprite MouthOpen => Mouth("open", c =>
     {
@@ -342,41 +285,29 @@ public static class PetArt
         mB.Close();
         using var m = mB.Detach();
         Inside(c, m, tongueY: 0.13f);
-        Stroke(c, m, Plum, 0.045f);
-        Line(c, 0, -0.22f, 0, -0.1f, Plum, 0.045f);
+        ArtKit.Stroke(c, m, Palette.Plum, 0.045f);
+        ArtKit.Line(c, 0, -0.22f, 0, -0.1f, Palette.Plum, 0.045f);
     });
 
     public static Sprite MouthO => Mouth("o", c =>
     {
-        using var m = Oval(0, 0.0f, 0.1f, 0.12f);
+        using var m = ArtKit.Oval(0, 0.0f, 0.1f, 0.12f);
         Inside(c, m, tongueY: 0.08f);
-        Stroke(c, m, Plum, 0.045f);
+        ArtKit.Stroke(c, m, Palette.Plum, 0.045f);
     });
 
     public static Sprite MouthWide => Mouth("wide", c =>
     {
-        using var m = Oval(0, 0.03f, 0.22f, 0.22f);
+        using var m = ArtKit.Oval(0, 0.03f, 0.22f, 0.22f);
         Inside(c, m, tongueY: 0.17f);
-        Stroke(c, m, Plum, 0.045f);
+        ArtKit.Stroke(c, m, Palette.Plum, 0.045f);
     });
 
     public static Sprite MouthFrown => Mouth("frown", c =>
-    {
-        using var mB = new SKPathBuilder();
-        mB.MoveTo(-0.18f, 0.08f);
-        mB.QuadTo(0, -0.1f, 0.18f, 0.08f);
-        using var m = mB.Detach();
-        Stroke(c, m, Plum, 0.05f);
-    });
+        Curve(c, new(-0.18f, 0.08f), new(0, -0.1f), new(0.18f, 0.08f), Palette.Plum, 0.05f));
 
     public static Sprite MouthFlat => Mouth("flat", c =>
-    {
-        using var mB = new SKPathBuilder();
-        mB.MoveTo(-0.13f, 0.0f);
-        mB.QuadTo(0, 0.03f, 0.13f, 0.0f);
-        using var m = mB.Detach();
-        Stroke(c, m, Plum, 0.05f);
-    });
+        Curve(c, new(-0.13f, 0.0f), new(0, 0.03f), new(0.13f, 0.0f), Palette.Plum, 0.05f));
 
     /// <summary>Chewing: a wavy closed mouth.</summary>
     public static Sprite MouthChew => Mouth("chew", c =>
@@ -386,7 +317,7 @@ public static class PetArt
         mB.QuadTo(-0.11f, 0.1f, 0, -0.02f);
         mB.QuadTo(0.11f, 0.1f, 0.22f, -0.02f);
         using var m = mB.Detach();
-        Stroke(c, m, Plum, 0.05f);
+        ArtKit.Stroke(c, m, Palette.Plum, 0.05f);
     });
 
     /// <summary>A cheeky little tongue poking out of the smile.</summary>
@@ -395,26 +326,32 @@ public static class PetArt
         using var tB = new SKPathBuilder();
         tB.AddRoundRect(new SKRect(-0.08f, -0.1f, 0.08f, 0.14f), 0.08f, 0.08f);
         using var t = tB.Detach();
-        Soft(c, t, Tongue, Darker(Tongue, 0.3f), 0.03f, shade: 0.1f, light: 0.3f);
-        Line(c, 0, -0.06f, 0, 0.06f, Darker(Tongue, 0.25f), 0.02f);
+        Soft(c, t, Palette.PetTongue, Darker(Palette.PetTongue, 0.3f), 0.03f, shade: 0.1f, light: 0.3f);
+        ArtKit.Line(c, 0, -0.06f, 0, 0.06f, Darker(Palette.PetTongue, 0.25f), 0.02f);
+        Smile(c, 0.03f);
+    });
+
+    /// <summary>The closed smile under the nose, each half dipping towards <paramref name="dip"/>.</summary>
+    private static void Smile(SKCanvas c, float dip)
+    {
         using var mB = new SKPathBuilder();
         mB.MoveTo(0, -0.2f);
         mB.LineTo(0, -0.1f);
         mB.MoveTo(-0.24f, -0.14f);
-        mB.QuadTo(-0.12f, 0.03f, 0, -0.1f);
-        mB.QuadTo(0.12f, 0.03f, 0.24f, -0.14f);
+        mB.QuadTo(-0.12f, dip, 0, -0.1f);
+        mB.QuadTo(0.12f, dip, 0.24f, -0.14f);
         using var m = mB.Detach();
-        Stroke(c, m, Plum, 0.05f);
-    });
+        ArtKit.Stroke(c, m, Palette.Plum, 0.05f);
+    }
 
     private static Sprite Mouth(string name, Action<SKCanvas> paint) => Get("mouth-" + name, 0.8f, 0.6f, new Vector2(0, 0.2f), paint);
 
     private static void Inside(SKCanvas c, SKPath mouth, float tongueY)
     {
-        using (var p = new SKPaint { IsAntialias = true, Color = MouthInside }) c.DrawPath(mouth, p);
+        using (var p = new SKPaint { IsAntialias = true, Color = Palette.PetMouth }) c.DrawPath(mouth, p);
         c.Save();
         c.ClipPath(mouth, antialias: true);
-        using (var t = new SKPaint { IsAntialias = true, Color = Tongue }) c.DrawOval(new SKRect(-0.14f, tongueY - 0.07f, 0.14f, tongueY + 0.1f), t);
+        using (var t = new SKPaint { IsAntialias = true, Color = Palette.PetTongue }) c.DrawOval(new SKRect(-0.14f, tongueY - 0.07f, 0.14f, tongueY + 0.1f), t);
         c.Restore();
     }
 
@@ -431,8 +368,8 @@ public static class PetArt
         zB.LineTo(-0.16f, 0.16f);
         zB.LineTo(0.16f, 0.16f);
         using var z = zB.Detach();
-        Stroke(c, z, SKColors.White, 0.15f);
-        Stroke(c, z, SKColor.Parse("#9C8CF0"), 0.08f);
+        ArtKit.Stroke(c, z, SKColors.White, 0.15f);
+        ArtKit.Stroke(c, z, Palette.PetSleepZ, 0.08f);
     });
 
     public static Sprite Star => Get("fx-star", 0.6f, 0.6f, Vector2.Zero, c =>
@@ -446,49 +383,32 @@ public static class PetArt
         }
         starB.Close();
         using var star = starB.Detach();
-        Soft(c, star, SKColor.Parse("#FFD84D"), SKColor.Parse("#D99A1E"), 0.03f, shade: 0.2f, light: 0.5f);
+        Soft(c, star, Palette.PetStar, Palette.PetStarLine, 0.03f, shade: 0.2f, light: 0.5f);
     });
 
     public static Sprite Heart => Get("fx-heart", 0.6f, 0.6f, Vector2.Zero, c =>
     {
-        using var hB = new SKPathBuilder();
-        hB.MoveTo(0, 0.22f);
-        hB.CubicTo(-0.32f, 0.0f, -0.26f, -0.26f, -0.12f, -0.24f);
-        hB.CubicTo(-0.05f, -0.23f, 0, -0.17f, 0, -0.12f);
-        hB.CubicTo(0, -0.17f, 0.05f, -0.23f, 0.12f, -0.24f);
-        hB.CubicTo(0.26f, -0.26f, 0.32f, 0.0f, 0, 0.22f);
-        hB.Close();
-        using var h = hB.Detach();
-        Soft(c, h, SKColor.Parse("#FF6F96"), SKColor.Parse("#C8426B"), 0.03f, shade: 0.2f, light: 0.5f);
+        using var h = ArtKit.Symmetric(new(0, 0.22f),
+            (new(-0.32f, 0.0f), new(-0.26f, -0.26f), new(-0.12f, -0.24f)),
+            (new(-0.05f, -0.23f), new(0, -0.17f), new(0, -0.12f)));
+        Soft(c, h, Palette.PetHeart, Palette.PetHeartLine, 0.03f, shade: 0.2f, light: 0.5f);
     });
 
     public static Sprite Sparkle => Get("fx-sparkle", 0.5f, 0.5f, Vector2.Zero, c =>
     {
-        using var sB = new SKPathBuilder();
-        sB.MoveTo(0, -0.22f);
-        sB.QuadTo(0.03f, -0.03f, 0.22f, 0);
-        sB.QuadTo(0.03f, 0.03f, 0, 0.22f);
-        sB.QuadTo(-0.03f, 0.03f, -0.22f, 0);
-        sB.QuadTo(-0.03f, -0.03f, 0, -0.22f);
-        sB.Close();
-        using var s = sB.Detach();
-        using var glow = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFF3A8").WithAlpha(150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.04f) };
+        using var s = ArtKit.Twinkle(0, 0, 0.22f, 0.03f / 0.22f);
+        using var glow = new SKPaint { IsAntialias = true, Color = Palette.PetSparkleGlow.WithAlpha(150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.04f) };
         c.DrawCircle(0, 0, 0.1f, glow);
-        using var p = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFFBE0") };
+        using var p = new SKPaint { IsAntialias = true, Color = Palette.PetSparkle };
         c.DrawPath(s, p);
     });
 
     public static Sprite Drop => Get("fx-drop", 0.4f, 0.5f, Vector2.Zero, c =>
     {
-        using var dB = new SKPathBuilder();
-        dB.MoveTo(0, -0.2f);
-        dB.CubicTo(0.08f, -0.06f, 0.15f, 0.02f, 0.15f, 0.08f);
-        dB.CubicTo(0.15f, 0.17f, 0.08f, 0.22f, 0, 0.22f);
-        dB.CubicTo(-0.08f, 0.22f, -0.15f, 0.17f, -0.15f, 0.08f);
-        dB.CubicTo(-0.15f, 0.02f, -0.08f, -0.06f, 0, -0.2f);
-        dB.Close();
-        using var d = dB.Detach();
-        Soft(c, d, SKColor.Parse("#8FD3FF"), SKColor.Parse("#4D9FD6"), 0.025f, shade: 0.15f, light: 0.6f);
+        using var d = ArtKit.Symmetric(new(0, -0.2f),
+            (new(0.08f, -0.06f), new(0.15f, 0.02f), new(0.15f, 0.08f)),
+            (new(0.15f, 0.17f), new(0.08f, 0.22f), new(0, 0.22f)));
+        Soft(c, d, Palette.PetDrop, Palette.PetDropLine, 0.025f, shade: 0.15f, light: 0.6f);
     });
 
     public static Sprite Stink => Get("fx-stink", 0.5f, 1.0f, Vector2.Zero, c =>
@@ -498,13 +418,13 @@ public static class PetArt
         wB.CubicTo(0.16f, 0.25f, -0.16f, 0.12f, 0, -0.02f);
         wB.CubicTo(0.16f, -0.16f, -0.16f, -0.28f, 0, -0.42f);
         using var w = wB.Detach();
-        Stroke(c, w, SKColor.Parse("#FFFFFF").WithAlpha(160), 0.1f);
-        Stroke(c, w, SKColor.Parse("#9DBE5A"), 0.055f);
+        ArtKit.Stroke(c, w, SKColors.White.WithAlpha(160), 0.1f);
+        ArtKit.Stroke(c, w, Palette.PetStink, 0.055f);
     });
 
     public static Sprite Smudge => Get("fx-smudge", 0.7f, 0.5f, Vector2.Zero, c =>
     {
-        using var p = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#8A6A4E").WithAlpha(150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.03f) };
+        using var p = new SKPaint { IsAntialias = true, Color = Palette.PetSmudge.WithAlpha(150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.03f) };
         c.DrawOval(new SKRect(-0.22f, -0.12f, 0.12f, 0.1f), p);
         c.DrawCircle(0.17f, 0.05f, 0.07f, p);
         c.DrawCircle(-0.05f, 0.14f, 0.045f, p);
@@ -512,37 +432,27 @@ public static class PetArt
 
     public static Sprite TearDrop => Get("fx-tear", 0.3f, 0.4f, Vector2.Zero, c =>
     {
-        using var dB = new SKPathBuilder();
-        dB.MoveTo(0, -0.15f);
-        dB.CubicTo(0.06f, -0.04f, 0.1f, 0.02f, 0.1f, 0.06f);
-        dB.CubicTo(0.1f, 0.12f, 0.05f, 0.15f, 0, 0.15f);
-        dB.CubicTo(-0.05f, 0.15f, -0.1f, 0.12f, -0.1f, 0.06f);
-        dB.CubicTo(-0.1f, 0.02f, -0.06f, -0.04f, 0, -0.15f);
-        dB.Close();
-        using var d = dB.Detach();
-        Soft(c, d, SKColor.Parse("#A8E0FF"), SKColor.Parse("#5AA8DA"), 0.02f, shade: 0.1f, light: 0.7f);
+        using var d = ArtKit.Symmetric(new(0, -0.15f),
+            (new(0.06f, -0.04f), new(0.1f, 0.02f), new(0.1f, 0.06f)),
+            (new(0.1f, 0.12f), new(0.05f, 0.15f), new(0, 0.15f)));
+        Soft(c, d, Palette.PetTear, Palette.PetTearLine, 0.02f, shade: 0.1f, light: 0.7f);
     });
 
     /// <summary>A little cloud breathed out with a sigh or a yawn.</summary>
     public static Sprite Puff => Get("fx-puff", 0.7f, 0.5f, Vector2.Zero, c =>
     {
-        using var a = Oval(-0.12f, 0.03f, 0.13f, 0.11f);
-        using var b = Oval(0.06f, -0.03f, 0.16f, 0.13f);
-        using var d = Oval(0.18f, 0.06f, 0.1f, 0.09f);
-        using var ab = a.Op(b, SKPathOp.Union);
-        using var all = ab.Op(d, SKPathOp.Union);
-        Soft(c, all, SKColor.Parse("#FFFFFF"), SKColor.Parse("#CFC6E6"), 0.025f, shade: 0.25f, light: 0.2f);
+        using var a = ArtKit.Oval(-0.12f, 0.03f, 0.13f, 0.11f);
+        using var b = ArtKit.Oval(0.06f, -0.03f, 0.16f, 0.13f);
+        using var d = ArtKit.Oval(0.18f, 0.06f, 0.1f, 0.09f);
+        using var all = ArtKit.Union(a, b, d);
+        Soft(c, all, SKColors.White, Palette.PetPuffLine, 0.025f, shade: 0.25f, light: 0.2f);
     });
 
     public static Sprite Note => Get("fx-note", 0.5f, 0.6f, Vector2.Zero, c =>
     {
-        var col = SKColor.Parse("#8C6BE0");
-        Line(c, 0.08f, -0.22f, 0.08f, 0.12f, col, 0.05f);
-        using var flagB = new SKPathBuilder();
-        flagB.MoveTo(0.08f, -0.22f);
-        flagB.QuadTo(0.22f, -0.16f, 0.2f, -0.04f);
-        using var flag = flagB.Detach();
-        Stroke(c, flag, col, 0.05f);
+        var col = Palette.PetNote;
+        ArtKit.Line(c, 0.08f, -0.22f, 0.08f, 0.12f, col, 0.05f);
+        Curve(c, new(0.08f, -0.22f), new(0.22f, -0.16f), new(0.2f, -0.04f), col, 0.05f);
         using var head = new SKPaint { IsAntialias = true, Color = col };
         c.Save();
         c.RotateDegrees(-20, 0, 0.14f);
@@ -558,8 +468,8 @@ public static class PetArt
         wB.QuadTo(-0.11f, -0.09f, 0, 0);
         wB.QuadTo(0.11f, 0.09f, 0.22f, 0);
         using var w = wB.Detach();
-        Stroke(c, w, SKColor.Parse("#FFFFFF").WithAlpha(170), 0.08f);
-        Stroke(c, w, SKColor.Parse("#E0794E"), 0.045f);
+        ArtKit.Stroke(c, w, SKColors.White.WithAlpha(170), 0.08f);
+        ArtKit.Stroke(c, w, Palette.PetRumble, 0.045f);
     });
 
     /// <summary>Every sprite of the pet, for the art gallery.</summary>
@@ -571,75 +481,26 @@ public static class PetArt
 
     // ----- painting helpers -----
 
-    internal static SKColor Darker(SKColor c, float t) => Mix(c, Deep.WithAlpha(c.Alpha), t);
-    internal static SKColor Lighter(SKColor c, float t) => Mix(c, SKColors.White.WithAlpha(c.Alpha), t);
+    /// <summary>The pet's own shading: towards the deepest plum.</summary>
+    private static SKColor Darker(SKColor c, float t) => Palette.Darker(c, t, Palette.DeepPlum);
 
-    internal static SKColor Mix(SKColor a, SKColor b, float t) => new(
-        (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t),
-        (byte)(a.Blue + (b.Blue - a.Blue) * t), (byte)(a.Alpha + (b.Alpha - a.Alpha) * t));
+    /// <summary>
+    /// The pet's soft look, in world units: a gentle gradient towards its line colour, a shade of that line and a white
+    /// highlight, deeper crescents than the interface's, and a crisp outline.
+    /// </summary>
+    private static void Soft(SKCanvas c, SKPath path, SKColor fill, SKColor line, float outline, float shade, float light) =>
+        ArtKit.Soft(c, path, new SoftLook(Palette.Lighter(fill, 0.1f), fill, Palette.Mix(fill, line, 0.12f),
+            Shade: Palette.Mix(fill, line, 0.7f).WithAlpha(ArtKit.Strength(shade)), Light: SKColors.White.WithAlpha(ArtKit.Strength(light)),
+            outline, line) { Depth = 0.14f, MinDepth = 0.01f, OutlineSoftness = 0 });
 
-    internal static SKPath Oval(float cx, float cy, float rx, float ry)
+    /// <summary>One bent stroke, from <paramref name="from"/> bending towards <paramref name="bend"/> to <paramref name="to"/>.</summary>
+    private static void Curve(SKCanvas c, SKPoint from, SKPoint bend, SKPoint to, SKColor colour, float width)
     {
-        using var pB = new SKPathBuilder();
-        pB.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        var p = pB.Detach();
-        return p;
-    }
-
-    internal static SKPath RoundedTriangle(SKPoint a, SKPoint b, SKPoint c, float tipRadius, float baseRadius)
-    {
-        using var pB = new SKPathBuilder();
-        var start = new SKPoint((a.X + c.X) / 2, (a.Y + c.Y) / 2);
-        pB.MoveTo(start);
-        pB.ArcTo(a, b, baseRadius);
-        pB.ArcTo(b, c, tipRadius);
-        pB.ArcTo(c, start, baseRadius);
-        pB.Close();
-        var p = pB.Detach();
-        return p;
-    }
-
-    /// <summary>The house look: a vertical gradient, a shade along the lower right, a highlight at the upper left, a soft outline.</summary>
-    internal static void Soft(SKCanvas c, SKPath path, SKColor fill, SKColor line, float outline, float shade = 0.25f, float light = 0.35f)
-    {
-        var b = path.Bounds;
-        using (var p = new SKPaint { IsAntialias = true })
-        {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom),
-                new[] { Lighter(fill, 0.1f), fill, Mix(fill, line, 0.12f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
-            c.DrawPath(path, p);
-        }
-        var d = MathF.Max(0.01f, MathF.Min(b.Width, b.Height) * 0.14f);
-        c.Save();
-        c.ClipPath(path, antialias: true);
-        if (shade > 0)
-        {
-            using var moved = new SKPath(path);
-            moved.Offset(-d * 0.45f, -d);
-            using var crescent = path.Op(moved, SKPathOp.Difference);
-            if (crescent is not null)
-            {
-                using var sp = new SKPaint { IsAntialias = true, Color = Mix(fill, line, 0.7f).WithAlpha((byte)(255 * shade)), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, d * 0.4f) };
-                c.DrawPath(crescent, sp);
-            }
-        }
-        if (light > 0)
-        {
-            using var moved = new SKPath(path);
-            moved.Offset(d * 0.5f, d * 0.7f);
-            using var crescent = path.Op(moved, SKPathOp.Difference);
-            if (crescent is not null)
-            {
-                using var lp = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha((byte)(255 * light)), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, d * 0.3f) };
-                c.DrawPath(crescent, lp);
-            }
-        }
-        c.Restore();
-        if (outline > 0)
-        {
-            using var op = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outline, StrokeJoin = SKStrokeJoin.Round, Color = line };
-            c.DrawPath(path, op);
-        }
+        using var b = new SKPathBuilder();
+        b.MoveTo(from);
+        b.QuadTo(bend, to);
+        using var path = b.Detach();
+        ArtKit.Stroke(c, path, colour, width);
     }
 
     private static void Gloss(SKCanvas c, float cx, float cy, float rx, float ry, float alpha)
@@ -649,17 +510,5 @@ public static class PetArt
         c.RotateDegrees(-25, cx, cy);
         c.DrawOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry), gp);
         c.Restore();
-    }
-
-    internal static void Stroke(SKCanvas c, SKPath path, SKColor color, float width)
-    {
-        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = color };
-        c.DrawPath(path, p);
-    }
-
-    internal static void Line(SKCanvas c, float x0, float y0, float x1, float y1, SKColor color, float width)
-    {
-        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, Color = color };
-        c.DrawLine(x0, y0, x1, y1, p);
     }
 }

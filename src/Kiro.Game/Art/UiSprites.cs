@@ -10,10 +10,11 @@ namespace Kiro.Game.Art;
 /// </summary>
 public static class UiSprites
 {
+    // the recipes, in the order defined; the pictures made from them are kept in the shared cache
     private static readonly List<string> Order = new();
     private static readonly Dictionary<string, Func<Sprite>> Factories = new();
-    private static readonly Dictionary<string, Sprite> Made = new();
     private static readonly object Gate = new();
+    private static readonly SpriteCache Sprites = new();
 
     /// <summary>The key colours candy buttons, popups and ribbons come in.</summary>
     public static readonly string[] Colours = { "coral", "mint", "sky", "lilac", "sunflower", "peach" };
@@ -96,20 +97,16 @@ public static class UiSprites
     }
 
     /// <summary>The picture of this name, painted on first use. "badge_N" works for any number N.</summary>
-    public static Sprite Get(string name)
+    public static Sprite Get(string name) => Sprites.Get(name, static n => Recipe(n)());
+
+    private static Func<Sprite> Recipe(string name)
     {
         lock (Gate)
         {
-            if (Made.TryGetValue(name, out var s)) return s;
-            if (!Factories.TryGetValue(name, out var f))
-            {
-                if (!TryBadge(name, out var number)) throw new KeyNotFoundException($"No interface sprite called '{name}'.");
-                f = () => UiArt.Badge(name, number);
-            }
-            s = f();
-            Made[name] = s;
-            return s;
+            if (Factories.TryGetValue(name, out var f)) return f;
         }
+        if (!TryBadge(name, out var number)) throw new KeyNotFoundException($"No interface sprite called '{name}'.");
+        return () => UiArt.Badge(name, number);
     }
 
     private static bool TryBadge(string name, out string number)
@@ -208,12 +205,7 @@ internal static class UiArt
             using var path = ArtKit.RoundRect(r, 40);
             ArtKit.Gradient(c, path, Palette.Darker(Palette.Cream, 0.09f), Palette.Darker(Palette.Cream, 0.04f));
             // an inner shadow along the top: the panel is pressed into the page
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14, Color = Palette.Plum.WithAlpha(40), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
-            using (var moved = ArtKit.Shifted(path, 0, 5))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Plum.WithAlpha(40), 14, 5, 5);
             ArtKit.Outline(c, path, Palette.Darker(Palette.Cream, 0.22f), 3);
         }) { Border = Border(50, 50, 50, 50) };
 
@@ -300,12 +292,7 @@ internal static class UiArt
             var r = new SKRect(6, 6, s.Width - 6, s.Height - 8);
             using var path = ArtKit.RoundRect(r, 38);
             ArtKit.Fill(c, path, SKColors.White);
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = Palette.Lilac.WithAlpha(70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
-            using (var moved = ArtKit.Shifted(path, 0, 6))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Lilac.WithAlpha(70), 12, 5, 6);
             ArtKit.Outline(c, path, Palette.Darker(Palette.Lilac, 0.25f), 5);
         }) { Border = Border(48, 50, 48, 48) };
 
@@ -317,12 +304,7 @@ internal static class UiArt
             var r = new SKRect(4, 4, s.Width - 4, s.Height - 4);
             using var path = ArtKit.RoundRect(r, 32);
             ArtKit.Fill(c, path, Palette.Mix(Palette.Plum, Palette.Cream, 0.72f));
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = Palette.Plum.WithAlpha(70), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-            using (var moved = ArtKit.Shifted(path, 0, 5))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Plum.WithAlpha(70), 10, 4, 5);
             ArtKit.Outline(c, path, SKColors.White, 5);
         }) { Border = Border(38, 38, 38, 38) };
 
@@ -350,12 +332,7 @@ internal static class UiArt
             using var path = ArtKit.RoundRect(r, r.Height / 2);
             ArtKit.DropShadow(c, path, 3, 3, 0.18f);
             ArtKit.Fill(c, path, colour);
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = Palette.Darker(colour, 0.4f).WithAlpha(110), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
-            using (var moved = ArtKit.Shifted(path, 0, 6))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Darker(colour, 0.4f).WithAlpha(110), 12, 5, 6);
             ArtKit.Outline(c, path, Palette.Darker(colour, 0.42f), 5);
         });
 
@@ -373,12 +350,7 @@ internal static class UiArt
             using var path = ArtKit.RoundRect(10, 8, 96, 96, 28);
             ArtKit.DropShadow(c, path, 3, 3, 0.16f);
             ArtKit.Fill(c, path, SKColors.White);
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, true);
-            using (var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = Palette.Lilac.WithAlpha(80), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-            using (var moved = ArtKit.Shifted(path, 0, 5))
-                c.DrawPath(moved, edge);
-            c.Restore();
+            ArtKit.InnerShadow(c, path, Palette.Lilac.WithAlpha(80), 10, 4, 5);
             ArtKit.Outline(c, path, Palette.Darker(Palette.Lilac, 0.3f), 5);
         });
 

@@ -164,7 +164,7 @@ public sealed class PetRig : Component
     {
         var root = Transform;
         var shadow = Part("Shadow", root, new Vector2(0, 0.03f), PetArt.Shadow, 0);
-        shadow.GetComponent<SpriteRenderer>()!.Color = Color.FromBytes(91, 42, 86, 80);
+        shadow.GetComponent<SpriteRenderer>()!.Color = Palette.ToColor(Palette.Plum.WithAlpha(80));
 
         var body = Node("Body", root, Vector2.Zero).Transform;
         Part("Tail", body, new Vector2(0.72f, 0.8f), PetArt.Tail, 1, fur: true, rotation: 4);

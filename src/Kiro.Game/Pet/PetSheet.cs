@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Art;
 using SkiaSharp;
 
 namespace Kiro.Game.Pet;
@@ -100,12 +101,7 @@ public static class PetSheet
 
         foreach (var img in images.Values) img.Dispose();
         canvas.Flush();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(pngPath);
-        data.SaveTo(file);
+        ArtKit.SavePng(bitmap, pngPath);
     }
 
     private static float[] Times(AnimatorState state, int n)

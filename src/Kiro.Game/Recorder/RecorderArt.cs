@@ -15,10 +15,10 @@ public static class RecorderArt
     private static readonly SKColor Key = Palette.RecordingRoom;
     private static readonly SKColor Velvet = SKColor.Parse("#C8405E");
 
-    private static readonly Lazy<Sprite> _studio = new(() => new Sprite("recorder/studio", Width, Height, (c, _) => PaintStudio(c)));
+    private static readonly SpriteCache Sprites = new();
 
     /// <summary>The studio behind the pet: wall, foam, lamp, spotlight and stage, as a world picture of the whole view.</summary>
-    public static Sprite Studio => _studio.Value;
+    public static Sprite Studio => Sprites.Get("recorder/studio", Width, Height, static (c, _) => PaintStudio(c));
 
     /// <summary>The left curtain (<c>recorder_curtain</c>); the right one is the same picture mirrored.</summary>
     public static Sprite Curtain => Ui("recorder_curtain");
@@ -175,8 +175,7 @@ public static class RecorderArt
         using var stem = ArtKit.RoundRect(x + 26 * s, y - 70 * s, 10 * s, 80 * s, 5 * s);
         using var flag = ArtKit.RoundRect(x + 26 * s, y - 70 * s, 36 * s, 18 * s, 9 * s);
         using var head = ArtKit.Oval(x + 12 * s, y + 8 * s, 24 * s, 18 * s);
-        using var a = ArtKit.Union(stem, flag);
-        using var note = ArtKit.Union(a, head);
+        using var note = ArtKit.Union(stem, flag, head);
         ArtKit.DropShadow(c, note, 5, 4, 0.2f);
         ArtKit.Body(c, note, colour, outline: 4);
     }

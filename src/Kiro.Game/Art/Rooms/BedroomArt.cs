@@ -52,10 +52,8 @@ internal static class BedroomArt
         (520, 1530, 480),
         FloorLine);
 
-    private static readonly Lazy<Sprite> _darkness = new(NewDarkness);
-    public static Sprite Darkness => _darkness.Value;
-
-    public static Sprite NewDarkness() => new("rooms/bedroom_darkness", 270, 480, (c, s) =>
+    /// <summary>The lights-off overlay, kept in <paramref name="sprites"/>.</summary>
+    public static Sprite Darkness(SpriteCache sprites) => sprites.Get("rooms/bedroom_darkness", 270, 480, static (c, s) =>
     {
         c.Scale(s.Width / RoomArt.Width, s.Height / RoomArt.Height);
         PaintDarkness(c);
@@ -159,7 +157,7 @@ internal static class BedroomArt
         for (var i = 1; i < 5; i++)
         {
             var x = r.Left + 60 + i * (r.Width - 120) / 5;
-            Line(c, x, r.Top + 170, x, r.Bottom - 10, Palette.Darker(wood, 0.16f).WithAlpha(140), 4);
+            ArtKit.Line(c, x, r.Top + 170, x, r.Bottom - 10, Palette.Darker(wood, 0.16f).WithAlpha(140), 4);
         }
         using var heart = ArtKit.Heart(r.MidX - 50, r.Top + 160, 100, 90);
         Body(c, heart, Hex("#FFB0C2"), outline: 5);
@@ -242,17 +240,17 @@ internal static class BedroomArt
         Shadow(c, rug, dy: 10, blur: 10, alpha: 0.2f, dx: 0);
         Body(c, rug, Hex("#C9B5F0"), outline: 5, shade: 0.22f, light: 0.45f);
         using var ring = ArtKit.Oval(cx, cy, r.Width / 2 - 64, r.Height / 2 - 48);
-        Stroke(c, ring, Hex("#FFF4E2"), 10);
+        ArtKit.Stroke(c, ring, Hex("#FFF4E2"), 10);
         for (var i = 0; i < 7; i++)
         {
             var a = MathF.PI * (0.15f + i * 0.7f / 6f * 2f);
             using var star = ArtKit.Star(cx + MathF.Cos(a) * (r.Width / 2 - 130), cy + MathF.Sin(a) * (r.Height / 2 - 80), 16, 7);
-            Fill(c, star, Hex("#FFE27A"));
+            ArtKit.Fill(c, star, Hex("#FFE27A"));
         }
         using var moon = Path(pb => { pb.AddCircle(cx, cy, 30); });
         using var bite = ArtKit.Circle(cx + 14, cy - 10, 26);
         using var crescent = ArtKit.Minus(moon, bite);
-        Fill(c, crescent, Hex("#FFE27A"));
+        ArtKit.Fill(c, crescent, Hex("#FFE27A"));
     }
 
     // ----- nightstand (not decorated) and lamp: Little Mushroom Lamp -----
@@ -312,7 +310,7 @@ internal static class BedroomArt
             pb.MoveTo(cx - 22, Bulb.Y + 60); pb.QuadTo(cx - 14, Bulb.Y + 68, cx - 6, Bulb.Y + 60);
             pb.MoveTo(cx + 6, Bulb.Y + 60); pb.QuadTo(cx + 14, Bulb.Y + 68, cx + 22, Bulb.Y + 60);
         });
-        Stroke(c, eyes, Palette.Plum, 4);
+        ArtKit.Stroke(c, eyes, Palette.Plum, 4);
         Dot(c, cx - 26, Bulb.Y + 76, 6, Hex("#FF9EB5").WithAlpha(160));
         Dot(c, cx + 26, Bulb.Y + 76, 6, Hex("#FF9EB5").WithAlpha(160));
     }

@@ -44,7 +44,7 @@ internal static class DressingRoomArt
             var x = 67 + i % 12 * 90;
             var y = 120 + i / 12 * 520 + i % 3 * 140;
             using var star = ArtKit.Star(x, y, 12, 5.5f);
-            Fill(c, star, Hex("#FFFFFF").WithAlpha(190));
+            ArtKit.Fill(c, star, Hex("#FFFFFF").WithAlpha(190));
         }
         WallLight(c, wall);
     }
@@ -65,7 +65,7 @@ internal static class DressingRoomArt
     {
         var r = BuntingRect;
         using var cord = Path(pb => { pb.MoveTo(r.Left - 10, r.Top + 20); pb.QuadTo(r.MidX, r.Top + 110, r.Right + 10, r.Top + 20); });
-        Stroke(c, cord, Hex("#B07AA8"), 5);
+        ArtKit.Stroke(c, cord, Hex("#B07AA8"), 5);
         var colors = new[] { Palette.Coral, Palette.Sunflower, Palette.Mint, Palette.SkyBlue, Palette.Lilac, Palette.Pink };
         for (var i = 0; i < 11; i++)
         {
@@ -121,7 +121,7 @@ internal static class DressingRoomArt
         {
             var x = r.Left + 60 + i * 58;
             using var hanger = Path(pb => { pb.MoveTo(x, r.Top + 140); pb.QuadTo(x + 10, r.Top + 120, x, r.Top + 110); pb.MoveTo(x - 40, r.Top + 190); pb.LineTo(x, r.Top + 150); pb.LineTo(x + 40, r.Top + 190); });
-            Stroke(c, hanger, Hex("#8E7A8C"), 4);
+            ArtKit.Stroke(c, hanger, Hex("#8E7A8C"), 4);
             using var dress = Path(pb =>
             {
                 pb.MoveTo(x - 30, r.Top + 180); pb.LineTo(x + 30, r.Top + 180);
@@ -133,7 +133,7 @@ internal static class DressingRoomArt
         // a shelf of hats and a hat box at the bottom
         using var box = ArtKit.RoundRect(r.Left + 70, r.Bottom - 190, 200, 150, 30);
         Body(c, box, Hex("#FFF4E2"), outline: 5);
-        Line(c, r.Left + 70, r.Bottom - 130, r.Left + 270, r.Bottom - 130, Hex("#FF9EC4"), 14);
+        ArtKit.Line(c, r.Left + 70, r.Bottom - 130, r.Left + 270, r.Bottom - 130, Hex("#FF9EC4"), 14);
         using var hat = Path(pb => { pb.AddOval(new SKRect(r.Left + 90, r.Bottom - 214, r.Left + 250, r.Bottom - 180)); pb.AddRoundRect(new SKRect(r.Left + 130, r.Bottom - 270, r.Left + 210, r.Bottom - 194), 24, 24); });
         using var hatShape = hat.Simplify() ?? new SKPath(hat);
         Body(c, hatShape, Hex("#B49AF2"), outline: 4);
@@ -153,7 +153,7 @@ internal static class DressingRoomArt
         using var top = ArtKit.Oval(r.MidX, r.MidY - 40, r.Width / 2 - 10, 80);
         Body(c, top, Hex("#FFE3EF"), outline: 6, shade: 0.2f, light: 0.5f, outlineColor: Hex("#D980A9"));
         using var ring = ArtKit.Oval(r.MidX, r.MidY - 40, r.Width / 2 - 60, 54);
-        Stroke(c, ring, Hex("#FFCB45").WithAlpha(200), 6);
+        ArtKit.Stroke(c, ring, Hex("#FFCB45").WithAlpha(200), 6);
     }
 
     private static void PaintSpot(SKCanvas c)

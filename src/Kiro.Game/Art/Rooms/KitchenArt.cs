@@ -56,13 +56,13 @@ internal static class KitchenArt
                 var y = wall.Top + row * size + gap / 2;
                 var t = (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.35f);
                 using var sq = ArtKit.RoundRect(x, y, size - gap, size - gap, 12);
-                Fill(c, sq, t);
-                Line(c, x + 10, y + 8, x + size - gap - 16, y + 8, SKColors.White.WithAlpha(120), 4);
+                ArtKit.Fill(c, sq, t);
+                ArtKit.Line(c, x + 10, y + 8, x + size - gap - 16, y + 8, SKColors.White.WithAlpha(120), 4);
                 if ((row * 3 + col) % 5 == 2)
                 {
                     // a little lemon with a leaf
                     using var fruit = ArtKit.Oval(x + size / 2 - 3, y + size / 2, 24, 17);
-                    Fill(c, fruit, lemon);
+                    ArtKit.Fill(c, fruit, lemon);
                     Dot(c, x + size / 2 - 10, y + size / 2 - 6, 6, SKColors.White.WithAlpha(150));
                     Leaf(c, x + size / 2 + 16, y + size / 2 - 12, 22, -0.6f, Hex("#8ED47E"));
                 }
@@ -79,8 +79,8 @@ internal static class KitchenArt
         // beadboard
         for (var x = r.Left + 30; x < r.Right; x += 54)
         {
-            Line(c, x, r.Top + 50, x, r.Bottom, Palette.Darker(mint, 0.16f).WithAlpha(150), 4);
-            Line(c, x + 4, r.Top + 50, x + 4, r.Bottom, Palette.Lighter(mint, 0.4f).WithAlpha(120), 2);
+            ArtKit.Line(c, x, r.Top + 50, x, r.Bottom, Palette.Darker(mint, 0.16f).WithAlpha(150), 4);
+            ArtKit.Line(c, x + 4, r.Top + 50, x + 4, r.Bottom, Palette.Lighter(mint, 0.4f).WithAlpha(120), 2);
         }
         using var rail = ArtKit.RoundRect(r.Left - 20, r.Top, r.Width + 40, 40, 16);
         Shadow(c, rail, dy: 12, blur: 10, alpha: 0.16f, dx: 0);
@@ -141,12 +141,12 @@ internal static class KitchenArt
         foreach (var x in hooks)
         {
             using var hook = Path(pb => { pb.MoveTo(x, r.Top + 40); pb.QuadTo(x + 14, r.Top + 60, x, r.Top + 76); });
-            Stroke(c, hook, Hex("#7D879C"), 5);
+            ArtKit.Stroke(c, hook, Hex("#7D879C"), 5);
         }
         // saucepan
         {
             var x = hooks[0];
-            Line(c, x, r.Top + 76, x, r.Top + 150, Palette.Darker(copper, 0.3f), 14);
+            ArtKit.Line(c, x, r.Top + 76, x, r.Top + 150, Palette.Darker(copper, 0.3f), 14);
             using var pan = ArtKit.RoundRect(x - 78, r.Top + 150, 156, 128, 34);
             Shadow(c, pan, dy: 10, blur: 10, alpha: 0.2f);
             Body(c, pan, copper, outline: 5, shade: 0.35f, light: 0.55f, gloss: true);
@@ -156,7 +156,7 @@ internal static class KitchenArt
         // frying pan hanging by its handle
         {
             var x = hooks[1];
-            Line(c, x, r.Top + 76, x, r.Top + 170, Hex("#7A4E3A"), 16);
+            ArtKit.Line(c, x, r.Top + 76, x, r.Top + 170, Hex("#7A4E3A"), 16);
             using var pan = ArtKit.Circle(x, r.Top + 250, 86);
             Shadow(c, pan, dy: 10, blur: 10, alpha: 0.2f);
             Body(c, pan, copper, outline: 5, shade: 0.35f, light: 0.5f);
@@ -167,14 +167,14 @@ internal static class KitchenArt
         // ladle
         {
             var x = hooks[2];
-            Line(c, x, r.Top + 76, x, r.Top + 230, Hex("#B8C2D6"), 10);
+            ArtKit.Line(c, x, r.Top + 76, x, r.Top + 230, Hex("#B8C2D6"), 10);
             using var bowl = ArtKit.Oval(x, r.Top + 248, 34, 26);
             Body(c, bowl, Hex("#C7D0E0"), outline: 4, gloss: true);
         }
         // little pot
         {
             var x = hooks[3];
-            Line(c, x, r.Top + 76, x, r.Top + 120, Palette.Darker(copper, 0.3f), 10);
+            ArtKit.Line(c, x, r.Top + 76, x, r.Top + 120, Palette.Darker(copper, 0.3f), 10);
             using var pot = ArtKit.RoundRect(x - 60, r.Top + 130, 120, 100, 30);
             Shadow(c, pot, dy: 10, blur: 10, alpha: 0.2f);
             Body(c, pot, Palette.Lighter(copper, 0.08f), outline: 5, shade: 0.35f, light: 0.55f, gloss: true);
@@ -219,8 +219,8 @@ internal static class KitchenArt
         using var spout = Path(pb => { pb.MoveTo(kx + 56, top - 60); pb.LineTo(kx + 112, top - 100); pb.LineTo(kx + 104, top - 80); pb.LineTo(kx + 60, top - 30); pb.Close(); });
         Body(c, spout, Hex("#FF8A80"), outline: 4);
         using var handle = Path(pb => { pb.MoveTo(kx - 46, top - 110); pb.QuadTo(kx, top - 170, kx + 46, top - 110); });
-        Stroke(c, handle, Palette.OutlineOf(Hex("#5B5F78")), 16);
-        Stroke(c, handle, Hex("#5B5F78"), 10);
+        ArtKit.Stroke(c, handle, Palette.OutlineOf(Hex("#5B5F78")), 16);
+        ArtKit.Stroke(c, handle, Hex("#5B5F78"), 10);
         Body(c, kettle, Hex("#FF8A80"), outline: 5, shade: 0.35f, light: 0.5f, gloss: true);
         Dot(c, kx, top - 124, 10, Hex("#5B5F78"));
         var jx = r.Left + 470;
@@ -230,7 +230,7 @@ internal static class KitchenArt
         for (var i = 0; i < 4; i++) Dot(c, jx - 26 + i * 17, top - 56 + i % 2 * 20, 5, Hex("#8A5A3C"));
         using (var glass = new SKPaint { IsAntialias = true, Color = Hex("#DFF3FB").WithAlpha(90) }) c.DrawPath(jar, glass);
         ArtKit.Outline(c, jar, Hex("#9CBFD0"), 5);
-        Line(c, jx - 30, top - 110, jx - 30, top - 30, SKColors.White.WithAlpha(160), 7);
+        ArtKit.Line(c, jx - 30, top - 110, jx - 30, top - 30, SKColors.White.WithAlpha(160), 7);
         using var lid = ArtKit.RoundRect(jx - 50, top - 150, 100, 28, 12);
         Body(c, lid, Hex("#6FD9A8"), outline: 4, gloss: true);
     }
@@ -247,8 +247,8 @@ internal static class KitchenArt
         Shadow(c, body, dy: 12, blur: 14, alpha: 0.22f);
         Body(c, body, cream, outline: 6, shade: 0.35f, light: 0.55f, gloss: true);
         var split = box.Top + box.Height * 0.36f;
-        Line(c, box.Left + 14, split, box.Right - 14, split, Palette.Darker(cream, 0.3f), 6);
-        Line(c, box.Left + 18, split + 6, box.Right - 18, split + 6, Palette.Lighter(cream, 0.5f), 3);
+        ArtKit.Line(c, box.Left + 14, split, box.Right - 14, split, Palette.Darker(cream, 0.3f), 6);
+        ArtKit.Line(c, box.Left + 18, split + 6, box.Right - 18, split + 6, Palette.Lighter(cream, 0.5f), 3);
         foreach (var (y0, y1) in new[] { (box.Top + 60, split - 40), (split + 40, split + 260) })
         {
             using var handle = ArtKit.RoundRect(box.Left + 34, y0, 26, y1 - y0, 13);
@@ -291,7 +291,7 @@ internal static class KitchenArt
         using var top = ArtKit.RoundRect(r.Left + 6, topY - 24, r.Width - 12, 58, 24);
         Shadow(c, top, dy: 10, blur: 10, alpha: 0.2f);
         Body(c, top, pine, outline: 5, shade: 0.3f, light: 0.55f);
-        for (var i = 0; i < 3; i++) Line(c, r.Left + 60 + i * 130, topY - 6 + i % 2 * 10, r.Left + 150 + i * 130, topY - 4 + i % 2 * 10, Palette.Darker(pine, 0.12f).WithAlpha(140), 3);
+        for (var i = 0; i < 3; i++) ArtKit.Line(c, r.Left + 60 + i * 130, topY - 6 + i % 2 * 10, r.Left + 150 + i * 130, topY - 4 + i % 2 * 10, Palette.Darker(pine, 0.12f).WithAlpha(140), 3);
         // a bowl of fruit
         var bx = r.MidX;
         var by = topY - 24;
@@ -302,6 +302,6 @@ internal static class KitchenArt
         Leaf(c, bx - 4, by - 86, 26, -1.2f, Hex("#5DB877"));
         using var bowl = Path(pb => { pb.MoveTo(bx - 86, by - 30); pb.LineTo(bx + 86, by - 30); pb.QuadTo(bx + 80, by + 10, bx, by + 12); pb.QuadTo(bx - 80, by + 10, bx - 86, by - 30); pb.Close(); });
         Body(c, bowl, Hex("#8FD3F7"), outline: 4, shade: 0.3f, light: 0.4f);
-        Line(c, bx - 60, by - 14, bx + 60, by - 14, SKColors.White.WithAlpha(170), 5);
+        ArtKit.Line(c, bx - 60, by - 14, bx + 60, by - 14, SKColors.White.WithAlpha(170), 5);
     }
 }

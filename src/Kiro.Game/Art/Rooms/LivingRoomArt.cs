@@ -107,10 +107,10 @@ internal static class LivingRoomArt
                     pb.CubicTo(b.Left + b.Width * 0.35f, gy - b.Height * 0.1f, b.Left + b.Width * 0.6f, gy + b.Height * 0.1f, b.Right - 30, gy);
                 }
             });
-            Stroke(c, grain, Palette.Darker(tone, 0.14f).WithAlpha(110), Math.Max(1.5f, b.Height * 0.04f));
+            ArtKit.Stroke(c, grain, Palette.Darker(tone, 0.14f).WithAlpha(110), Math.Max(1.5f, b.Height * 0.04f));
             if ((row + col) % 4 == 1) Dot(c, b.Left + b.Width * 0.62f, b.MidY, b.Height * 0.1f, Palette.Darker(tone, 0.2f).WithAlpha(120));
-            Stroke(c, path, gap, 2.5f);
-            Line(c, b.Left + 8, b.Top + 3, b.Right - 8, b.Top + 3, Palette.Lighter(tone, 0.4f).WithAlpha(120), 2.5f);
+            ArtKit.Stroke(c, path, gap, 2.5f);
+            ArtKit.Line(c, b.Left + 8, b.Top + 3, b.Right - 8, b.Top + 3, Palette.Lighter(tone, 0.4f).WithAlpha(120), 2.5f);
         });
         FloorDepth(c, boards);
         Skirting(c, floor.Left, floor.Right, floor.Top, 36, Hex("#FFF6EA"));
@@ -154,7 +154,7 @@ internal static class LivingRoomArt
         {
             var fx = px + 22 + i * 26;
             var fy = glass.Bottom - 76 - i % 2 * 22;
-            Line(c, fx, fy, px + 48, glass.Bottom - 40, Hex("#6DBB6F"), 6);
+            ArtKit.Line(c, fx, fy, px + 48, glass.Bottom - 40, Hex("#6DBB6F"), 6);
             Flower(c, fx, fy, 18, i == 1 ? Hex("#FF9EC4") : Hex("#FFB38A"), Hex("#FFD54F"), i);
         }
         Body(c, pot, Hex("#E98A62"), outline: 4, shade: 0.3f, light: 0.4f);
@@ -180,7 +180,7 @@ internal static class LivingRoomArt
                 pb.MoveTo(X(r.Left + 80), r.Top + 60); pb.CubicTo(X(r.Left + 80), r.Top + 250, X(r.Left + 66), r.Top + 330, X(r.Left + 80), r.Top + 410);
                 pb.MoveTo(X(r.Left + 82), r.Top + 450); pb.LineTo(X(r.Left + 92), r.Bottom - 30);
             });
-            Stroke(c, fold, Palette.Darker(cloth, 0.18f).WithAlpha(140), 7);
+            ArtKit.Stroke(c, fold, Palette.Darker(cloth, 0.18f).WithAlpha(140), 7);
             using var tie = ArtKit.RoundRect(X(mirror ? r.Left + 150 : r.Left + 40), r.Top + 398, 110, 32, 16);
             Body(c, tie, Hex("#FFD36E"), outline: 4);
         }
@@ -221,8 +221,8 @@ internal static class LivingRoomArt
             pb.CubicTo(cx - 30, cy + 180, cx + 40, cy + 190, cx + 14, cy + 250);
             pb.CubicTo(cx + 4, cy + 272, cx + 30, cy + 282, cx + 44, cy + 270);
         });
-        Stroke(c, tail, Palette.OutlineOf(fur), 26);
-        Stroke(c, tail, fur, 18);
+        ArtKit.Stroke(c, tail, Palette.OutlineOf(fur), 26);
+        ArtKit.Stroke(c, tail, fur, 18);
         using var bob = ArtKit.Circle(cx + 44, cy + 262, 22);
         Body(c, bob, Hex("#FFCB45"), outline: 4, gloss: true);
         // head with ears
@@ -238,7 +238,7 @@ internal static class LivingRoomArt
         foreach (var s in new[] { -1, 1 })
         {
             using var inner = Path(pb => { pb.MoveTo(cx + s * 92, cy - 60); pb.LineTo(cx + s * 90, cy - 124); pb.LineTo(cx + s * 48, cy - 96); pb.Close(); });
-            Fill(c, inner, Hex("#FFB0C2"));
+            ArtKit.Fill(c, inner, Hex("#FFB0C2"));
         }
         using var face = ArtKit.Circle(cx, cy + 6, 88);
         Body(c, face, Hex("#FFF6EA"), outline: 4, shade: 0.2f, light: 0.2f, outlineColor: Palette.Darker(fur, 0.25f));
@@ -254,14 +254,14 @@ internal static class LivingRoomArt
             pb.MoveTo(cx - 48, cy - 10); pb.QuadTo(cx - 34, cy + 2, cx - 20, cy - 10);
             pb.MoveTo(cx + 20, cy - 10); pb.QuadTo(cx + 34, cy + 2, cx + 48, cy - 10);
         });
-        Stroke(c, eyes, Palette.Plum, 5);
+        ArtKit.Stroke(c, eyes, Palette.Plum, 5);
         Dot(c, cx - 52, cy + 16, 10, Hex("#FF9EB5").WithAlpha(150));
         Dot(c, cx + 52, cy + 16, 10, Hex("#FF9EB5").WithAlpha(150));
         using var nose = ArtKit.Oval(cx, cy + 8, 8, 6);
-        Fill(c, nose, Hex("#FF86A3"));
+        ArtKit.Fill(c, nose, Hex("#FF86A3"));
         // the hands: ten past ten, the time clocks smile at
-        Line(c, cx, cy + 12, cx - 34, cy - 14, Palette.Plum, 7);
-        Line(c, cx, cy + 12, cx + 46, cy - 22, Palette.Plum, 5);
+        ArtKit.Line(c, cx, cy + 12, cx - 34, cy - 14, Palette.Plum, 7);
+        ArtKit.Line(c, cx, cy + 12, cx + 46, cy - 22, Palette.Plum, 5);
         Dot(c, cx, cy + 12, 8, Hex("#FFCB45"));
         using var bow = Path(pb =>
         {
@@ -307,8 +307,8 @@ internal static class LivingRoomArt
         var shell = Variant(Hex("#FF9C86"), item);
         var cx = r.MidX;
         // rabbit ears
-        Line(c, cx, r.Top + 110, cx - 80, r.Top + 10, Hex("#8E7A8C"), 6);
-        Line(c, cx, r.Top + 110, cx + 60, r.Top + 20, Hex("#8E7A8C"), 6);
+        ArtKit.Line(c, cx, r.Top + 110, cx - 80, r.Top + 10, Hex("#8E7A8C"), 6);
+        ArtKit.Line(c, cx, r.Top + 110, cx + 60, r.Top + 20, Hex("#8E7A8C"), 6);
         Dot(c, cx - 80, r.Top + 10, 9, Hex("#FFCB45"));
         Dot(c, cx + 60, r.Top + 20, 9, Hex("#FFCB45"));
         using var dome = ArtKit.Oval(cx, r.Top + 112, 48, 26);
@@ -333,7 +333,7 @@ internal static class LivingRoomArt
         Dot(c, screen.MidX, screen.MidY + 4, screen.Height * 0.22f, Hex("#FFD54F"));
         Dot(c, screen.MidX - 12, screen.MidY - 2, 4, Palette.Plum);
         Dot(c, screen.MidX + 12, screen.MidY - 2, 4, Palette.Plum);
-        using (var hill = ArtKit.Oval(screen.MidX, screen.Bottom + 10, screen.Width * 0.7f, screen.Height * 0.3f)) Fill(c, hill, Hex("#7ECF8E"));
+        using (var hill = ArtKit.Oval(screen.MidX, screen.Bottom + 10, screen.Width * 0.7f, screen.Height * 0.3f)) ArtKit.Fill(c, hill, Hex("#7ECF8E"));
         Shine(c, screen, 0.3f);
         c.Restore();
         ArtKit.Outline(c, glass, Palette.Darker(shell, 0.4f), 4);
@@ -342,7 +342,7 @@ internal static class LivingRoomArt
             using var knob = ArtKit.Circle(box.Right - 50, box.Top + 56 + i * 58, 18);
             Body(c, knob, i == 0 ? Hex("#FFCB45") : Hex("#6FD9A8"), outline: 4, gloss: true);
         }
-        for (var i = 0; i < 3; i++) Line(c, box.Right - 66, box.Bottom - 74 + i * 16, box.Right - 34, box.Bottom - 74 + i * 16, Palette.Darker(shell, 0.3f), 5);
+        for (var i = 0; i < 3; i++) ArtKit.Line(c, box.Right - 66, box.Bottom - 74 + i * 16, box.Right - 34, box.Bottom - 74 + i * 16, Palette.Darker(shell, 0.3f), 5);
     }
 
     // ----- chair: Comfy Cream Sofa -----
@@ -371,7 +371,7 @@ internal static class LivingRoomArt
         }
         using var seat = ArtKit.RoundRect(r.Left + 70, r.Top + 250, r.Width - 140, 130, 44);
         Body(c, seat, cream, outline: 6, shade: 0.32f, light: 0.5f, outlineColor: line);
-        Line(c, r.MidX, r.Top + 264, r.MidX, r.Top + 360, line.WithAlpha(120), 4);
+        ArtKit.Line(c, r.MidX, r.Top + 264, r.MidX, r.Top + 360, line.WithAlpha(120), 4);
         // throw pillows: peach with dots, mint with a stripe
         using var pillowA = ArtKit.RoundRect(r.Left + 96, r.Top + 150, 130, 120, 40);
         c.Save(); c.RotateDegrees(-10, r.Left + 160, r.Top + 210);
@@ -381,7 +381,7 @@ internal static class LivingRoomArt
         using var pillowB = ArtKit.RoundRect(r.Right - 226, r.Top + 156, 124, 114, 40);
         c.Save(); c.RotateDegrees(9, r.Right - 164, r.Top + 212);
         Body(c, pillowB, Hex("#8FE0BC"), outline: 5, shade: 0.3f, light: 0.5f);
-        Line(c, r.Right - 214, r.Top + 212, r.Right - 116, r.Top + 212, Hex("#FFF4E2"), 10);
+        ArtKit.Line(c, r.Right - 214, r.Top + 212, r.Right - 116, r.Top + 212, Hex("#FFF4E2"), 10);
         c.Restore();
         // round arms
         foreach (var x in new[] { r.Left + 10, r.Right - 120 })
@@ -410,16 +410,16 @@ internal static class LivingRoomArt
         {
             var y = cy + i * ry * 0.15f;
             var w = rx * MathF.Sqrt(1 - MathF.Min(0.95f, (i * 0.15f) * (i * 0.15f)));
-            Line(c, cx - w + 4, y, cx - w - 34, y + 2, Palette.Darker(cotton, 0.12f), 6);
-            Line(c, cx + w - 4, y, cx + w + 34, y + 2, Palette.Darker(cotton, 0.12f), 6);
+            ArtKit.Line(c, cx - w + 4, y, cx - w - 34, y + 2, Palette.Darker(cotton, 0.12f), 6);
+            ArtKit.Line(c, cx + w - 4, y, cx + w + 34, y + 2, Palette.Darker(cotton, 0.12f), 6);
         }
         using var outer = ArtKit.Oval(cx, cy, rx, ry);
         ArtKit.DropShadow(c, outer, 10, 10, 0.22f);
         Body(c, outer, cotton, outline: 5, shade: 0.22f, light: 0.45f);
         using var band = ArtKit.Oval(cx, cy, rx - 34, ry - 18);
-        Stroke(c, band, stripe, 16);
+        ArtKit.Stroke(c, band, stripe, 16);
         using var inner = ArtKit.Oval(cx, cy, rx - 70, ry - 38);
-        Stroke(c, inner, Palette.Lighter(stripe, 0.3f), 6);
+        ArtKit.Stroke(c, inner, Palette.Lighter(stripe, 0.3f), 6);
         // a ring of woven dots
         for (var i = 0; i < 28; i++)
         {

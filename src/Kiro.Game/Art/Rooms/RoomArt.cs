@@ -37,21 +37,15 @@ public static class RoomArt
         [RoomId.DressingRoom] = DressingRoomArt.Plan,
     };
 
-    private static readonly Dictionary<(string Key, int Item), Sprite> SpriteCache = new();
-    private static readonly Dictionary<RoomId, IReadOnlyList<RoomLayer>> LayerCache = new();
-    private static readonly object Gate = new();
+    /// <summary>The house's pictures, shared by the rooms' painters.</summary>
+    internal static readonly SpriteCache Sprites = new();
+
+    private static readonly Dictionary<RoomId, Lazy<IReadOnlyList<RoomLayer>>> FirstItemLayers = Plans.ToDictionary(p => p.Key,
+        p => new Lazy<IReadOnlyList<RoomLayer>>(() => p.Value.Layers.Select(l => Make(l, 0, Sprites)).ToArray()));
 
     /// <summary>The room's layers, back to front, each decorated part showing its list's first item.</summary>
-    public static IReadOnlyList<RoomLayer> Layers(RoomId room)
-    {
-        lock (Gate)
-        {
-            if (LayerCache.TryGetValue(room, out var layers)) return layers;
-            layers = PlanOf(room).Layers.Select(p => Make(p, 0, SpriteCache)).ToArray();
-            LayerCache[room] = layers;
-            return layers;
-        }
-    }
+    public static IReadOnlyList<RoomLayer> Layers(RoomId room) =>
+        FirstItemLayers.TryGetValue(room, out var layers) ? layers.Value : throw new ArgumentOutOfRangeException(nameof(room), room, "No such room.");
 
     /// <summary>
     /// The room's main layer of a catalogue list (the part whose display object keeps the item in use) showing another
@@ -77,7 +71,7 @@ public static class RoomArt
             ?? throw new ArgumentException($"The {room} has no layer '{layerName}'.", nameof(layerName));
         if (plan.CatalogueList is null && itemIndex != 0)
             throw new ArgumentOutOfRangeException(nameof(itemIndex), $"'{layerName}' is not a decorated part.");
-        lock (Gate) return Make(plan, itemIndex, SpriteCache);
+        return Make(plan, itemIndex, Sprites);
     }
 
     /// <summary>The catalogue lists that dress the room, in layer order.</summary>
@@ -94,7 +88,7 @@ public static class RoomArt
     public static float FloorLine(RoomId room) => PlanOf(room).FloorLine;
 
     /// <summary>The bedroom's lights-off overlay, covering the whole frame; the house fades its alpha.</summary>
-    public static Sprite BedroomDarkness => BedroomArt.Darkness;
+    public static Sprite BedroomDarkness => BedroomArt.Darkness(Sprites);
 
     /// <summary>The warm light around the bedroom lamp, shown while the light is on.</summary>
     public static RoomLayer BedroomLampGlow => Layer(RoomId.Bedroom, BedroomArt.GlowLayer);
@@ -131,20 +125,14 @@ public static class RoomArt
     public static IReadOnlyList<Sprite> FreshHouse(params RoomId[] rooms)
     {
         var wanted = rooms.Length > 0 ? rooms : Enum.GetValues<RoomId>();
-        var cache = new Dictionary<(string, int), Sprite>();
+        var cache = new SpriteCache();
         var sprites = wanted.SelectMany(r => PlanOf(r).Layers).Select(p => Make(p, 0, cache).Sprite).Distinct().ToList();
-        if (wanted.Contains(RoomId.Bedroom)) sprites.Add(BedroomArt.NewDarkness());
+        if (wanted.Contains(RoomId.Bedroom)) sprites.Add(BedroomArt.Darkness(cache));
         return sprites;
     }
 
     /// <summary>Paints every sprite of the list, one after another or spread over the cores.</summary>
-    public static void Bake(IReadOnlyList<Sprite> sprites, bool parallel)
-    {
-        // the biggest first, so that no core is left with a wall at the end
-        var order = sprites.OrderByDescending(s => s.Width * s.Height).ToArray();
-        if (parallel) Parallel.ForEach(order, s => s.Bake());
-        else foreach (var s in order) s.Bake();
-    }
+    public static void Bake(IReadOnlyList<Sprite> sprites, bool parallel) => SpriteCache.PaintAll(sprites, parallel);
 
     private static RoomPlan PlanOf(RoomId room) =>
         Plans.TryGetValue(room, out var plan) ? plan : throw new ArgumentOutOfRangeException(nameof(room), room, "No such room.");
@@ -156,25 +144,19 @@ public static class RoomArt
         return plans;
     }
 
-    private static RoomLayer Make(LayerPlan plan, int item, Dictionary<(string Key, int Item), Sprite> cache)
-    {
-        var key = (plan.SpriteKey ?? plan.Name, item);
-        if (!cache.TryGetValue(key, out var sprite)) cache[key] = sprite = NewSprite(plan, item);
-        return new RoomLayer(plan.Name, sprite, plan.Rect, plan.CatalogueList, item, plan.Front);
-    }
-
-    private static Sprite NewSprite(LayerPlan plan, int item)
+    private static RoomLayer Make(LayerPlan plan, int item, SpriteCache cache)
     {
         var r = plan.Rect;
         var w = Math.Max(1, (int)MathF.Ceiling(r.Width * plan.Scale));
         var h = Math.Max(1, (int)MathF.Ceiling(r.Height * plan.Scale));
-        return new Sprite($"rooms/{plan.SpriteKey ?? plan.Name}/{item}", w, h, (c, s) =>
+        var sprite = cache.Get($"rooms/{plan.SpriteKey ?? plan.Name}/{item}", w, h, (c, s) =>
         {
             // painters work in frame coordinates; the sprite keeps only its rectangle, at its own detail
             c.Scale(s.Width / r.Width, s.Height / r.Height);
             c.Translate(-r.Left, -r.Top);
             plan.Paint(c, item);
         });
+        return new RoomLayer(plan.Name, sprite, plan.Rect, plan.CatalogueList, item, plan.Front);
     }
 }
 

@@ -8,7 +8,7 @@ namespace Kiro.Game.Art.Rooms;
 /// </summary>
 internal static class RoomInk
 {
-    public static SKColor Hex(string hex) => SKColor.Parse(hex);
+    public static SKColor Hex(string hex) => Palette.Hex(hex);
 
     /// <summary>An item's colour: the first item keeps the painted colour, later ones turn round the colour wheel.</summary>
     public static SKColor Variant(SKColor c, int item)
@@ -18,77 +18,14 @@ internal static class RoomInk
         return SKColor.FromHsv((h + item * 53) % 360, Math.Min(100, s + 6), v).WithAlpha(c.Alpha);
     }
 
-    /// <summary>
-    /// <see cref="ArtKit.Body"/>'s look, skipping the clip when a shape has neither shade nor highlight: rooms paint
-    /// thousands of shapes and the house should be ready in a blink.
-    /// </summary>
-    public static void Body(SKCanvas c, SKPath path, SKColor fill, float outline = 5, float shade = 0.32f, float light = 0.5f, bool gloss = false, SKColor? outlineColor = null)
-    {
-        var b = path.Bounds;
-        using (var p = new SKPaint { IsAntialias = true })
-        {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom),
-                new[] { Palette.Lighter(fill, 0.2f), fill, Palette.Darker(fill, 0.07f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
-            c.DrawPath(path, p);
-        }
-        var d = Math.Max(2f, Math.Min(b.Width, b.Height) * 0.11f);
-        if (shade > 0 || light > 0 || gloss)
-        {
-            c.Save();
-            c.ClipPath(path, SKClipOperation.Intersect, antialias: true);
-            if (shade > 0) Crescent(c, path, -d * 0.45f, -d, Palette.Darker(fill, 0.38f).WithAlpha((byte)(255 * shade)), d * 0.4f);
-            if (light > 0) Crescent(c, path, d * 0.5f, d * 0.7f, Palette.Lighter(fill, 0.75f).WithAlpha((byte)(255 * light)), d * 0.3f);
-            if (gloss)
-            {
-                using var g = new SKPaint { IsAntialias = true };
-                var gr = new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.52f, b.Top + b.Height * 0.34f);
-                g.Shader = SKShader.CreateLinearGradient(new SKPoint(gr.MidX, gr.Top), new SKPoint(gr.MidX, gr.Bottom),
-                    new[] { SKColors.White.WithAlpha(200), SKColors.White.WithAlpha(30) }, SKShaderTileMode.Clamp);
-                c.Save();
-                c.RotateDegrees(-18, gr.MidX, gr.MidY);
-                c.DrawOval(gr, g);
-                c.Restore();
-            }
-            c.Restore();
-        }
-        if (outline > 0)
-        {
-            ArtKit.Outline(c, path, outlineColor ?? Palette.OutlineOf(fill), outline);
-        }
-    }
-
-    private static void Crescent(SKCanvas c, SKPath path, float dx, float dy, SKColor color, float blur)
-    {
-        using var moved = ArtKit.Shifted(path, dx, dy);
-        using var crescent = path.Op(moved, SKPathOp.Difference);
-        if (crescent is null) return;
-        using var p = new SKPaint { IsAntialias = true, Color = color, MaskFilter = blur >= 0.5f ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null };
-        c.DrawPath(crescent, p);
-    }
+    /// <summary><see cref="ArtKit.Body"/> with the rooms' slightly thinner outline and softer light.</summary>
+    public static void Body(SKCanvas c, SKPath path, SKColor fill, float outline = 5, float shade = 0.32f, float light = 0.5f, bool gloss = false, SKColor? outlineColor = null) =>
+        ArtKit.Body(c, path, fill, outline, shade, light, gloss, outlineColor);
 
     public static void Box(SKCanvas c, float x, float y, float w, float h, float r, SKColor fill, float outline = 5, float shade = 0.32f, float light = 0.5f, bool gloss = false)
     {
         using var p = ArtKit.RoundRect(x, y, w, h, r);
         Body(c, p, fill, outline, shade, light, gloss);
-    }
-
-    public static void Fill(SKCanvas c, SKPath path, SKColor color) => ArtKit.Fill(c, path, color);
-
-    public static void Stroke(SKCanvas c, SKPath path, SKColor color, float width, float blur = 0)
-    {
-        using var p = new SKPaint
-        {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round, Color = color,
-            MaskFilter = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null,
-        };
-        c.DrawPath(path, p);
-    }
-
-    public static void Line(SKCanvas c, float x0, float y0, float x1, float y1, SKColor color, float width)
-    {
-        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, Color = color };
-        c.DrawLine(x0, y0, x1, y1, p);
     }
 
     public static void Dot(SKCanvas c, float x, float y, float r, SKColor color)
@@ -209,7 +146,7 @@ internal static class RoomInk
         }
         using var board = ArtKit.RoundRect(left - 20, y, right - left + 40, height, 10);
         Body(c, board, color, outline: 4, shade: 0.3f, light: 0.45f);
-        Line(c, left, y + height * 0.32f, right, y + height * 0.32f, Palette.Darker(color, 0.12f).WithAlpha(150), 3);
+        ArtKit.Line(c, left, y + height * 0.32f, right, y + height * 0.32f, Palette.Darker(color, 0.12f).WithAlpha(150), 3);
     }
 
     /// <summary>A small five-petalled flower (a pattern piece: plain fills only).</summary>
@@ -239,7 +176,7 @@ internal static class RoomInk
         c.Save();
         c.Translate(x, y);
         c.RotateRadians(angle);
-        Fill(c, leaf, color);
+        ArtKit.Fill(c, leaf, color);
         c.Restore();
     }
 
@@ -269,16 +206,16 @@ internal static class RoomInk
         far.QuadTo(glass.Left + glass.Width * 0.3f, glass.Bottom - glass.Height * 0.42f, glass.Left + glass.Width * 0.62f, glass.Bottom - glass.Height * 0.26f);
         far.QuadTo(glass.Left + glass.Width * 0.85f, glass.Bottom - glass.Height * 0.34f, glass.Right, glass.Bottom - glass.Height * 0.28f);
         far.LineTo(glass.Right, glass.Bottom); far.LineTo(glass.Left, glass.Bottom); far.Close();
-        using (var farPath = far.Detach()) Fill(c, farPath, Hex("#B6E3BF"));
+        using (var farPath = far.Detach()) ArtKit.Fill(c, farPath, Hex("#B6E3BF"));
         using var near = new SKPathBuilder();
         near.MoveTo(glass.Left, glass.Bottom - glass.Height * 0.12f);
         near.QuadTo(glass.Left + glass.Width * 0.55f, glass.Bottom - glass.Height * 0.3f, glass.Right, glass.Bottom - glass.Height * 0.1f);
         near.LineTo(glass.Right, glass.Bottom); near.LineTo(glass.Left, glass.Bottom); near.Close();
-        using (var nearPath = near.Detach()) Fill(c, nearPath, Hex("#86CF96"));
+        using (var nearPath = near.Detach()) ArtKit.Fill(c, nearPath, Hex("#86CF96"));
         // a little tree on the hill
         var tx = glass.Left + glass.Width * 0.2f;
         var ty = glass.Bottom - glass.Height * 0.2f;
-        Line(c, tx, ty, tx, ty - glass.Height * 0.1f, Hex("#A0704C"), glass.Width * 0.025f);
+        ArtKit.Line(c, tx, ty, tx, ty - glass.Height * 0.1f, Hex("#A0704C"), glass.Width * 0.025f);
         Dot(c, tx, ty - glass.Height * 0.14f, glass.Width * 0.07f, Hex("#5DB877"));
         Dot(c, tx - glass.Width * 0.02f, ty - glass.Height * 0.16f, glass.Width * 0.035f, Hex("#7FCF92"));
     }
@@ -310,7 +247,7 @@ internal static class RoomInk
         pb.LineTo(glass.Left + w * 0.68f, glass.Top);
         pb.Close();
         using var streak = pb.Detach();
-        Fill(c, streak, SKColors.White.WithAlpha((byte)(255 * alpha)));
+        ArtKit.Fill(c, streak, SKColors.White.WithAlpha((byte)(255 * alpha)));
     }
 
     public static SKPath Path(Action<SKPathBuilder> build)

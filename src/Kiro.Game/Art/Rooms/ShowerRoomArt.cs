@@ -59,10 +59,10 @@ internal static class ShowerRoomArt
             pb.Close();
         });
         Body(c, body, pail, outline: 6, shade: 0.35f, light: 0.5f, gloss: true);
-        Line(c, r.Left + 36, r.Top + 130, r.Right - 36, r.Top + 130, Palette.Darker(pail, 0.2f).WithAlpha(150), 6);
+        ArtKit.Line(c, r.Left + 36, r.Top + 130, r.Right - 36, r.Top + 130, Palette.Darker(pail, 0.2f).WithAlpha(150), 6);
         using var star = ArtKit.Star(r.MidX, r.Top + 170, 34, 16);
         Body(c, star, Hex("#FFF4E2"), outline: 4);
         using var handle = Path(pb => { pb.MoveTo(r.Left + 22, r.Top + 56); pb.CubicTo(r.Left + 10, r.Top - 40, r.Right - 10, r.Top - 40, r.Right - 22, r.Top + 56); });
-        Stroke(c, handle, Hex("#7D879C"), 8);
+        ArtKit.Stroke(c, handle, Hex("#7D879C"), 8);
     }
 }

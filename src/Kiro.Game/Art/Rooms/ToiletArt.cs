@@ -66,7 +66,7 @@ internal static class ToiletArt
                         new[] { Palette.Lighter(t, 0.3f), t, Palette.Darker(t, 0.05f) }, null, SKShaderTileMode.Clamp);
                     c.DrawPath(sq, p);
                 }
-                Line(c, x + 12 * zoom, y + 10 * zoom, x + 40 * zoom, y + 10 * zoom, SKColors.White.WithAlpha(170), 5 * zoom);
+                ArtKit.Line(c, x + 12 * zoom, y + 10 * zoom, x + 40 * zoom, y + 10 * zoom, SKColors.White.WithAlpha(170), 5 * zoom);
             }
         // bubbles drifting up the wall
         for (var i = 0; i < 9; i++)
@@ -92,8 +92,8 @@ internal static class ToiletArt
                 var x = r.Left + col * size - (row % 2) * size / 2;
                 var y = lower.Top + 8 * zoom + row * size;
                 using var sq = ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
-                Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.1f));
-                Line(c, x + 12 * zoom, y + 12 * zoom, x + 30 * zoom, y + 12 * zoom, SKColors.White.WithAlpha(130), 4 * zoom);
+                ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.1f));
+                ArtKit.Line(c, x + 12 * zoom, y + 12 * zoom, x + 30 * zoom, y + 12 * zoom, SKColors.White.WithAlpha(130), 4 * zoom);
             }
         // a wavy border on top
         using var wave = Path(pb =>
@@ -126,7 +126,7 @@ internal static class ToiletArt
             var n = (row * 13 + col * 7) % 5;
             var tone = n switch { 0 => Palette.Darker(stone, 0.06f), 1 => Hex("#E4EEF5"), 2 => Palette.Lighter(stone, 0.5f), _ => stone };
             using var pebble = ArtKit.Oval(b.MidX + (n - 2) * b.Width * 0.03f, b.MidY, b.Width * 0.44f, b.Height * 0.4f);
-            Fill(c, pebble, tone);
+            ArtKit.Fill(c, pebble, tone);
             Dot(c, b.MidX - b.Width * 0.14f, b.MidY - b.Height * 0.16f, b.Height * 0.1f, SKColors.White.WithAlpha(200));
         });
         FloorDepth(c, pebbles, 0.3f);
@@ -152,7 +152,7 @@ internal static class ToiletArt
         {
             var x = d.Left + 26 + i * (d.Width - 52) / 5;
             using var grain = Path(pb => { pb.MoveTo(x, d.Top + 30); pb.CubicTo(x + 8, d.Top + 250, x - 8, d.Top + 520, x + 4, d.Bottom - 20); });
-            Stroke(c, grain, Palette.Darker(paint, 0.1f).WithAlpha(90), 3);
+            ArtKit.Stroke(c, grain, Palette.Darker(paint, 0.1f).WithAlpha(90), 3);
         }
         // two panels, the top one with a porthole window
         using var upper = ArtKit.RoundRect(d.Left + 36, d.Top + 50, d.Width - 72, 300, 34);
@@ -229,7 +229,7 @@ internal static class ToiletArt
         Body(c, lip, Palette.Lighter(tub, 0.5f), outline: 5 * k, shade: 0.2f, light: 0.3f, outlineColor: Hex("#A9C3D6"));
         // a stripe of sky blue and a rubber duck perched on the rim
         using var band = ArtKit.RoundRect(r.Left + 40 * k, r.Top + 110 * k, r.Width - 80 * k, 24 * k, 12 * k);
-        Fill(c, band, Hex("#A6DDF5").WithAlpha(200));
+        ArtKit.Fill(c, band, Hex("#A6DDF5").WithAlpha(200));
         var dx = r.Right - 90 * k;
         var dy = r.Top + 14 * k;
         using var duckBody = ArtKit.Oval(dx, dy, 38 * k, 24 * k);
@@ -237,7 +237,7 @@ internal static class ToiletArt
         using var duckHead = ArtKit.Circle(dx + 22 * k, dy - 28 * k, 20 * k);
         Body(c, duckHead, Hex("#FFD54F"), outline: 4 * k);
         using var beak = ArtKit.Oval(dx + 44 * k, dy - 24 * k, 12 * k, 6 * k);
-        Fill(c, beak, Hex("#FF8A4C"));
+        ArtKit.Fill(c, beak, Hex("#FF8A4C"));
         Dot(c, dx + 28 * k, dy - 32 * k, 4 * k, Palette.Plum);
     }
 
@@ -276,7 +276,7 @@ internal static class ToiletArt
         for (var i = 0; i < 3; i++)
         {
             using var fold = Path(pb => { var x = r.Left + 60 + i * 50; pb.MoveTo(x, r.Top + 40); pb.CubicTo(x, r.Top + 300, x - 30, r.Top + 420, x - 10, r.Bottom); });
-            Stroke(c, fold, Palette.Darker(cloth, 0.16f).WithAlpha(120), 6);
+            ArtKit.Stroke(c, fold, Palette.Darker(cloth, 0.16f).WithAlpha(120), 6);
         }
         c.Restore();
         using var tie = ArtKit.RoundRect(r.Left + 14, r.Top + 500, 150, 30, 15);
@@ -346,13 +346,13 @@ internal static class ToiletArt
         Shadow(c, shape, dy: 10, blur: 10, alpha: 0.2f, dx: 0);
         Body(c, shape, fluff, outline: 5, shade: 0.25f, light: 0.5f);
         using var inner = ArtKit.Oval(cx, cy, r.Width / 2 - 80, r.Height / 2 - 56);
-        Stroke(c, inner, Palette.Lighter(fluff, 0.4f), 8);
+        ArtKit.Stroke(c, inner, Palette.Lighter(fluff, 0.4f), 8);
         // tufts
         for (var i = 0; i < 40; i++)
         {
             var x = cx + ((i * 67) % 100 / 100f - 0.5f) * (r.Width - 120);
             var y = cy + ((i * 41) % 100 / 100f - 0.5f) * (r.Height - 90);
-            Line(c, x, y, x + 6, y - 8, Palette.Lighter(fluff, 0.3f).WithAlpha(180), 4);
+            ArtKit.Line(c, x, y, x + 6, y - 8, Palette.Lighter(fluff, 0.3f).WithAlpha(180), 4);
         }
     }
 }

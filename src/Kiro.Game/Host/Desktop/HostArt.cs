@@ -1,4 +1,5 @@
 using Kiro.Engine;
+using Kiro.Game.Art;
 using SkiaSharp;
 
 namespace Kiro.Game.Host.Desktop;
@@ -24,16 +25,16 @@ public static class HostArt
     public static readonly Color TextSoft = new(0.55f, 0.40f, 0.30f);
     public static readonly Color Dim = new(0.10f, 0.07f, 0.12f, 0.72f);
 
-    private static Sprite? _card, _dialog, _face, _close, _track, _fill, _green, _grey;
+    private static readonly SpriteCache Sprites = new();
 
-    public static Sprite Card => _card ??= new Sprite("host-card", CardWidth, CardHeight, (c, s) => PaintCard(c, s.Width, s.Height, haloY: 0.30f));
-    public static Sprite DialogCard => _dialog ??= new Sprite("host-dialog", DialogWidth, DialogHeight, (c, s) => PaintCard(c, s.Width, s.Height, haloY: 0.27f));
-    public static Sprite PetFace => _face ??= new Sprite("host-pet-face", 400, 400, (c, s) => PaintPetFace(c, new SKRect(0, 0, s.Width, s.Height)));
-    public static Sprite CloseButton => _close ??= new Sprite("host-close", 112, 112, (c, s) => PaintClose(c, s.Width));
-    public static Sprite ProgressTrack => _track ??= new Sprite("host-progress-track", 560, 48, (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0xF5, 0xDD, 0xC4), new SKColor(0xEE, 0xCF, 0xB1), highlight: false));
-    public static Sprite ProgressFill => _fill ??= new Sprite("host-progress-fill", 560, 48, (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0xFF, 0xC2, 0x5E), new SKColor(0xFF, 0x8E, 0x5A), highlight: true));
-    public static Sprite GreenButton => _green ??= new Sprite("host-button-green", 300, 120, (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0x7E, 0xD6, 0x7A), new SKColor(0x4C, 0xAF, 0x50), highlight: true));
-    public static Sprite GreyButton => _grey ??= new Sprite("host-button-grey", 300, 120, (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0xF1, 0xE6, 0xDA), new SKColor(0xD9, 0xC9, 0xB8), highlight: true));
+    public static Sprite Card => Sprites.Get("host-card", CardWidth, CardHeight, static (c, s) => PaintCard(c, s.Width, s.Height, haloY: 0.30f));
+    public static Sprite DialogCard => Sprites.Get("host-dialog", DialogWidth, DialogHeight, static (c, s) => PaintCard(c, s.Width, s.Height, haloY: 0.27f));
+    public static Sprite PetFace => Sprites.Get("host-pet-face", 400, 400, static (c, s) => PaintPetFace(c, new SKRect(0, 0, s.Width, s.Height)));
+    public static Sprite CloseButton => Sprites.Get("host-close", 112, 112, static (c, s) => PaintClose(c, s.Width));
+    public static Sprite ProgressTrack => Sprites.Get("host-progress-track", 560, 48, static (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0xF5, 0xDD, 0xC4), new SKColor(0xEE, 0xCF, 0xB1), highlight: false));
+    public static Sprite ProgressFill => Sprites.Get("host-progress-fill", 560, 48, static (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0xFF, 0xC2, 0x5E), new SKColor(0xFF, 0x8E, 0x5A), highlight: true));
+    public static Sprite GreenButton => Sprites.Get("host-button-green", 300, 120, static (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0x7E, 0xD6, 0x7A), new SKColor(0x4C, 0xAF, 0x50), highlight: true));
+    public static Sprite GreyButton => Sprites.Get("host-button-grey", 300, 120, static (c, s) => PaintPill(c, s.Width, s.Height, new SKColor(0xF1, 0xE6, 0xDA), new SKColor(0xD9, 0xC9, 0xB8), highlight: true));
 
     /// <summary>A warm rounded card with a soft halo where the pet's face sits and a little confetti around it.</summary>
     private static void PaintCard(SKCanvas c, int w, int h, float haloY)
