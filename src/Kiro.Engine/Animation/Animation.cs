@@ -140,7 +140,7 @@ public sealed class Animation : Component
             var t = events[i].Time;
             if (t > to) break;
             if (inclusive ? t < from : t <= from) continue;
-            _events ??= new EventDispatcher(GameObject);
+            _events ??= new EventDispatcher(GameObject, () => _clips.Values);
             _events.Fire(events[i], clip);
             if (_playing != clip) return false;
         }

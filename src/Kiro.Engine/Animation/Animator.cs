@@ -480,7 +480,7 @@ public sealed class Animator : Component
             var t = events[i].Time;
             if (t > to) break;
             if (inclusive ? t < from : t <= from) continue;
-            _events ??= new EventDispatcher(GameObject);
+            _events ??= new EventDispatcher(GameObject, () => _controller?.Clips ?? Enumerable.Empty<AnimationClip>());
             _events.Fire(events[i], clip);
             if (serial != l.PlaySerial || bind != _bindSerial || s.State?.Motion != clip) return false;
         }

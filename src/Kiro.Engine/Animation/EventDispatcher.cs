@@ -7,10 +7,18 @@ namespace Kiro.Engine;
 internal sealed class EventDispatcher
 {
     private readonly GameObject _owner;
+    private readonly Func<IEnumerable<AnimationClip>> _clips;
     private readonly Dictionary<AnimationEvent, (Component Owner, Action Call)[]> _bound = new(ReferenceEqualityComparer.Instance);
+    private HashSet<AnimationEvent>? _warned;
     private int _componentCount = -1;
 
-    public EventDispatcher(GameObject owner) { _owner = owner; }
+    /// <param name="clips">Every clip whose events may fire: all are bound together on the first event, so a clip
+    /// played for the first time later costs nothing.</param>
+    public EventDispatcher(GameObject owner, Func<IEnumerable<AnimationClip>> clips)
+    {
+        _owner = owner;
+        _clips = clips;
+    }
 
     public void Fire(AnimationEvent e, AnimationClip clip)
     {
@@ -22,9 +30,14 @@ internal sealed class EventDispatcher
         }
         if (!_bound.TryGetValue(e, out var calls))
         {
-            calls = Bind(e);
-            _bound[e] = calls;
-            if (calls.Length == 0) Log.Warning($"Event '{e.FunctionName}' of clip '{clip.Name}' has no receiver on '{_owner.Name}'.");
+            BindAll();
+            if (!_bound.TryGetValue(e, out calls)) _bound[e] = calls = Bind(e);
+        }
+        if (calls.Length == 0)
+        {
+            if ((_warned ??= new HashSet<AnimationEvent>(ReferenceEqualityComparer.Instance)).Add(e))
+                Log.Warning($"Event '{e.FunctionName}' of clip '{clip.Name}' has no receiver on '{_owner.Name}'.");
+            return;
         }
         for (var i = 0; i < calls.Length; i++)
         {
@@ -33,6 +46,13 @@ internal sealed class EventDispatcher
             try { call(); }
             catch (Exception ex) when (ex is not ComponentException) { Engine.ReportException(owner, "animation event " + e.FunctionName, ex); }
         }
+    }
+
+    private void BindAll()
+    {
+        foreach (var clip in _clips())
+            foreach (var e in clip.Events)
+                if (!_bound.ContainsKey(e)) _bound[e] = Bind(e);
     }
 
     private (Component, Action)[] Bind(AnimationEvent e)
