@@ -115,11 +115,14 @@ public partial class LevelManagerScript
         InitManagers();
         RefreshDisplays();
 
-        if (PlayerPrefs.GetInt(BedroomLastKey) == 1 && PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1) GoToBedroom();
+        var leftAsleep = PlayerPrefs.GetInt(BedroomLastKey) == 1 && PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1;
+        if (leftAsleep) GoToBedroom();
         else GoToLivingRoom();
 
         alreadyStarted = true;
-        NativeADControl.ShowNativeAd();
+        // The dark bedroom has its own card, which its move has put up, as switching the light off does; the day
+        // rooms' card would lie bright over the night.
+        if (!leftAsleep) NativeADControl.ShowNativeAd();
     }
 
     /// <summary>
