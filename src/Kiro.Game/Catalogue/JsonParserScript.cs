@@ -51,6 +51,9 @@ public class JsonParserScript : Component
     public bool LoadAsync;
     public Image? imageFill;
     public Text? percentDisplay;
+
+    /// <summary>The shadow under the percentage: written with it, so the two never show different numbers.</summary>
+    public Text? percentShadow;
     public Camera? thisSceneCamera;
 
     protected override void Awake()
@@ -70,7 +73,7 @@ public class JsonParserScript : Component
         }
         if (imageFill is null) return;
         imageFill.FillAmount = 0;
-        if (percentDisplay is not null) percentDisplay.Value = "0%";
+        ShowPercent(PercentTexts[0]);
         if (Application.RunningOnDevice) LoadAsync = true;
         else if (!LoadAsync) return;
         if (!gameAlreadyStarted)
@@ -177,9 +180,15 @@ public class JsonParserScript : Component
             if (imageFill is not null) imageFill.FillAmount = shown;
             // The small nudge keeps float noise (0.45 / 0.9 = 0.50000006) from showing one percent too many.
             var percent = (int)Math.Clamp(MathF.Ceiling(shown * 100f - 0.001f), 0f, 100f);
-            if (percentDisplay is not null) percentDisplay.Value = PercentTexts[percent];
+            ShowPercent(PercentTexts[percent]);
             yield return null;
         }
+    }
+
+    private void ShowPercent(string text)
+    {
+        if (percentDisplay is not null) percentDisplay.Value = text;
+        if (percentShadow is not null) percentShadow.Value = text;
     }
 
     /// <summary>Forgets the catalogue and the once-per-process flags, as a new process would start.</summary>

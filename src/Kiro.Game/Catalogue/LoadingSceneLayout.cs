@@ -79,14 +79,13 @@ public static class LoadingSceneLayout
         motion.pet = pet.RectTransform;
         motion.fill = fillImage;
         motion.sparkle = sparkle.RectTransform;
-        motion.percentShadow = percentShadow;
-        motion.percent = percent;
 
         var parser = new GameObject("JsonParser");
         var script = parser.AddComponent<JsonParserScript>();
         script.LoadAsync = true;
         script.imageFill = fillImage;
         script.percentDisplay = percent;
+        script.percentShadow = percentShadow;
         script.thisSceneCamera = camera;
     }
 
@@ -112,7 +111,6 @@ public sealed class LoadingScreenMotion : Component
     public RectTransform? pet;
     public Image? fill;
     public RectTransform? sparkle;
-    public Text? percent, percentShadow;
 
     protected override void Update()
     {
@@ -132,7 +130,5 @@ public sealed class LoadingScreenMotion : Component
             sparkle.LocalScale = new Vector3(twinkle * show, twinkle * show, 1);
             sparkle.LocalRotation = t * 40f;
         }
-        // the shadow under the percentage follows the text the catalogue reader writes
-        if (percent is not null && percentShadow is not null) percentShadow.Value = percent.Value;
     }
 }

@@ -198,9 +198,10 @@ public static class HomeSceneLayout
         dark.GameObject.SetActive(false);
         lm.darknessObj = dark.GameObject;
 
+        var plaque = NamePlaque(canvas);
         RoomMenus(lm, canvas);
         RecordingRoomMenu(lm, canvas);
-        ControlPanel(lm, canvas);
+        ControlPanel(lm, canvas, plaque);
         TopBar(lm, canvas);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);
@@ -270,10 +271,23 @@ public static class HomeSceneLayout
         ("BedroomButton", "bed", "lilac"), ("RecordingRoomButton", "microphone", "coral"),
     };
 
-    private static void ControlPanel(LevelManagerScript lm, RectTransform canvas)
+    /// <summary>
+    /// The pet's name. It draws under the room menus, so that a room's own cover (the toilet visit's busy door) lies
+    /// over it, while the needs and the room bar above stay on top; it comes and goes with the control panel.
+    /// </summary>
+    private static GameObject NamePlaque(RectTransform canvas)
+    {
+        var plaque = Widgets.Image("NamePlaque", canvas, "ribbon_peach", Top, new Vector2(0, -362), new Vector2(460, 110), sliced: true);
+        var name = Widgets.FillLabel("PetName", plaque.Transform, PetName(), 54, onColour: true, 70, 30, 70, 14);
+        name.Wrap = false;
+        return plaque.GameObject;
+    }
+
+    private static void ControlPanel(LevelManagerScript lm, RectTransform canvas, GameObject plaque)
     {
         var panel = Layer("ControlPanel", canvas);
         lm.controlPanel = panel;
+        panel.AddComponent<BringsAlong>().other = plaque;
 
         // ----- the four needs -----
         var needs = Widgets.Panel("Needs", panel.Transform, Top, new Vector2(0, -136), new Vector2(1040, 210));
@@ -304,11 +318,6 @@ public static class HomeSceneLayout
         (lm.hungerBg, lm.hungerDisplay, lm.hungerPercent, lm.hungerPotionButton) = Need("HungerBar", "drumstick", new Vector2(536, -22), lm.GoToKitchen);
         (lm.wcBg, lm.wcDisplay, lm.wcPercent, lm.toaletPotionButton) = Need("ToiletBar", "droplet", new Vector2(22, -112), lm.GoToToalet);
         (lm.sleepBg, lm.sleepDisplay, lm.sleepPercent, lm.sleepPotionButton) = Need("SleepBar", "moon", new Vector2(536, -112), lm.GoToBedroom);
-
-        // ----- the pet's name -----
-        var plaque = Widgets.Image("NamePlaque", panel.Transform, "ribbon_peach", Top, new Vector2(0, -362), new Vector2(460, 110), sliced: true);
-        var name = Widgets.FillLabel("PetName", plaque.Transform, PetName(), 54, onColour: true, 70, 30, 70, 14);
-        name.Wrap = false;
 
         // ----- the room buttons -----
         var bar = Widgets.Panel("RoomBar", panel.Transform, Bottom, new Vector2(0, 24), new Vector2(1040, 230));
@@ -529,6 +538,23 @@ public static class HomeSceneLayout
         anim.AddClip(clip);
         return root;
     });
+}
+
+/// <summary>
+/// Shows and hides another object with its own: a part of a panel that has to draw lower in the canvas than the panel
+/// itself (the pet's name under the room menus) still comes and goes with it.
+/// </summary>
+public sealed class BringsAlong : Component
+{
+    public GameObject? other;
+
+    protected override void OnEnable() => Follow(true);
+    protected override void OnDisable() => Follow(false);
+
+    private void Follow(bool shown)
+    {
+        if (other is { IsDestroyed: false }) other.SetActive(shown);
+    }
 }
 
 /// <summary>Frees what its object owns (the recording room's voice mixer) when the object goes.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Host;
+using Kiro.Game.Localisation;
 using Kiro.Game.Pet;
 using Kiro.Game.Recorder;
 using Kiro.Game.Shop.Popups;
@@ -114,11 +115,14 @@ public partial class LevelManagerScript
         InitManagers();
         RefreshDisplays();
 
-        if (PlayerPrefs.GetInt(BedroomLastKey) == 1 && PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1) GoToBedroom();
+        var leftAsleep = PlayerPrefs.GetInt(BedroomLastKey) == 1 && PlayerPrefs.GetInt(S_SleepManager.SleepingNowKey) == 1;
+        if (leftAsleep) GoToBedroom();
         else GoToLivingRoom();
 
         alreadyStarted = true;
-        NativeADControl.ShowNativeAd();
+        // The dark bedroom has its own card, which its move has put up, as switching the light off does; the day
+        // rooms' card would lie bright over the night.
+        if (!leftAsleep) NativeADControl.ShowNativeAd();
     }
 
     /// <summary>
@@ -620,16 +624,29 @@ public partial class LevelManagerScript
         }
     }
 
-    /// <summary>The recording switch: on shows the recording room's button, off hides it. Not flushed.</summary>
+    /// <summary>
+    /// The recording switch: on shows the recording room's button, off hides it. Not flushed. Without a microphone
+    /// it stays off and the player is told why.
+    /// </summary>
     public void EnableRecorder()
     {
+        var turningOn = recorderToggle is null || recorderToggle.Sprite == offToggle;
+        if (turningOn && Microphone.Devices.Length == 0)
+        {
+            // asking for a permission would change nothing the player can see: there is nothing to record with
+            Log.Info("The recording switch stays off: there is no microphone.");
+            ShowRecorderSwitch(false);
+            if (PopUpManagerScript.Instance is { IsDestroyed: false } popups)
+                popups.ShowNotificationPopup(TextManager.GetText(TextIds.NoMicrophoneFound), false);
+            return;
+        }
         if (!hasRecPremission)
         {
             AskForRecordingPremission();
             return;
         }
         AudioManager.Instance?.PlayToggleSound();
-        if (recorderToggle is null || recorderToggle.Sprite == offToggle)
+        if (turningOn)
         {
             isRecordingEnabled = true;
             PlayerPrefs.SetInt(RecorderOnKey, 0);

@@ -159,24 +159,26 @@ public partial class LevelManagerScript
         PlacePetIn(Place.Toilet);
         SetShown(character, false);
 
-        if (wcPercent is not null) wcPercent.GameObject.SetActive(true);
+        ShowToiletPercent(null);
         S_WCManager.usingWC = true;
         S_WCManager.usingShower = false;
         stateBeforeWc = S_WCManager.currentWcLevel;
 
+        // The move into the toilet has its percentages hidden a second later; the visit shows its own again at every
+        // step, as the sleep does, so it stays up until the visit's own hide below.
         var step = new WaitForSeconds(timeInerval);
         while (S_WCManager.currentWcLevel <= 0.6f)
         {
             S_WCManager.TickPositive();
-            if (S_WCManager.currentWcLevel <= 0.6f && wcPercent is not null)
-                wcPercent.Value = PercentText(FloorPercent(Math.Min(S_WCManager.currentWcLevel, 0.6f)));
+            ShowToiletPercent(S_WCManager.currentWcLevel <= 0.6f ? FloorPercent(Math.Min(S_WCManager.currentWcLevel, 0.6f)) : null);
             yield return step;
         }
         if (S_WCManager.currentWcLevel < 0.615f)
         {
             S_WCManager.currentWcLevel = 0.6f;
-            if (wcPercent is not null) wcPercent.Value = PercentText(60);
+            ShowToiletPercent(60);
         }
+        else ShowToiletPercent(null);
 
         XpChange(CeilPercent(S_WCManager.currentWcLevel - stateBeforeWc));
 
@@ -200,6 +202,14 @@ public partial class LevelManagerScript
             SetShown(character, true);
             NativeADControl.ShowNativeAd();
         }
+    }
+
+    /// <summary>The toilet's percentage on screen, with a new value when one is given (else the one it shows).</summary>
+    private void ShowToiletPercent(int? percent)
+    {
+        if (wcPercent is null) return;
+        if (percent is { } p) wcPercent.Value = PercentText(p);
+        wcPercent.GameObject.SetActive(true);
     }
 
     public void EnableOrDisableWCButtons(bool enabled)

@@ -174,11 +174,20 @@ public class NativeADControl : Component
         if (Usable(nativeAd)) nativeAd!.HideUntilShown();
     }
 
+    /// <summary>
+    /// The dark bedroom's panel: the current ad, or, while none is loaded yet (a start straight into the dark), a
+    /// check-up that shows it once one is, as the room panel does.
+    /// </summary>
     public static void ShowBedroomNativeAD()
     {
         if (!Usable(bedroomAd)) return;
-        if (IsNativeAdLoaded()) bedroomAd!.ShowAd(nativeAdTexture, headlineContent, callToActionContent);
-        else bedroomAd!.GameObject.SetActive(false);
+        if (IsNativeAdLoaded())
+        {
+            bedroomAd!.ShowAd(nativeAdTexture, headlineContent, callToActionContent);
+            return;
+        }
+        bedroomAd!.DeactivateAd();
+        bedroomAd.DoCheckup();
     }
 
     public static void HideBedroomNativeAD()

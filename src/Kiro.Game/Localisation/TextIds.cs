@@ -58,4 +58,7 @@ public static class TextIds
     public const string YouLose = "You Lose";
     public const string YellowPlayerWins = "Yellow Player Wins";
     public const string BluePlayerWins = "Blue Player Wins";
+
+    // The recording switch of the house
+    public const string NoMicrophoneFound = "No microphone found. Connect one to record your voice!";
 }

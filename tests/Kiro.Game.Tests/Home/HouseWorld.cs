@@ -7,17 +7,19 @@ namespace Kiro.Game.Tests.Home;
 
 /// <summary>
 /// A fresh process playing the house headless: the real assets (catalogue and all), the game's scenes, a 48 kHz mix
-/// that a test pulls itself, and a scripted host. Taps go through the screen as a player's would.
+/// that a test pulls itself, and a scripted host. Taps go through the screen as a player's would. There is no
+/// microphone unless the test brings one.
 /// </summary>
 public sealed class HouseWorld : TestWorld
 {
-    public HouseWorld(MemoryPrefsStorage? store = null, ManualClock? clock = null, bool onDevice = true)
+    public HouseWorld(MemoryPrefsStorage? store = null, ManualClock? clock = null, bool onDevice = true, IMicrophoneDevice? microphone = null)
         : base(new WorldSetup
         {
             Store = store,
             Clock = clock,
             OnDevice = onDevice,
             Audio = new ManualAudioOutput(48000, 2),
+            Microphone = microphone,
             ScriptedHost = true,
             ReadCatalogue = true,
         })

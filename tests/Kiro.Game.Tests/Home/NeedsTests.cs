@@ -114,6 +114,7 @@ public sealed class HouseNeedsTests : IDisposable
     [Fact]
     public void The_balloon_comes_with_a_video_and_is_not_shown_twice()
     {
+        HouseParts.SpinWheel.Attach(new FakeWheel()); // the balloon offers the wheel: it floats only with one there
         StartWith();
         Assert.False(_w.Shown("Baloon"));
         _w.Host.VideoAvailable = true;

@@ -15,11 +15,11 @@ public sealed class RoomTests : IDisposable
         foreach (var w in _worlds) w.Dispose();
     }
 
-    private HouseWorld World(MemoryPrefsStorage? store = null, ManualClock? clock = null)
+    private HouseWorld World(MemoryPrefsStorage? store = null, ManualClock? clock = null, IMicrophoneDevice? microphone = null)
     {
         foreach (var old in _worlds) old.Dispose();
         _worlds.Clear();
-        var w = new HouseWorld(store, clock);
+        var w = new HouseWorld(store, clock, microphone: microphone);
         _worlds.Add(w);
         return w;
     }
@@ -158,7 +158,7 @@ public sealed class RoomTests : IDisposable
     [InlineData("False", false)]
     public void The_hosts_answer_to_the_microphone_question_sets_the_switch(string answer, bool granted)
     {
-        var w = World().Start();
+        var w = World(microphone: new Recorder.FakeMicrophone(8000, 48000)).Start();
         Assert.False(LevelManagerScript.hasRecPremission);
         Assert.False(w.Shown("RecordingRoomButton"));
 
@@ -192,7 +192,7 @@ public sealed class RoomTests : IDisposable
     [Fact]
     public void The_recording_switch_shows_and_hides_the_recording_room_and_is_stored_inverted()
     {
-        var w = World();
+        var w = World(microphone: new Recorder.FakeMicrophone(8000, 48000));
         w.Host.HasPermission = true;
         w.Start();
         Assert.True(w.Shown("RecordingRoomButton"));

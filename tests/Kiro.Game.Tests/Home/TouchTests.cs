@@ -278,6 +278,7 @@ public sealed class TouchTests : IDisposable
     [Fact]
     public void The_balloon_pops_its_sound_after_0_75_s_opens_its_popup_after_1_5_s_and_cannot_be_hit_twice()
     {
+        HouseParts.SpinWheel.Attach(new FakeWheel()); // the balloon offers the wheel: it floats only with one there
         StartWith();
         _w.Host.VideoAvailable = true;
         AdManager.isVideoAvailable = true;
@@ -309,6 +310,7 @@ public sealed class TouchTests : IDisposable
     [Fact]
     public void A_balloon_that_floats_in_again_is_whole_and_touchable()
     {
+        HouseParts.SpinWheel.Attach(new FakeWheel()); // the balloon offers the wheel: it floats only with one there
         StartWith();
         _w.Host.VideoAvailable = true;
         AdManager.isVideoAvailable = true;
