@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kiro.Engine;
 
 namespace Kiro.Desktop;
 
@@ -8,7 +9,8 @@ internal sealed record Options
     public const float DefaultHeadlessStep = 1f / 60f;
     public const int DefaultBenchFrames = 600;
 
-    public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>The data folder: the one given, else the default; empty only while the command line is being read.</summary>
+    public string DataDir { get; init; } = "";
     public bool Headless { get; init; }
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }
@@ -38,7 +40,8 @@ internal sealed record Options
         Usage: Kiro [options]
 
           --data-dir DIR       where the save file, the log and the window size are kept
-                               (default: $XDG_DATA_HOME/kiro, else ~/.local/share/kiro)
+                               (default: $XDG_DATA_HOME/kiro, else ~/.local/share/kiro; ~ is $HOME,
+                               else the account's home folder)
           --headless           no window, no GPU, no sound; runs as fast as it can with a fixed step
           --fixed-dt S         advance the game by exactly S seconds each frame (default headless: 1/60)
           --seed N             seed the game's random choices, for repeatable runs
@@ -60,13 +63,25 @@ internal sealed record Options
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 script does not parse, 4 script stopped on an error.
         """;
 
-    public static string DefaultDataDir()
+    public const string NoHomeMessage =
+        "there is no home folder to keep the save in (HOME is not set and the account has no home folder); "
+        + "name the folder with --data-dir DIR";
+
+    /// <summary>The data folder when none is given, or null when there is no home to put it in.</summary>
+    public static string? DefaultDataDir() => DefaultDataDir(Environment.GetEnvironmentVariable, AccountHome.FromUserDatabase);
+
+    /// <summary>
+    /// $XDG_DATA_HOME/kiro, else .local/share/kiro in $HOME, else in the account's home folder from the user database.
+    /// Relative values are not used: they would put the save wherever the game happened to be started.
+    /// </summary>
+    internal static string? DefaultDataDir(Func<string, string?> variable, Func<string?> accountHome)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kiro");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? ".";
-        return Path.Combine(home, ".local", "share", "kiro");
+        static bool Usable(string? dir) => !string.IsNullOrWhiteSpace(dir) && Path.IsPathRooted(dir);
+        var xdg = variable("XDG_DATA_HOME");
+        if (Usable(xdg)) return Path.Combine(xdg!, "kiro");
+        var home = variable("HOME");
+        if (!Usable(home)) home = accountHome();
+        return Usable(home) ? Path.Combine(home!, ".local", "share", "kiro") : null;
     }
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
@@ -144,7 +159,7 @@ internal sealed record Options
                         break;
                     case "--host":
                         var host = Value().Trim().ToLowerInvariant();
-                        if (host is not ("desktop" or "none")) throw new FormatException($"--host takes desktop or none, got '{host}'");
+                        if (host is not ("desktop" or "none")) throw new FormatException($"--host takes desktop or none, got {Quote.Of(host)}");
                         o = o with { Host = host };
                         break;
                     case "--audio-out":
@@ -170,7 +185,7 @@ internal sealed record Options
                         o = o with { WindowSize = ParseSize(Value()) };
                         break;
                     default:
-                        throw new FormatException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                        throw new FormatException(arg.StartsWith('-') ? $"unknown option {Quote.Of(arg)}" : $"unexpected argument {Quote.Of(arg)}");
                 }
             }
             catch (FormatException e)
@@ -178,6 +193,15 @@ internal sealed record Options
                 error = e.Message;
                 return null;
             }
+        }
+        if (o.DataDir.Length == 0 && !o.Help)
+        {
+            if (DefaultDataDir() is not { } dataDir)
+            {
+                error = NoHomeMessage;
+                return null;
+            }
+            o = o with { DataDir = dataDir };
         }
         return o;
     }
@@ -193,20 +217,20 @@ internal sealed record Options
     {
         if (s == "none") return s;
         if (s.StartsWith("wav:", StringComparison.Ordinal) && s.Length > 4) return "wav:" + Path.GetFullPath(s[4..]);
-        throw new FormatException($"{option} takes wav:FILE or none, got '{s}'");
+        throw new FormatException($"{option} takes wav:FILE or none, got {Quote.Of(s)}");
     }
 
     private static float ParseFloat(string option, string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
-            : throw new FormatException($"{option} takes a number, got '{s}'");
+            : throw new FormatException($"{option} takes a number, got {Quote.Of(s)}");
 
     private static int ParseInt(string option, string s, int min) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min
             ? v
             : throw new FormatException(min > int.MinValue
-                ? $"{option} takes a whole number of at least {min}, got '{s}'"
-                : $"{option} takes a whole number, got '{s}'");
+                ? $"{option} takes a whole number of at least {min}, got {Quote.Of(s)}"
+                : $"{option} takes a whole number, got {Quote.Of(s)}");
 
     private static (int, int) ParseSize(string s)
     {
@@ -216,6 +240,6 @@ internal sealed record Options
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
             return (w, h);
-        throw new FormatException($"--size takes WIDTHxHEIGHT in pixels (each 100 to 16384), such as 540x960, got '{s}'");
+        throw new FormatException($"--size takes WIDTHxHEIGHT in pixels (each 100 to 16384), such as 540x960, got {Quote.Of(s)}");
     }
 }

@@ -120,7 +120,7 @@ internal static class Program
         if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)
         {
             var known = string.Join(", ", session.Engine.Scenes.Definitions.Select(d => $"{d.BuildIndex} ({d.Name})"));
-            Console.Error.WriteLine($"Kiro: there is no scene {options.StartScene}; the scenes are {known}.");
+            Console.Error.WriteLine($"Kiro: there is no scene {Quote.Bare(options.StartScene ?? "")}; the scenes are {known}.");
             CloseUnused(devices);
             return ExitCodes.Usage;
         }
@@ -163,6 +163,14 @@ internal static class Program
         else
         {
             using var game = new KiroGame(session, options, WindowSettings.Load(options.DataDir));
+            // making the window started SDL: it knows by now whether there is a display to show it on
+            if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                Console.Error.WriteLine($"Kiro: {noDisplay}. Run with --headless to play without a window.");
+                Log.Error($"No window: {noDisplay}.");
+                CloseUnused(devices);
+                return ExitCodes.Failed;
+            }
             WindowCreated?.Invoke(game);
             if (script is not null) session.AttachScript(script, game);
             game.Starting = Begin;

@@ -28,28 +28,19 @@ public static class SceneDump
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static IReadOnlyList<DumpedObject> Capture(Engine engine)
-    {
-        var list = new List<DumpedObject>();
-        foreach (var scene in engine.AllScenes())
-        {
-            foreach (var root in scene.RootObjects.ToArray())
-                Collect(engine, scene, root, list);
-        }
-        return list;
-    }
+    /// <summary>The objects <see cref="ShownObjects"/> holds, the same ones a script's object lines find.</summary>
+    public static IReadOnlyList<DumpedObject> Capture(Engine engine) =>
+        ShownObjects.All(engine).Select(s => Describe(engine, s.Scene, s.Object)).ToList();
 
-    private static void Collect(Engine engine, Scene scene, GameObject go, List<DumpedObject> into)
+    private static DumpedObject Describe(Engine engine, Scene scene, GameObject go)
     {
-        if (!go.ActiveInHierarchy) return;
         ReferenceRect? rect = ScreenGeometry.TryGetScreenRect(go, out var r) ? ReferenceSpace.ToReference(engine.Screen, r) : null;
         var text = go.GetComponent<Text>()?.Value;
         var image = go.GetComponent<Image>();
         float? fill = image is { Type: ImageType.Filled } ? image.FillAmount : null;
         bool? interactable = go.GetComponent<Button>() is { } b ? b.Interactable : null;
         var sprite = image?.Sprite?.Name ?? go.GetComponent<SpriteRenderer>()?.Sprite?.Name;
-        into.Add(new DumpedObject(go.Transform.Path, go.Name, scene.BuildIndex, scene.Name, rect, text, fill, interactable, sprite));
-        foreach (var child in go.Transform.Children.ToArray()) Collect(engine, scene, child.GameObject, into);
+        return new DumpedObject(go.Transform.Path, go.Name, scene.BuildIndex, scene.Name, rect, text, fill, interactable, sprite);
     }
 
     public static string ToJson(Engine engine)

@@ -65,6 +65,18 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>
+    /// The longest wait or drag, and the most game time a whole script may ask for: a day. Anything longer is a typo
+    /// (a headless run would never end), and the game's clock cannot count small steps much past a few days.
+    /// </summary>
+    public const float MaxSeconds = 86_400;
+
+    /// <summary>The most frames one <c>frames</c> line may let pass: a day at 60 frames a second.</summary>
+    public const int MaxFrames = (int)MaxSeconds * 60;
+
+    private static readonly string MaxSecondsText = MaxSeconds.ToString(CultureInfo.InvariantCulture);
+    private static readonly string MaxFramesText = MaxFrames.ToString(CultureInfo.InvariantCulture);
+
     public const string Usage =
         "wait SECONDS | frames N | tap X Y | down X Y | move X Y | up X Y | drag X1 Y1 X2 Y2 SECONDS | " +
         "tapobj PATH | dragobj PATH X Y SECONDS | key NAME | type TEXT | shot FILE | dump FILE | quit";
@@ -90,11 +102,17 @@ public static class ScriptParser
         var baseDir = Path.GetFullPath(baseDirectory ?? Directory.GetCurrentDirectory());
         var commands = new List<ScriptCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
+        var gameTime = 0.0;
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            commands.Add(ParseLine(line, i + 1, name, baseDir));
+            var command = ParseLine(line, i + 1, name, baseDir);
+            gameTime += command.Seconds + command.Frames / 60.0;
+            if (gameTime > MaxSeconds)
+                throw new ScriptException(name, i + 1, $"the script's waits, drags and frames add up to more than a day "
+                    + $"({MaxSecondsText} s) here; frames count at 60 a second");
+            commands.Add(command);
         }
         return new Script(name, commands);
     }
@@ -110,20 +128,21 @@ public static class ScriptParser
 
         void Count(int n, string form)
         {
-            if (args.Length != n) throw Fail($"'{word}' takes {form}, got {(args.Length == 0 ? "nothing" : $"'{rest}'")}");
+            if (args.Length != n) throw Fail($"'{word}' takes {form}, got {(args.Length == 0 ? "nothing" : Quote.Of(rest))}");
         }
 
         float Number(string s, string what)
         {
             if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                throw Fail($"{what} must be a number, got '{s}'");
+                throw Fail($"{what} must be a number, got {Quote.Of(s)}");
             return v;
         }
 
         float Seconds(string s)
         {
             var v = Number(s, "SECONDS");
-            if (v < 0) throw Fail($"SECONDS cannot be negative, got '{s}'");
+            if (v < 0) throw Fail($"SECONDS cannot be negative, got {Quote.Of(s)}");
+            if (v > MaxSeconds) throw Fail($"SECONDS can be at most {MaxSecondsText} (a day), got {Quote.Of(s)}");
             return v;
         }
 
@@ -143,7 +162,9 @@ public static class ScriptParser
             case "frames":
                 Count(1, "N");
                 if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
-                    throw Fail($"N must be a whole number of frames, got '{args[0]}'");
+                    throw Fail($"N must be a whole number of frames, got {Quote.Of(args[0])}");
+                if (frames > MaxFrames)
+                    throw Fail($"N can be at most {MaxFramesText} (a day at 60 frames a second), got {Quote.Of(args[0])}");
                 return new ScriptCommand(number, ScriptOp.Frames) { Frames = frames };
             case "tap" or "down" or "move" or "up":
                 Count(2, "X Y");
@@ -157,7 +178,7 @@ public static class ScriptParser
                 return new ScriptCommand(number, ScriptOp.TapObject) { Argument = rest };
             case "dragobj":
                 // the path may hold spaces ("Main Camera"): the last three words are the numbers
-                if (args.Length < 4) throw Fail($"'dragobj' takes PATH X Y SECONDS, got {(rest.Length == 0 ? "nothing" : $"'{rest}'")}");
+                if (args.Length < 4) throw Fail($"'dragobj' takes PATH X Y SECONDS, got {(rest.Length == 0 ? "nothing" : Quote.Of(rest))}");
                 var n = args.Length;
                 var path = rest[..FindNthWordFromEnd(rest, 3)].Trim();
                 return new ScriptCommand(number, ScriptOp.DragObject)
@@ -169,7 +190,7 @@ public static class ScriptParser
             case "key":
                 Count(1, "NAME");
                 if (!char.IsLetter(args[0][0]) || !Enum.TryParse<KeyCode>(args[0], ignoreCase: true, out var key) || key == KeyCode.None)
-                    throw Fail($"unknown key '{args[0]}' (keys: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1).Select(k => k.ToLowerInvariant()))})");
+                    throw Fail($"unknown key {Quote.Of(args[0])} (keys: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1).Select(k => k.ToLowerInvariant()))})");
                 return new ScriptCommand(number, ScriptOp.Key) { Key = key };
             case "type":
                 if (rest.Length == 0) throw Fail("'type' takes TEXT");
@@ -183,7 +204,7 @@ public static class ScriptParser
                 Count(0, "nothing");
                 return new ScriptCommand(number, ScriptOp.Quit);
             default:
-                throw Fail($"unknown command '{word}' (commands: {Usage})");
+                throw Fail($"unknown command {Quote.Of(word)} (commands: {Usage})");
         }
     }
 

@@ -152,15 +152,15 @@ public sealed class ScriptRunner
                 {
                     Capture(c);
                 }
-                else Log.Info($"{_script.Where(c)}: shot {c.Argument} skipped: no window to capture.");
+                else Log.Info($"{_script.Where(c)}: shot {Quote.Bare(c.Argument)} skipped: no window to capture.");
                 break;
             case ScriptOp.Dump:
                 try { SceneDump.WriteFile(_engine, c.Argument); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    throw new ScriptException(_script.Name, c.Line, $"cannot write {c.Argument}: {e.Message}");
+                    throw new ScriptException(_script.Name, c.Line, $"cannot write {Quote.Bare(c.Argument)}: {Quote.Bare(e.Message)}");
                 }
-                Log.Info($"{_script.Where(c)}: dumped the scenes to {c.Argument}");
+                Log.Info($"{_script.Where(c)}: dumped the scenes to {Quote.Bare(c.Argument)}");
                 break;
             case ScriptOp.Quit:
                 QuitRequested = true;
@@ -180,9 +180,9 @@ public sealed class ScriptRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            throw new ScriptException(_script.Name, c.Line, $"cannot save {c.Argument}: {e.Message}");
+            throw new ScriptException(_script.Name, c.Line, $"cannot save {Quote.Bare(c.Argument)}: {Quote.Bare(e.Message)}");
         }
-        Log.Info($"{_script.Where(c)}: saved {c.Argument}");
+        Log.Info($"{_script.Where(c)}: saved {Quote.Bare(c.Argument)}");
     }
 
     private Vector2 Screen(Vector2 reference) => ReferenceSpace.ToScreen(_engine.Screen, reference);
@@ -226,7 +226,7 @@ public sealed class ScriptRunner
         var go = FindUnique(_engine, c.Argument, out var problem)
             ?? throw new ScriptException(_script.Name, c.Line, problem!);
         if (!ScreenGeometry.TryGetScreenRect(go, out var rect))
-            throw new ScriptException(_script.Name, c.Line, $"'{c.Argument}' has no place on the screen");
+            throw new ScriptException(_script.Name, c.Line, $"{Quote.Of(c.Argument)} has no place on the screen");
         var centre = rect.Center;
         var hit = _engine.UI.RaycastTop(centre);
         if (hit is not null && hit != go && !hit.Transform.IsChildOf(go.Transform) && !go.Transform.IsChildOf(hit.Transform))
@@ -234,31 +234,9 @@ public sealed class ScriptRunner
         return centre;
     }
 
-    /// <summary>Finds exactly one active object: by name, by full slash path, or by the end of its path.</summary>
-    public static GameObject? FindUnique(Engine engine, string nameOrPath, out string? problem)
-    {
-        var isPath = nameOrPath.Contains('/');
-        var all = engine.AllObjects(includeInactive: true).ToList();
-        List<GameObject> matches;
-        if (isPath)
-        {
-            matches = all.Where(g => g.Transform.Path == nameOrPath).ToList();
-            if (matches.Count == 0) matches = all.Where(g => g.Transform.Path.EndsWith("/" + nameOrPath, StringComparison.Ordinal)).ToList();
-        }
-        else matches = all.Where(g => g.Name == nameOrPath).ToList();
-
-        var active = matches.Where(g => g.ActiveInHierarchy && !g.IsDestroyed).ToList();
-        if (active.Count == 1) { problem = null; return active[0]; }
-        if (active.Count > 1)
-        {
-            problem = $"'{nameOrPath}' is ambiguous: {active.Count} active objects match ({string.Join(", ", active.Take(5).Select(g => g.Transform.Path))})";
-            return null;
-        }
-        problem = matches.Count > 0
-            ? $"'{nameOrPath}' is inactive"
-            : $"no object named '{nameOrPath}' in the loaded scenes";
-        return null;
-    }
+    /// <summary>Finds exactly one shown object, among those a dump lists: by name, by full slash path, or by the end of its path.</summary>
+    public static GameObject? FindUnique(Engine engine, string nameOrPath, out string? problem) =>
+        ShownObjects.FindUnique(engine, nameOrPath, out problem);
 
     private void Fail(string message)
     {

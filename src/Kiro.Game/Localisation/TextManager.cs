@@ -94,7 +94,7 @@ public class TextManager : Component
                 sawMsgid = true;
                 if (seenIds.TryGetValue(lastId, out var firstLine))
                 {
-                    Log.Warning($"{source}, line {N(lineNumber)}: \"{lastId}\" was already given on line {N(firstLine)}; it stays in English.");
+                    Log.Warning($"{source}, line {N(lineNumber)}: {Quote.Of(lastId, '"')} was already given on line {N(firstLine)}; it stays in English.");
                     (repeated ??= new HashSet<string>(StringComparer.Ordinal)).Add(lastId);
                 }
                 else
@@ -104,7 +104,7 @@ public class TextManager : Component
             }
             else if (!sawMsgid)
             {
-                Log.Warning($"{source}, line {N(lineNumber)}: a line before the first msgid is ignored: \"{line}\"");
+                Log.Warning($"{source}, line {N(lineNumber)}: a line before the first msgid is ignored: {Quote.Of(line, '"')}");
             }
             else if (line.StartsWith(MsgstrPrefix, StringComparison.Ordinal))
             {
