@@ -149,6 +149,18 @@ public sealed class AccountWithoutHomeFactAttribute : FactAttribute
         if (CurrentUid() != "0" || Setpriv is null) Skip = "needs root and setpriv to run the game as an account without a home";
         else if (File.ReadLines("/etc/passwd").Any(l => l.Split(':') is { Length: > 2 } f && f[2] == Uid.ToString(CultureInfo.InvariantCulture)))
             Skip = $"the account {Uid} exists on this machine";
+        else if (!OthersCanRead(GameProcess.GameDll))
+            Skip = $"the game's build ({GameProcess.GameDll}) is in a folder other accounts cannot enter";
+    }
+
+    /// <summary>Every folder above the file lets others through, and the file lets them read it.</summary>
+    private static bool OthersCanRead(string file)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if ((File.GetUnixFileMode(file) & UnixFileMode.OtherRead) == 0) return false;
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(file)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if ((File.GetUnixFileMode(dir) & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
     }
 
     /// <summary>The real user id of this process.</summary>
