@@ -150,7 +150,7 @@ internal sealed class DiskFileOpener : IFileOpener
             // open is variadic; only Linux's calling conventions pass the mode where a plain call puts it
             if (!OperatingSystem.IsLinux()) return null;
             // O_NOFOLLOW is one of the few flags whose value differs between Linux's architectures
-            var noFollow = RuntimeInformation.OSArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Armv6 or Architecture.Ppc64le
+            var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Armv6 or Architecture.Ppc64le
                 ? 0x8000 : 0x20000;
             // O_NONBLOCK: a pipe planted at the name must not hang the game while it waits for a reader
             return 0x1 | 0x400 | 0x40 | noFollow | 0x80000 | 0x800;
