@@ -7,6 +7,8 @@ namespace Kiro.Desktop;
 /// <summary>
 /// Appends the log to <c>kiro.log</c> in the data folder. Past <see cref="MaxBytes"/> the file moves to
 /// <c>kiro.log.1</c> (replacing the older one) and a new file starts, so the log never grows without bound.
+/// A log that cannot be opened or written (a read-only folder, a full disk, a link or a folder at its name) never
+/// stops the game: it says so once through <c>failed</c> and hands its lines to <c>fallback</c> (the console) instead.
 /// </summary>
 internal sealed class FileLog : IDisposable
 {
@@ -15,55 +17,109 @@ internal sealed class FileLog : IDisposable
 
     private readonly string _path;
     private readonly long _maxBytes;
+    private readonly IFileOpener _files;
+    private readonly Action<LogLevel, string>? _fallback;
+    private readonly Action<string>? _failed;
     private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private Stream? _stream;
     private long _length;
 
-    public FileLog(string folder, long maxBytes = MaxBytes)
+    public FileLog(string folder, long maxBytes = MaxBytes, Action<LogLevel, string>? fallback = null,
+        Action<string>? failed = null, IFileOpener? files = null)
     {
         _path = Path.Combine(folder, FileName);
         _maxBytes = maxBytes;
-        Open();
+        _files = files ?? DataFiles.Disk;
+        _fallback = fallback;
+        _failed = failed;
+        lock (_gate)
+        {
+            try { Open(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { Fail(e); }
+        }
     }
 
     public string FilePath => _path;
 
+    /// <summary>Why the file takes no more lines; null while it does.</summary>
+    public string? Problem { get; private set; }
+
     private void Open()
     {
-        if (File.Exists(_path) && new FileInfo(_path).Length >= _maxBytes) Rotate();
-        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _length = stream.Length;
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        var stream = _files.OpenAppend(_path);
+        try
+        {
+            if (stream.Length >= _maxBytes && Rotate(stream))
+                stream = _files.OpenAppend(_path);
+            _length = stream.Length;
+        }
+        catch
+        {
+            Close(stream);
+            throw;
+        }
+        _stream = stream;
     }
 
-    private void Rotate()
+    /// <summary>Closes <paramref name="current"/> and moves the file aside; false (the file kept open) when it cannot be moved.</summary>
+    private bool Rotate(Stream current)
     {
-        _writer?.Dispose();
-        _writer = null;
-        File.Move(_path, _path + ".1", overwrite: true);
+        try
+        {
+            // a rename moves a link itself, never what it points to
+            File.Move(_path, _path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a log a little past its limit is better than no log
+            return false;
+        }
+        Close(current);
+        return true;
     }
 
     public void Write(LogLevel level, string message)
     {
         var line = $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Label(level)} {message}\n";
+        var bytes = Encoding.UTF8.GetBytes(line);
         lock (_gate)
         {
+            if (_stream is null)
+            {
+                _fallback?.Invoke(level, message);
+                return;
+            }
             try
             {
-                if (_writer is null) return;
-                if (_length > 0 && _length + line.Length > _maxBytes)
+                if (_length > 0 && _length + bytes.Length > _maxBytes && Rotate(_stream))
                 {
-                    Rotate();
+                    _stream = null;
                     Open();
                 }
-                _writer!.Write(line);
-                _length += Encoding.UTF8.GetByteCount(line);
+                _stream!.Write(bytes);
+                _length += bytes.Length;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                // a full disk must not take the game down; the console may still show the line
+                Fail(e);
+                _fallback?.Invoke(level, message);
             }
         }
+    }
+
+    private void Fail(Exception e)
+    {
+        if (_stream is { } stream) Close(stream);
+        _stream = null;
+        Problem = e.Message;
+        _failed?.Invoke(e.Message);
+    }
+
+    private static void Close(Stream stream)
+    {
+        // nothing is buffered, so closing cannot lose a line; a full disk may still make it complain
+        try { stream.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
     }
 
     public static string Label(LogLevel level) => level switch
@@ -78,8 +134,8 @@ internal sealed class FileLog : IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            if (_stream is { } stream) Close(stream);
+            _stream = null;
         }
     }
 }

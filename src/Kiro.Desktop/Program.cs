@@ -41,16 +41,19 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        // a folder that cannot be made or written does not stop the game: it plays, and the player is told that
+        // nothing is saved
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Kiro: the data folder {options.DataDir} cannot be made: {e.Message}");
-            return ExitCodes.Failed;
         }
 
-        using var fileLog = new FileLog(options.DataDir);
-        Log.AddSink(fileLog.Write);
         Action<LogLevel, string> console = (level, message) => Console.Error.WriteLine($"{FileLog.Label(level)} {message}");
+        using var fileLog = new FileLog(options.DataDir, fallback: options.Verbose ? null : console,
+            failed: reason => Console.Error.WriteLine(
+                $"Kiro: the log cannot be written to {Path.Combine(options.DataDir, FileLog.FileName)} ({reason}); it goes to the console instead."));
+        Log.AddSink(fileLog.Write);
         if (options.Verbose)
         {
             Log.MinimumLevel = LogLevel.Debug;
@@ -78,7 +81,7 @@ internal static class Program
         catch (Exception e)
         {
             Log.Error($"Kiro stopped on an unexpected error: {e}");
-            Console.Error.WriteLine($"Kiro stopped on an unexpected error: {e.Message} (details in {fileLog.FilePath})");
+            Console.Error.WriteLine($"Kiro stopped on an unexpected error: {e.Message} (details {(fileLog.Problem is null ? "in " + fileLog.FilePath : "above")})");
             return ExitCodes.Failed;
         }
         finally
@@ -93,7 +96,9 @@ internal static class Program
         Application.DataPath = options.DataDir;
         Application.RunningOnDevice = true;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        PlayerPrefs.Open(new JsonFilePrefsStorage(options.DataDir));
+        var storage = new JsonFilePrefsStorage(options.DataDir);
+        PlayerPrefs.Open(storage);
+        storage.CheckCanSave();
 
         // finding the fonts asks fontconfig, which takes a while: do it while the window opens
         _ = Task.Run(() =>
@@ -117,6 +122,7 @@ internal static class Program
 
         GameSetup.DebugMode = options.Debug;
         using var session = new GameSession(registerScenes, markedScene);
+        SaveProblemNotice.Install(session.Engine, storage);
         if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)
         {
             var known = string.Join(", ", session.Engine.Scenes.Definitions.Select(d => $"{d.BuildIndex} ({d.Name})"));

@@ -39,14 +39,13 @@ internal sealed record WindowSettings
         }
     }
 
-    public void Save(string folder)
+    /// <summary>Writes window.json; a failure (a full disk, a read-only folder) is logged and the game goes on.</summary>
+    public void Save(string folder, IFileOpener? files = null)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(Portrait(), Json));
-            File.Move(tmp, path, overwrite: true);
+            DataFiles.ReplaceText(path, JsonSerializer.Serialize(Portrait(), Json), files);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

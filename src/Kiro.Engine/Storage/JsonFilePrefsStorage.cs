@@ -9,15 +9,15 @@ namespace Kiro.Engine;
 /// <summary>
 /// Keeps the key-value store in <c>prefs.json</c> inside a data folder. A save writes a temporary file, forces it to
 /// disk and renames it into place; the file it replaces stays as <c>prefs.json.bak</c>. A damaged save file is moved
-/// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the backup is loaded instead. Main thread only.
+/// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and the backup is loaded instead. A failed save throws, keeps
+/// the good files, and shows in <see cref="Problem"/> until a save succeeds again. Main thread only.
 /// </summary>
-public sealed class JsonFilePrefsStorage : IPrefsStorage
+public sealed class JsonFilePrefsStorage : IPrefsStorage, ISaveStatus
 {
     public const string FileName = "prefs.json";
     public const int FormatVersion = 1;
 
     private const string TempMarker = ".tmp-";
-    private const string CorruptMarker = ".corrupt-";
     private const string IntField = "int";
     private const string FloatField = "float";
     private const string TextField = "text";
@@ -37,16 +37,18 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     };
 
     private readonly IClock _clock;
+    private readonly IFileOpener _files;
     private readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     private readonly List<string> _sortedKeys = new();
 
-    public JsonFilePrefsStorage(string dataFolder, IClock? clock = null)
+    public JsonFilePrefsStorage(string dataFolder, IClock? clock = null, IFileOpener? files = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         DataFolder = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(DataFolder, FileName);
         BackupPath = FilePath + ".bak";
         _clock = clock ?? SystemClock.Instance;
+        _files = files ?? DataFiles.Disk;
         try
         {
             Directory.CreateDirectory(DataFolder);
@@ -61,6 +63,38 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     public string DataFolder { get; }
     public string FilePath { get; }
     public string BackupPath { get; }
+
+    /// <inheritdoc />
+    public SaveProblem? Problem { get; private set; }
+
+    /// <summary>
+    /// Finds out now whether saves can reach the folder, by making, filling and removing a temporary file there, so
+    /// that a folder that takes no saves is known before the first save is lost. Sets or clears <see cref="Problem"/>.
+    /// </summary>
+    public bool CheckCanSave()
+    {
+        var probe = FilePath + TempMarker + "check" + Guid.NewGuid().ToString("N")[..8];
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            using (var stream = _files.CreateNew(probe))
+            {
+                stream.Write("{}\n"u8);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            File.Delete(probe);
+            Problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(probe);
+            Problem = new SaveProblem(DataFolder, e.Message);
+            Log.Error($"The game cannot be saved in {DataFolder}: {e.Message}");
+            return false;
+        }
+    }
 
     public IReadOnlyDictionary<string, PrefValue> Load()
     {
@@ -266,15 +300,29 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     {
         ArgumentNullException.ThrowIfNull(values);
         var content = Serialize(values);
+        try
+        {
+            Write(content);
+            Problem = null;
+        }
+        catch (Exception e)
+        {
+            Problem = new SaveProblem(DataFolder, e.Message);
+            throw;
+        }
+    }
 
+    private void Write(ReadOnlySpan<byte> content)
+    {
         Directory.CreateDirectory(DataFolder);
         string temp = FilePath + TempMarker + Guid.NewGuid().ToString("N")[..12];
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = _files.CreateNew(temp))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
 
             // Two renames in one folder, each atomic. Between them prefs.json is missing and the backup holds the
@@ -357,24 +405,7 @@ public sealed class JsonFilePrefsStorage : IPrefsStorage
     }
 
     /// <summary>Moves a damaged file out of the way, keeping it for whoever wants to look at it. Returns where it went.</summary>
-    private string SetAside(string path)
-    {
-        string stamp = _clock.UtcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string target = path + CorruptMarker + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = path + CorruptMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"nowhere (moving it failed: {e.Message})";
-        }
-    }
+    private string SetAside(string path) => DataFiles.SetAside(path, _clock.UtcNow);
 
     private static void TryMove(string from, string to)
     {

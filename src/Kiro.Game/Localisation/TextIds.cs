@@ -13,6 +13,7 @@ public static class TextIds
     public const string NotEnoughGemsForPotion = "You dont have enogh gems to buy this item!";
     public const string VideoNotWatched = "Something went wrong while you were watching video";
     public const string Ok = "OK";
+    public const string ProgressNotSaved = "Your progress cannot be saved! The game tried to save it in:";
 
     // Kitchen food categories
     public const string Desserts = "DESSERTS";

@@ -343,7 +343,7 @@ public sealed class DesktopHostTests : IDisposable
 
         Assert.False(host.Settings.HouseInterstitial);
         Assert.Null(host.Settings.Microphone);
-        Assert.True(File.Exists(Path.Combine(_w.DataDir, "host.json.damaged")));
+        Assert.Equal("{ this is not json", File.ReadAllText(Assert.Single(Directory.GetFiles(_w.DataDir, "host.json.corrupt-*"))));
         Assert.True(_w.Logged("cannot be read"));
     }
 

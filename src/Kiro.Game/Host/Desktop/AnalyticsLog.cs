@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Kiro.Engine;
 
@@ -8,6 +7,8 @@ namespace Kiro.Game.Host.Desktop;
 /// <summary>
 /// Keeps the game's analytics events on this computer only: one JSON object a line in the data folder. Nothing is
 /// sent anywhere. The file is started afresh (the previous one kept as .1) once it grows past <see cref="MaxBytes"/>.
+/// It is UTF-8 without a byte-order mark, so every line, the first too, is a JSON object; a link at its name is
+/// refused, never followed, and a file that cannot be written only costs the events.
 /// </summary>
 public sealed class AnalyticsLog : IAnalyticsSink
 {
@@ -16,12 +17,14 @@ public sealed class AnalyticsLog : IAnalyticsSink
 
     private readonly object _gate = new();
     private readonly Func<DateTimeOffset> _now;
+    private readonly IFileOpener _files;
     private bool _failed;
 
-    public AnalyticsLog(string dataDir, Func<DateTimeOffset>? now = null)
+    public AnalyticsLog(string dataDir, Func<DateTimeOffset>? now = null, IFileOpener? files = null)
     {
         FilePath = Path.Join(dataDir, FileName);
         _now = now ?? (() => DateTimeOffset.UtcNow);
+        _files = files ?? DataFiles.Disk;
     }
 
     public string FilePath { get; }
@@ -33,12 +36,10 @@ public sealed class AnalyticsLog : IAnalyticsSink
         {
             try
             {
-                var info = new FileInfo(FilePath);
-                if (info.Exists && info.Length > MaxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
-                File.AppendAllText(FilePath, line, Encoding.UTF8);
+                Append(line);
                 _failed = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 // one complaint per run of failures: a full disk must not flood the log
                 if (!_failed) Log.Warning($"Analytics events cannot be kept in {FilePath}: {e.Message}");
@@ -47,7 +48,27 @@ public sealed class AnalyticsLog : IAnalyticsSink
         }
     }
 
-    internal static string Line(DateTimeOffset at, string eventName, string? parameter)
+    private void Append(byte[] line)
+    {
+        var stream = _files.OpenAppend(FilePath);
+        try
+        {
+            if (stream.Length > MaxBytes)
+            {
+                stream.Dispose();
+                // a rename moves a link itself, never what it points to
+                File.Move(FilePath, FilePath + ".1", overwrite: true);
+                stream = _files.OpenAppend(FilePath);
+            }
+            stream.Write(line);
+        }
+        finally
+        {
+            stream.Dispose();
+        }
+    }
+
+    internal static byte[] Line(DateTimeOffset at, string eventName, string? parameter)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -58,6 +79,7 @@ public sealed class AnalyticsLog : IAnalyticsSink
             if (parameter is not null) w.WriteString("parameter", parameter);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
     }
 }

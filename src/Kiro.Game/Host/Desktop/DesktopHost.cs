@@ -17,6 +17,7 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
     private readonly IBrowserLauncher _browser;
     private readonly HostSettings _settings;
     private readonly AnalyticsLog _analytics;
+    private readonly IFileOpener _files;
 
     private RewardBreak? _break;
     private HouseInterstitial? _interstitial;
@@ -30,15 +31,22 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
     private bool _nativeLoaded;
     private readonly Dictionary<string, Sprite> _interstitialPictures = new();
 
-    public DesktopHost(string dataDir, Func<bool> hasMicrophone, IBrowserLauncher? browser = null)
+    /// <param name="files">Opens the files it writes; the disk when null.</param>
+    public DesktopHost(string dataDir, Func<bool> hasMicrophone, IBrowserLauncher? browser = null, IFileOpener? files = null)
     {
         _dataDir = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(_dataDir);
+        _files = files ?? DataFiles.Disk;
+        try { Directory.CreateDirectory(_dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // nothing the host keeps is needed to play: it runs on its defaults
+            Log.Warning($"The host's data folder {_dataDir} cannot be made: {e.Message}");
+        }
         _hasMicrophone = hasMicrophone;
         _browser = browser ?? new SystemBrowser();
-        _settings = HostSettings.Load(_dataDir);
+        _settings = HostSettings.Load(_dataDir, _files);
         _settings.ApplyPages();
-        _analytics = new AnalyticsLog(_dataDir);
+        _analytics = new AnalyticsLog(_dataDir, files: _files);
         _nativeFolder = _settings.NativeAdsFolder;
     }
 
@@ -61,9 +69,10 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
     /// The host for <c>--host desktop</c>: answers the game's calls, delivers its messages in <paramref name="engine"/>'s
     /// frames, keeps analytics in the data folder and opens pages with <paramref name="browser"/> (the system's by default).
     /// </summary>
-    public static DesktopHost Install(Kiro.Engine.Engine engine, string dataDir, Func<bool> hasMicrophone, IBrowserLauncher? browser = null)
+    public static DesktopHost Install(Kiro.Engine.Engine engine, string dataDir, Func<bool> hasMicrophone, IBrowserLauncher? browser = null,
+        IFileOpener? files = null)
     {
-        var host = new DesktopHost(dataDir, hasMicrophone, browser);
+        var host = new DesktopHost(dataDir, hasMicrophone, browser, files);
         HostBridge.Install(engine, host, host);
         HostBridge.AddressOpener = host.OpenPage;
         Log.Info($"Desktop host ready; its settings are {Path.Join(host._dataDir, HostSettings.FileName)}.");
@@ -263,7 +272,7 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
     {
         _dialog = null;
         _settings.Microphone = yes;
-        _settings.Save(_dataDir);
+        _settings.Save(_dataDir, _files);
         Log.Info($"Microphone permission {(yes ? "given" : "refused")}; kept in {HostSettings.FileName}.");
         AnswerPermission(yes);
     }
@@ -332,24 +341,18 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
             return false;
         }
         var file = ImagePath;
-        var temp = file + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var bitmap = ad.Render())
-            using (var image = SKImage.FromBitmap(bitmap))
-            using (var png = image.Encode(SKEncodedImageFormat.Png, 100))
-            using (var stream = File.Create(temp))
-            {
-                png.SaveTo(stream);
-            }
-            File.Move(temp, file, overwrite: true);
+            using var bitmap = ad.Render();
+            using var image = SKImage.FromBitmap(bitmap);
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            DataFiles.Replace(file, png.AsSpan(), _files);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"House ad for {ad.Game} not written to {file}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
             return false;
         }
     }

@@ -56,25 +56,35 @@ public sealed class HostSettings
 
     public static readonly string[] PageNames = { "Rate", "Share", "ShareApp", "MoreApps", "AdInfo" };
 
-    /// <summary>Reads host.json from <paramref name="dataDir"/>; a missing file gives the defaults, a damaged one is set aside.</summary>
-    public static HostSettings Load(string dataDir)
+    /// <summary>
+    /// Reads host.json from <paramref name="dataDir"/>; a missing file gives the defaults. A damaged file keeps every
+    /// field that reads well (a field of the wrong kind, or everything after the point where the JSON breaks, takes
+    /// its default); the damaged file is set aside under a name of its own and the fields kept are written back.
+    /// </summary>
+    public static HostSettings Load(string dataDir, IFileOpener? files = null)
     {
         var settings = new HostSettings { NativeAdsFolder = Path.Join(dataDir, NativeADControl.FolderName) };
         var path = Path.Join(dataDir, FileName);
         if (!File.Exists(path)) return settings;
-
-        FileForm? form;
-        try
+        if (!DataFolderPaths.TryResolveInside(dataDir, path, out _, out var outside))
         {
-            form = JsonSerializer.Deserialize<FileForm>(File.ReadAllText(path), Json);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Warning($"Host settings {path} cannot be read ({e.Message}); using the defaults.");
-            SetAside(path);
+            Log.Warning($"Host settings {path} not read: {outside}; using the defaults.");
             return settings;
         }
-        if (form is null) return settings;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Host settings {path} cannot be read ({e.Message}); using the defaults.");
+            return settings;
+        }
+
+        var damage = new List<string>();
+        var form = Read(bytes, damage);
 
         settings.HouseInterstitial = form.HouseInterstitial ?? false;
         settings.InterstitialCooldownSeconds = Seconds(form.InterstitialCooldownSeconds, settings.InterstitialCooldownSeconds, 0, 3600);
@@ -95,11 +105,136 @@ public sealed class HostSettings
             else if (!HostPages.IsWebAddress(address)) Log.Warning($"Host settings: the {known} page \"{address}\" is not a web address; refused.");
             else settings.Pages[known] = address;
         }
+
+        if (damage.Count > 0)
+        {
+            var aside = DataFiles.SetAside(path, Clock.Current.UtcNow);
+            Log.Warning($"Host settings {path} cannot be read whole ({string.Join("; ", damage)}); what reads well is kept, "
+                + $"the rest takes its defaults, and the damaged file is kept as {aside}.");
+            settings.Save(dataDir, files);
+        }
         return settings;
     }
 
-    /// <summary>Writes host.json: a temporary file first, then renamed over the old one, so a crash leaves one or the other.</summary>
-    public bool Save(string dataDir)
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 8,
+    };
+
+    /// <summary>The fields of the file one by one, so one bad field, or a file cut short, costs only what is bad.</summary>
+    private static FileForm Read(byte[] bytes, List<string> damage)
+    {
+        var form = new FileForm();
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                damage.Add("it is not a JSON object");
+                return form;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                reader.Read();
+                ReadField(ref reader, name, form, damage);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            damage.Add($"it breaks off: {e.Message}");
+        }
+        return form;
+    }
+
+    private static void ReadField(ref Utf8JsonReader reader, string name, FileForm form, List<string> damage)
+    {
+        switch (name.ToLowerInvariant())
+        {
+            case "houseinterstitial":
+                form.HouseInterstitial = Flag(ref reader, name, damage) ?? form.HouseInterstitial;
+                break;
+            case "microphone":
+                form.Microphone = Flag(ref reader, name, damage) ?? form.Microphone;
+                break;
+            case "interstitialcooldownseconds":
+                form.InterstitialCooldownSeconds = Number(ref reader, name, damage) ?? form.InterstitialCooldownSeconds;
+                break;
+            case "rewardbreakseconds":
+                form.RewardBreakSeconds = Number(ref reader, name, damage) ?? form.RewardBreakSeconds;
+                break;
+            case "videocooldownseconds":
+                form.VideoCooldownSeconds = Number(ref reader, name, damage) ?? form.VideoCooldownSeconds;
+                break;
+            case "nativeadsfolder":
+                if (reader.TokenType == JsonTokenType.String) form.NativeAdsFolder = reader.GetString();
+                else Wrong(ref reader, name, "a folder's path", damage);
+                break;
+            case "pages":
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    Wrong(ref reader, name, "an object of addresses", damage);
+                    break;
+                }
+                form.Pages ??= new Dictionary<string, string>();
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var page = reader.GetString()!;
+                    reader.Read();
+                    if (reader.TokenType == JsonTokenType.String) form.Pages[page] = reader.GetString()!;
+                    else Wrong(ref reader, $"pages.{page}", "an address", damage);
+                }
+                break;
+            default:
+                // a field of another version of the game: left alone
+                reader.Skip();
+                break;
+        }
+    }
+
+    private static bool? Flag(ref Utf8JsonReader reader, string name, List<string> damage)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
+            case JsonTokenType.Null: return null;
+            default:
+                Wrong(ref reader, name, "true or false", damage);
+                return null;
+        }
+    }
+
+    private static float? Number(ref Utf8JsonReader reader, string name, List<string> damage)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var seconds)) return (float)seconds;
+        if (reader.TokenType != JsonTokenType.Null) Wrong(ref reader, name, "a number of seconds", damage);
+        return null;
+    }
+
+    private static void Wrong(ref Utf8JsonReader reader, string name, string expected, List<string> damage)
+    {
+        damage.Add($"\"{name}\" is {Describe(reader.TokenType)}, not {expected}");
+        reader.Skip();
+    }
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.String => "text",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "true or false",
+        JsonTokenType.Null => "null",
+        _ => token.ToString(),
+    };
+
+    /// <summary>Writes host.json: a temporary file made new, then renamed over the old one, so a crash leaves one or the other.</summary>
+    public bool Save(string dataDir, IFileOpener? files = null)
     {
         var path = Path.Join(dataDir, FileName);
         var form = new FileForm
@@ -115,9 +250,7 @@ public sealed class HostSettings
         try
         {
             Directory.CreateDirectory(dataDir);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(form, Json));
-            File.Move(temp, path, overwrite: true);
+            DataFiles.ReplaceText(path, JsonSerializer.Serialize(form, Json), files);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -146,10 +279,4 @@ public sealed class HostSettings
 
     private static float Seconds(float? value, float fallback, float min, float max) =>
         value is { } v && float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
-
-    private static void SetAside(string path)
-    {
-        try { File.Move(path, path + ".damaged", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{path} cannot be set aside: {e.Message}"); }
-    }
 }
