@@ -49,6 +49,8 @@ public sealed class MemoryPrefsStorage : IPrefsStorage
 public sealed class PrefsStore
 {
     private readonly Dictionary<string, PrefValue> _values;
+    // Texts written often and read seldom, made only when they are read or flushed.
+    private readonly Dictionary<string, Func<string>> _later = new();
     private readonly IPrefsStorage _storage;
     private bool _dirty;
 
@@ -59,28 +61,73 @@ public sealed class PrefsStore
     }
 
     public IPrefsStorage Storage => _storage;
-    public int Count => _values.Count;
+    public int Count
+    {
+        get
+        {
+            MakeAll();
+            return _values.Count;
+        }
+    }
+
     public bool HasUnsavedChanges => _dirty;
-    public IReadOnlyDictionary<string, PrefValue> Values => _values;
+
+    public IReadOnlyDictionary<string, PrefValue> Values
+    {
+        get
+        {
+            MakeAll();
+            return _values;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        !_later.ContainsKey(key) && _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        !_later.ContainsKey(key) && _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        Make(key);
+        return _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text ?? defaultValue : defaultValue;
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => _later.ContainsKey(key) || _values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
 
+    /// <summary>
+    /// Writes under <paramref name="key"/> the text <paramref name="text"/> will give when the key is next read or the
+    /// store flushed: for a text written every tick and read seldom, which then costs no new string a tick. Pass the
+    /// same delegate each time; any other write of the key replaces it.
+    /// </summary>
+    public void SetStringLater(string key, Func<string> text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        _later[key] = text;
+        _dirty = true;
+    }
+
+    private void Make(string key)
+    {
+        if (_later.Remove(key, out var text)) _values[key] = PrefValue.Of(text() ?? "");
+    }
+
+    private void MakeAll()
+    {
+        if (_later.Count == 0) return;
+        foreach (var (key, text) in _later) _values[key] = PrefValue.Of(text() ?? "");
+        _later.Clear();
+    }
+
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        Make(key);
         if (_values.TryGetValue(key, out var old) && SameBits(old, value)) return;
         _values[key] = value;
         _dirty = true;
@@ -93,13 +140,14 @@ public sealed class PrefsStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (_later.Remove(key) | _values.Remove(key)) _dirty = true;
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
+        if (_values.Count == 0 && _later.Count == 0) return;
         _values.Clear();
+        _later.Clear();
         _dirty = true;
     }
 
@@ -107,6 +155,7 @@ public sealed class PrefsStore
     public void Save()
     {
         if (!_dirty) return;
+        MakeAll();
         try
         {
             _storage.Save(_values);
@@ -140,6 +189,7 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => _store.SetInt(key, value);
     public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
     public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void SetStringLater(string key, Func<string> text) => _store.SetStringLater(key, text);
     public static void DeleteKey(string key) => _store.DeleteKey(key);
     public static void DeleteAll() => _store.DeleteAll();
 

@@ -55,8 +55,18 @@ public static partial class S_TimeManager
         InitSpinValues();
     }
 
-    /// <summary>Writes "lastStart" as the packed date of <paramref name="timeToSave"/> (a local time).</summary>
-    public static void SetState(DateTime timeToSave) => PlayerPrefs.SetString(LastStartKey, PackedDate.Pack(timeToSave));
+    /// <summary>
+    /// Writes "lastStart" as the packed date of <paramref name="timeToSave"/> (a local time). The house writes it every
+    /// tick; the text is made only when the store is flushed or the key read, so a tick costs no new string.
+    /// </summary>
+    public static void SetState(DateTime timeToSave)
+    {
+        _lastSaved = timeToSave;
+        PlayerPrefs.SetStringLater(LastStartKey, PackLastSaved);
+    }
+
+    private static DateTime _lastSaved;
+    private static readonly Func<string> PackLastSaved = () => PackedDate.Pack(_lastSaved);
 
     /// <summary>Whole minutes of a span, taken as a 32-bit float and rounded half to even (29.5 gives 30, 28.5 gives 28).</summary>
     internal static int RoundMinutes(TimeSpan span)

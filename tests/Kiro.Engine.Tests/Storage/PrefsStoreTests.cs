@@ -71,6 +71,54 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_text_written_for_later_is_made_when_flushed_or_read_from_its_latest_state()
+    {
+        var store = Open();
+        var made = 0;
+        var now = 1;
+        Func<string> text = () => { made++; return "tick " + now; };
+
+        for (now = 1; now <= 5; now++) store.SetStringLater("lastStart", text);
+        now = 5;
+        Assert.Equal(0, made); // five writes, no text yet
+        Assert.True(store.HasKey("lastStart"));
+        Assert.Equal(0, store.GetInt("lastStart")); // a text, read as a number, is the default, as a written text is
+
+        store.Save();
+        Assert.Equal(1, made);
+        Assert.Equal("tick 5", Open().GetString("lastStart"));
+
+        now = 9;
+        store.SetStringLater("lastStart", text);
+        Assert.Equal("tick 9", store.GetString("lastStart"));
+        Assert.Equal(2, made);
+        Assert.Equal("tick 9", store.GetString("lastStart")); // made once, then kept
+        Assert.Equal(2, made);
+    }
+
+    public static TheoryData<string, Action<PrefsStore>, string?> AfterALaterText => new()
+    {
+        { "written again at once", s => s.SetString("k", "now"), "now" },
+        { "written as a number", s => s.SetInt("k", 3), null },
+        { "deleted", s => s.DeleteKey("k"), null },
+        { "everything erased", s => s.DeleteAll(), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterALaterText))]
+    public void A_text_written_for_later_gives_way_to_any_later_write_of_its_key(string what, Action<PrefsStore> write, string? expected)
+    {
+        var store = Open();
+        store.SetStringLater("k", () => "later");
+        write(store);
+        store.Save();
+
+        var reopened = Open();
+        Assert.True(expected is null ? reopened.GetString("k") == "" : reopened.GetString("k") == expected, what);
+        Assert.Equal(what == "written as a number" ? 3 : 0, reopened.GetInt("k"));
+    }
+
+    [Fact]
     public void Writes_are_seen_at_once_but_reach_the_disk_only_on_save()
     {
         var store = Open();
