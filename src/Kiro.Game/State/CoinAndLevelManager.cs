@@ -31,7 +31,10 @@ public static class CoinAndLevelManager
     /// <summary>The catalogue has no level after the current one: XP no longer counts and the bar stays full.</summary>
     public static bool IsAtLastLevel => !TryGetCatalogueLevel(currentLevel.level + 1, out _);
 
-    /// <summary>Loads coins, gems, level and XP (or creates them on the first start ever) and shows them.</summary>
+    /// <summary>
+    /// Loads coins, gems, level and XP (or creates them on the first start ever) and shows them. Values no play can
+    /// reach (a purse below zero, a level past the catalogue's last) are brought back within reach and stored so.
+    /// </summary>
     public static void Init()
     {
         currentLevel = default;
@@ -51,12 +54,53 @@ public static class CoinAndLevelManager
             xp = PlayerPrefs.GetInt(XpKey);
             totalCoins = PlayerPrefs.GetInt(CoinsKey);
             totalGems = PlayerPrefs.GetInt(GemsKey);
+            if (MendImpossibleValues()) SetValues(currentLevel.level, xp, totalCoins);
         }
         nextLevel = LevelAfter(currentLevel.level);
-        xp = PlayerPrefs.GetInt(XpKey);
 
         LevelManagerScript.UpdateGemAndCoinDisplays(totalCoins, totalGems);
         LevelManagerScript.Instance?.BruteUpdateDisplays(xp, 0, nextLevel.xpRequired, currentLevel.level);
+    }
+
+    /// <summary>
+    /// A damaged or hand-edited save can hold what no play leads to; each such value is logged and replaced by the
+    /// nearest one the game knows. Level 0 (a save without "level") is a state the game knows, and stays.
+    /// </summary>
+    private static bool MendImpossibleValues()
+    {
+        var mended = false;
+        if (totalCoins < 0)
+        {
+            Log.Warning($"The save holds {N(totalCoins)} coins; the game goes on with 0.");
+            totalCoins = 0;
+            mended = true;
+        }
+        if (totalGems < 0)
+        {
+            Log.Warning($"The save holds {N(totalGems)} gems; the game goes on with 0.");
+            totalGems = 0;
+            mended = true;
+        }
+        var last = JsonParserScript.levels.Count - 1;
+        if (last >= 0 && currentLevel.level > last)
+        {
+            Log.Warning($"The save holds level {N(currentLevel.level)}, past the catalogue's last; the game goes on at level {N(last)}.");
+            currentLevel.level = last;
+            mended = true;
+        }
+        if (currentLevel.level < 0)
+        {
+            Log.Warning($"The save holds level {N(currentLevel.level)}; the game goes on at level 0.");
+            currentLevel.level = 0;
+            mended = true;
+        }
+        if (xp < 0)
+        {
+            Log.Warning($"The save holds {N(xp)} XP; the game goes on with 0.");
+            xp = 0;
+            mended = true;
+        }
+        return mended;
     }
 
     /// <summary>Stores level, XP and coins (and the gems held) and flushes the store.</summary>
@@ -131,6 +175,8 @@ public static class CoinAndLevelManager
         entry = default;
         return false;
     }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     internal static void ResetProcessState()
     {
