@@ -58,4 +58,7 @@ public static class TextIds
     public const string YouLose = "You Lose";
     public const string YellowPlayerWins = "Yellow Player Wins";
     public const string BluePlayerWins = "Blue Player Wins";
+
+    // The XP bar at the catalogue's last level
+    public const string TopLevel = "MAX";
 }

@@ -130,20 +130,58 @@ public static class CoinAndLevelManager
     /// </summary>
     public static void LevelUP()
     {
+        if (!MoveUp()) return;
+        LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
+    }
+
+    /// <summary>The level-up step without the currency displays, which the caller shows or saves. False at the last level.</summary>
+    private static bool MoveUp()
+    {
         if (IsAtLastLevel)
         {
-            Log.Warning("No level-up from " + currentLevel.level.ToString(CultureInfo.InvariantCulture)
-                + ": it is the last level of the catalogue.");
-            return;
+            Log.Warning("No level-up from " + N(currentLevel.level) + ": it is the last level of the catalogue.");
+            return false;
         }
-        Log.Info("LEVELING UP from " + currentLevel.level.ToString(CultureInfo.InvariantCulture)
-            + " to " + nextLevel.level.ToString(CultureInfo.InvariantCulture));
+        Log.Info("LEVELING UP from " + N(currentLevel.level) + " to " + N(nextLevel.level));
         currentLevel = nextLevel;
         nextLevel = LevelAfter(currentLevel.level);
         xp = 0;
         totalCoins += currentLevel.coinBonus;
         totalGems += currentLevel.gemBonus;
-        LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Counts a gain of XP at once and stores it, so a quit before the XP bar has caught up keeps it. A gain that
+    /// takes the XP past the requirement levels up here as well, bonus paid and everything flushed, unless
+    /// <paramref name="mayLevelUp"/> is false (the last level-up is still being shown): the XP then waits over the
+    /// requirement and the next gain levels up. A requirement of 0 is passed by any gain. At the last level XP no
+    /// longer counts.
+    /// </summary>
+    /// <returns>The requirement the gain was counted against, and whether it levelled up.</returns>
+    public static (int Required, bool LevelledUp) GainXp(int amount, bool mayLevelUp)
+    {
+        var required = nextLevel.xpRequired;
+        if (IsAtLastLevel)
+        {
+            SetXPState();
+            return (required, false);
+        }
+        if (amount < 0)
+        {
+            Log.Warning("An XP gain of " + N(amount) + " counts as none.");
+            amount = 0;
+        }
+        var total = xp + amount;
+        if (mayLevelUp && total > required && MoveUp())
+        {
+            xp = total - required;
+            SetValues(currentLevel.level, xp, totalCoins);
+            return (required, true);
+        }
+        xp = total;
+        SetXPState();
+        return (required, false);
     }
 
     /// <summary>A debugging control: 1000 gems and 1000 coins more, shown and saved.</summary>
@@ -158,7 +196,7 @@ public static class CoinAndLevelManager
     private static Level LevelAfter(int level)
     {
         if (TryGetCatalogueLevel(level + 1, out var next)) return next;
-        Log.Info("Level " + level.ToString(CultureInfo.InvariantCulture) + " is the last level of the catalogue.");
+        Log.Info("Level " + N(level) + " is the last level of the catalogue.");
         return TryGetCatalogueLevel(level, out var own) ? own : new Level(level, 0, 0, 0);
     }
 

@@ -122,7 +122,7 @@ public sealed class CoinAndLevelTests : IDisposable
         Assert.True(CoinAndLevelManager.IsAtLastLevel);
         Assert.Equal((5, 120, 5), (CoinAndLevelManager.currentLevel.level, CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems));
         Assert.Equal(1f, _xpBar.FillAmount);
-        Assert.Equal("200/200", _xp.Value);
+        Assert.Equal("MAX", _xp.Value); // the top, not a count that never moves
         Assert.Equal("5", _level.Value);
 
         CoinAndLevelManager.LevelUP();

@@ -68,6 +68,7 @@ public sealed class ImpossibleSaveTests : IDisposable
 
     [Theory]
     [InlineData(0, 0, 10, 1, "0/0")]   // a save without "level": working towards level 1, which asks for nothing
+    [InlineData(5, 0, 0, 0, "MAX")]    // the last level, with an empty purse
     [InlineData(2, 999, 7, 0, "999/100")] // XP over the requirement waits for the next gain to level up
     public void Values_the_game_can_reach_load_as_they_are_without_a_word(int level, int xp, int coins, int gems, string xpText)
     {
