@@ -28,6 +28,9 @@ public static class CoinAndLevelManager
     public static int xp;
     public static int totalGems;
 
+    /// <summary>The values have been loaded (or created) in this process: before that there is no level to count XP towards.</summary>
+    private static bool _loaded;
+
     /// <summary>The catalogue has no level after the current one: XP no longer counts and the bar stays full.</summary>
     public static bool IsAtLastLevel => !TryGetCatalogueLevel(currentLevel.level + 1, out _);
 
@@ -57,6 +60,7 @@ public static class CoinAndLevelManager
             if (MendImpossibleValues()) SetValues(currentLevel.level, xp, totalCoins);
         }
         nextLevel = LevelAfter(currentLevel.level);
+        _loaded = true;
 
         LevelManagerScript.UpdateGemAndCoinDisplays(totalCoins, totalGems);
         LevelManagerScript.Instance?.BruteUpdateDisplays(xp, 0, nextLevel.xpRequired, currentLevel.level);
@@ -161,6 +165,12 @@ public static class CoinAndLevelManager
     /// <returns>The requirement the gain was counted against, and whether it levelled up.</returns>
     public static (int Required, bool LevelledUp) GainXp(int amount, bool mayLevelUp)
     {
+        if (!_loaded)
+        {
+            // storing now would write this empty state over the player's save
+            Log.Warning("An XP gain of " + N(amount) + " came before the saved progress was loaded; it is not counted.");
+            return (0, false);
+        }
         var required = nextLevel.xpRequired;
         if (IsAtLastLevel)
         {
@@ -223,5 +233,6 @@ public static class CoinAndLevelManager
         nextLevel = default;
         xp = 0;
         totalGems = 0;
+        _loaded = false;
     }
 }

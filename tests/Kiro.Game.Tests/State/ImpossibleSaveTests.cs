@@ -79,4 +79,20 @@ public sealed class ImpossibleSaveTests : IDisposable
         Assert.Equal(xpText, _xp.Value);
         Assert.DoesNotContain(_game.Warnings, w => w.StartsWith("The save holds", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_gain_before_the_house_has_loaded_the_save_leaves_the_save_alone()
+    {
+        PlayerPrefs.SetInt("level", 4);
+        PlayerPrefs.SetInt("xp", 20);
+        PlayerPrefs.SetInt("coins", 900);
+        PlayerPrefs.Save();
+        var home = GameStateFixture.NewHome();
+
+        home.XpChange(500);
+
+        Assert.Equal((4, 20, 900), (Stored("level"), Stored("xp"), Stored("coins")));
+        Assert.Equal((4, 20, 900), (PlayerPrefs.GetInt("level"), PlayerPrefs.GetInt("xp"), PlayerPrefs.GetInt("coins")));
+        Assert.Contains(_game.Warnings, w => w.Contains("before the saved progress was loaded", StringComparison.Ordinal));
+    }
 }
