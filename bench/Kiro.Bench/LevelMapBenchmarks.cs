@@ -85,3 +85,67 @@ public class LevelMapBenchmarks
         _engine.EndFrame();
     }
 }
+
+/// <summary>
+/// The level map of a catalogue of 100 000 levels, the player at level 50 000: opening it (the scene built, its first
+/// frame, and unloading it again) should cost what opening the shipped map costs, since only the spots near the view
+/// are built; and a frame of a fast drag, which hands spots on to new levels every frame, should stay well under a
+/// millisecond.
+/// </summary>
+[MemoryDiagnoser]
+public class LongLevelMapBenchmarks
+{
+    private const int LevelCount = 100_000;
+    private Kiro.Engine.Engine _engine = null!;
+    private readonly FrameRenderer _renderer = new();
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameSetup.ResetProcessState();
+        PlayerPrefs.Open(new MemoryPrefsStorage());
+        _engine = new Kiro.Engine.Engine();
+        _engine.Screen.SetSize(540, 960);
+        _engine.Scenes.Register(LevelMapSceneLayout.Definition);
+        JsonParserScript.levels = Enumerable.Range(0, LevelCount).Select(n => new Level(n, 100 + n, 10, n % 7 == 0 ? 1 : 0)).ToList();
+        JsonParserScript.dataParsed = true;
+        CoinAndLevelManager.currentLevel = JsonParserScript.levels[LevelCount / 2];
+        LevelUpSceneScript.bruteforceOpen = true;
+        LevelUpSceneScript.Open();
+        UiNullBackend.Warm(_engine, _renderer);
+        if (!LevelUpSceneScript.scrollCamera) throw new InvalidOperationException("The map is not waiting to be scrolled.");
+        _engine.Input.PointerMoved(new Vector2(270, 480));
+        _engine.Input.PointerPressed(new Vector2(270, 480));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _engine.Dispose();
+        GameSetup.ResetProcessState();
+    }
+
+    [Benchmark(Description = "long map: a frame of a fast drag, spots handed on")]
+    public void FastDragFrame()
+    {
+        // a long sweep each way: several spots leave the view and come into it every frame
+        _frame++;
+        _engine.Input.PointerMoved(new Vector2(270, 480 + 400 * MathF.Sin(_frame * 0.05f)));
+        _engine.Frame(1f / 60f);
+        _engine.EndFrame();
+    }
+
+    [Benchmark(Description = "long map: open (build, first frame) and close")]
+    public int OpenAndClose()
+    {
+        _engine.Scenes.UnloadSceneAsync(SceneIndex.LevelMap);
+        _engine.Frame(1f / 60f);
+        _engine.EndFrame();
+        LevelUpSceneScript.bruteforceOpen = true;
+        LevelUpSceneScript.Open();
+        _engine.Frame(1f / 60f);
+        _engine.EndFrame();
+        return GameObject.Find("Spots")!.Transform.ChildCount;
+    }
+}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Kiro.Engine;
 
@@ -27,6 +28,18 @@ public static class CatalogueCheck
     };
 
     public const string LevelsMember = "Levels";
+
+    /// <summary>Level 0, which nobody plays, and level 1, where every player starts.</summary>
+    public const int FewestLevels = 2;
+
+    /// <summary>
+    /// The longest level list the game takes. The level map lays the levels out one above the other in its own
+    /// units, and past this many the spots sit so high that single-precision positions no longer keep them steady.
+    /// </summary>
+    public const int MostLevels = 100_000;
+
+    /// <summary>A level's numbers after its own, by position, and what each is called when it is wrong.</summary>
+    private static readonly string[] LevelNumberNames = { "level", "XP required", "coin bonus", "gem bonus" };
 
     private static readonly string[] NumberMembers = { "levelUnlock", "price", "gems", "altPrice" };
 
@@ -105,6 +118,8 @@ public static class CatalogueCheck
                     {
                         if (!item.TryGetProperty(member, out var value)) return $"{where} has no \"{member}\"";
                         if (!IsInt32(value)) return $"\"{member}\" of {where} is {Kind(value)}, not a whole number";
+                        // a price, a gem price or an unlock level below zero pays the player for buying, or means nothing
+                        if (value.GetInt32() < 0) return $"\"{member}\" of {where} is {Number(value.GetInt32())}, below zero";
                     }
                     i++;
                 }
@@ -112,6 +127,12 @@ public static class CatalogueCheck
         }
         if (!root.TryGetProperty(LevelsMember, out var levels) || levels.ValueKind != JsonValueKind.Array)
             return $"there is no array \"{LevelsMember}\"";
+        // fewer, and XP has nothing to count towards; more, and the level map cannot place them
+        var count = levels.GetArrayLength();
+        if (count < FewestLevels)
+            return $"\"{LevelsMember}\" lists {Number(count)} {(count == 1 ? "entry" : "entries")}; it needs at least level 0 and level 1";
+        if (count > MostLevels)
+            return $"\"{LevelsMember}\" lists {Number(count)} entries; the game can show at most {Number(MostLevels)}";
         var n = 0;
         foreach (var level in levels.EnumerateArray())
         {
@@ -123,10 +144,22 @@ public static class CatalogueCheck
                 foreach (var m in level.EnumerateObject()) { if (numbers == 4) break; allNumbers &= IsInt32(m.Value); numbers++; }
             if (numbers < 4 || !allNumbers)
                 return $"entry {n} of \"{LevelsMember}\" is not four whole numbers (level, XP required, coin bonus, gem bonus)";
+            // a requirement below zero could never be shown or met, and a bonus below zero takes from the player
+            for (var k = 1; k < 4; k++)
+            {
+                var value = NumberAt(level, k);
+                if (value < 0) return $"the {LevelNumberNames[k]} of entry {n} of \"{LevelsMember}\" is {Number(value)}, below zero";
+            }
             n++;
         }
         return null;
     }
+
+    /// <summary>The <paramref name="k"/>-th number of a level entry already known to hold four.</summary>
+    private static int NumberAt(JsonElement level, int k) =>
+        level.ValueKind == JsonValueKind.Array ? level[k].GetInt32() : level.EnumerateObject().ElementAt(k).Value.GetInt32();
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static bool IsInt32(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _);
 

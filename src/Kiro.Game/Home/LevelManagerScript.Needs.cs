@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Host;
+using Kiro.Game.Localisation;
 using Kiro.Game.State;
 
 namespace Kiro.Game.Home;
@@ -196,20 +197,24 @@ public partial class LevelManagerScript
         string xpText;
         if (CoinAndLevelManager.IsAtLastLevel)
         {
-            // Nothing left to earn: the bar stays full.
+            // Nothing left to reach, and XP no longer counts: a full bar that says so, not a count that never moves.
             fill = 1f;
-            xpText = _reqXp.ToString(CultureInfo.InvariantCulture) + "/" + _reqXp.ToString(CultureInfo.InvariantCulture);
+            xpText = TextManager.GetText(TextIds.TopLevel);
         }
         else
         {
             // A level that asks for no XP counts as complete rather than dividing by zero.
             fill = _reqXp > 0 ? _curXp / (float)_reqXp : 1f;
-            xpText = _curXp.ToString(CultureInfo.InvariantCulture) + "/" + _reqXp.ToString(CultureInfo.InvariantCulture);
+            xpText = XpFraction(_curXp, _reqXp);
         }
         if (xpFillDisplay is not null) xpFillDisplay.FillAmount = fill;
         if (xpDisplay is not null) xpDisplay.Value = xpText;
         if (levelDisplay is not null) levelDisplay.Value = level.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The XP text of the bar: "40/100".</summary>
+    public static string XpFraction(int xp, int required) =>
+        xp.ToString(CultureInfo.InvariantCulture) + "/" + required.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The new-item badges of the four rooms, from the decoration shop's counts.</summary>
     public void RefreshNewItemDisplays()

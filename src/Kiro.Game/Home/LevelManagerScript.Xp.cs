@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Host;
@@ -8,82 +7,98 @@ using Kiro.Game.State;
 
 namespace Kiro.Game.Home;
 
-// Every XP gain: the bar fills towards the new value, and a full bar levels up.
+// Every XP gain: it counts and is stored at once; the bar then catches up, and a level-up shows when the bar is full.
 public partial class LevelManagerScript
 {
-    /// <summary>Build index of the level map, loaded on top of the house after a level-up.</summary>
-
     /// <summary>How much of the bar the fill may cover in a second.</summary>
     public const float BarSpeed = 0.1f;
 
-    /// <summary>Adds XP and animates the bar towards it; a full bar levels up.</summary>
+    /// <summary>The bar's animation while it runs; a gain that comes meanwhile only moves its goal.</summary>
+    private Coroutine? _bar;
+
+    /// <summary>A level-up counted but not shown yet: the bar first fills up to the requirement it met.</summary>
+    private bool _levelUpToShow;
+
+    private int _metRequirement;
+
+    /// <summary>
+    /// Adds XP and animates the bar towards it; a full bar levels up. The XP, and a level-up it brings, are stored
+    /// before the bar moves, so quitting while it fills loses nothing: the next start shows what the end of the
+    /// animation would have shown. One animation levels up once (<see cref="didLevelUp"/>); XP gained meanwhile
+    /// waits over the requirement for the next gain.
+    /// </summary>
     public void XpChange(int xpInc)
     {
         fillRectSizeX = xpFillDisplay?.RectTransform?.Rect.Width ?? 0;
-        if (!IsActiveAndEnabled) return;
-        StartCoroutine(FillBar(xpInc));
+        var (required, levelledUp) = CoinAndLevelManager.GainXp(xpInc, mayLevelUp: !didLevelUp);
+        if (!IsActiveAndEnabled)
+        {
+            // nothing runs to animate it: the new values show at once
+            BruteUpdateDisplays(CoinAndLevelManager.xp, 0, CoinAndLevelManager.nextLevel.xpRequired, CoinAndLevelManager.currentLevel.level);
+            if (levelledUp) UpdateGemAndCoinDisplays(0, 0);
+            return;
+        }
+        if (levelledUp)
+        {
+            didLevelUp = true;
+            _levelUpToShow = true;
+            _metRequirement = required;
+        }
+        if (_bar is null || _bar.IsFinished) _bar = StartCoroutine(AnimateBar());
     }
 
     /// <summary>Debugging: 65 XP.</summary>
     public void AddXp() => XpChange(65);
 
-    private IEnumerator FillBar(int xpInc)
+    /// <summary>Moves the bar to the stored XP, through the end of the old bar and the level-up when one waits.</summary>
+    private IEnumerator AnimateBar()
     {
-        if (CoinAndLevelManager.IsAtLastLevel)
+        while (true)
         {
-            // Nothing left to reach: XP stops counting.
-            CoinAndLevelManager.SetXPState();
-            yield break;
-        }
-        var req = CoinAndLevelManager.nextLevel.xpRequired;
-        var f = req > 0 ? (xpInc + CoinAndLevelManager.xp) / (float)req : 1f;
-        var overflow = f - 1f;
-        f = Math.Clamp(f, 0f, 1f);
-        CoinAndLevelManager.xp += xpInc;
-
-        while (BarFill < f)
-        {
-            yield return oneFrame ?? WaitForEndOfFrame.Instance;
-            StepBar(f, req);
-        }
-
-        if (overflow > 0 && !didLevelUp)
-        {
-            didLevelUp = true;
-            CoinAndLevelManager.LevelUP();
-            BruteUpdateDisplays(0, 0, CoinAndLevelManager.nextLevel.xpRequired, CoinAndLevelManager.currentLevel.level);
-            StartCoroutine(FillLeftover((int)Math.Ceiling(Math.Round(overflow * (double)CoinAndLevelManager.currentLevel.xpRequired, 3))));
-            if (IsShown(showerRoomMenu)) GoToToalet();
-            if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.LevelMap) == true)
+            if (_levelUpToShow)
             {
-                checkState = false;
-                SetShown(character, false);
-                StopRecorder();
-                StopEffects();
-                SceneLoader.LoadSceneAsync(SceneIndex.LevelMap, LoadSceneMode.Additive);
-                AdManager.HideBanner();
+                while (BarFill < 1f)
+                {
+                    yield return oneFrame ?? WaitForEndOfFrame.Instance;
+                    StepBar(1f, _metRequirement);
+                }
+                ShowLevelUp();
+                continue;
             }
-            // Without the level map the house simply carries on: the pet stays, and nothing waits for a map to close.
-            CoinAndLevelManager.SetValues(CoinAndLevelManager.currentLevel.level, CoinAndLevelManager.xp, CoinAndLevelManager.totalCoins);
-        }
-        CoinAndLevelManager.SetXPState();
-        SetShown(particles, false);
-    }
-
-    /// <summary>The XP beyond the requirement just met, shown on the new level's bar.</summary>
-    private IEnumerator FillLeftover(int amount)
-    {
-        Log.Info("called LEVEL UP LERP");
-        var req = CoinAndLevelManager.nextLevel.xpRequired;
-        var f = Math.Clamp(req > 0 ? (amount + CoinAndLevelManager.xp) / (float)req : 1f, 0f, 1f);
-        CoinAndLevelManager.xp += amount;
-        while (BarFill < f)
-        {
+            var req = CoinAndLevelManager.nextLevel.xpRequired;
+            var atTop = CoinAndLevelManager.IsAtLastLevel;
+            var goal = atTop ? BarFill : Math.Clamp(req > 0 ? CoinAndLevelManager.xp / (float)req : 1f, 0f, 1f);
+            if (BarFill >= goal)
+            {
+                if (!atTop && xpDisplay is not null) xpDisplay.Value = XpFraction(CoinAndLevelManager.xp, req);
+                break;
+            }
             yield return oneFrame ?? WaitForEndOfFrame.Instance;
-            StepBar(f, req);
+            StepBar(goal, req);
         }
         didLevelUp = false;
         SetShown(particles, false);
+    }
+
+    /// <summary>The bar has filled up to a level-up counted earlier: the new level, its bonus and the level map show.</summary>
+    private void ShowLevelUp()
+    {
+        _levelUpToShow = false;
+        BruteUpdateDisplays(0, 0, CoinAndLevelManager.nextLevel.xpRequired, CoinAndLevelManager.currentLevel.level);
+        // the bonus was paid and stored with the gain; the purse shows it now, with the level
+        UpdateGemAndCoinDisplays(0, 0);
+        Log.Info("called LEVEL UP LERP");
+        if (IsShown(showerRoomMenu)) GoToToalet();
+        if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.LevelMap) == true)
+        {
+            checkState = false;
+            SetShown(character, false);
+            StopRecorder();
+            StopEffects();
+            SceneLoader.LoadSceneAsync(SceneIndex.LevelMap, LoadSceneMode.Additive);
+            AdManager.HideBanner();
+        }
+        // Without the level map the house simply carries on: the pet stays, and nothing waits for a map to close.
     }
 
     private float BarFill => xpFillDisplay?.FillAmount ?? 1f;
@@ -96,7 +111,7 @@ public partial class LevelManagerScript
         xpFillDisplay.FillAmount = fill;
         if (particles?.RectTransform is { } sparkles) sparkles.AnchoredPosition = new Vector2(fillRectSizeX * fill, 0);
         if (xpDisplay is not null)
-            xpDisplay.Value = ((int)Math.Ceiling(Math.Round(fill * (double)req, 3))).ToString(CultureInfo.InvariantCulture) + "/" + req.ToString(CultureInfo.InvariantCulture);
+            xpDisplay.Value = XpFraction((int)Math.Ceiling(Math.Round(fill * (double)req, 3)), req);
     }
 
     /// <summary>Opens the level map over the house from the home screen (the level pill).</summary>

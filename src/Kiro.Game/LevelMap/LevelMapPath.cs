@@ -69,22 +69,65 @@ public static class LevelMapPath
         return table;
     }
 
-    /// <summary>The spots of <paramref name="spotCount"/> levels (spot 0 is the house), evenly spaced along the path.</summary>
-    public static Vector2[] Spots(int spotCount)
+    /// <summary>
+    /// The smallest a spot is drawn: a catalogue too long for the hills to hold its spots at this size keeps them at
+    /// it, and the path climbs on above the summit, so that a screen never holds more than a few dozen spots.
+    /// </summary>
+    public const float SmallestSpot = 100f;
+
+    /// <summary>A spot's diameter as a share of the distance between two spots.</summary>
+    private const float SpotShare = 0.72f;
+
+    /// <summary>The distance walked at each of <see cref="Samples"/> + 1 evenly spaced heights of one left-and-right period.</summary>
+    private static readonly float[] PeriodTable = BuildPeriodTable();
+
+    private static float[] BuildPeriodTable()
     {
-        spotCount = Math.Max(2, spotCount);
-        var table = DistanceTable();
-        var spots = new Vector2[spotCount];
-        for (var i = 0; i < spotCount; i++) spots[i] = PointAt(i / (float)(spotCount - 1), table);
-        return spots;
+        var table = new float[Samples + 1];
+        var prev = new Vector2(XAt(StartHeight), StartHeight);
+        for (var i = 1; i <= Samples; i++)
+        {
+            var y = StartHeight + i * Period / Samples;
+            var p = new Vector2(XAt(y), y);
+            table[i] = table[i - 1] + Vector2.Distance(prev, p);
+            prev = p;
+        }
+        return table;
     }
 
-    /// <summary>The spots' diameter: the usual size, smaller when a long catalogue packs them closer than that allows.</summary>
-    public static float SpotSize(int spotCount)
+    /// <summary>The length of the path from the house to the summit: the sweeps make half as many periods.</summary>
+    public static float HillsLength => PeriodTable[^1] * Sweeps / 2f;
+
+    /// <summary>
+    /// The distance along the path between two spots of <paramref name="spotCount"/> levels (spot 0 is the house):
+    /// spread evenly from the house to the summit, but never closer than a spot of <see cref="SmallestSpot"/> needs.
+    /// </summary>
+    public static float SpotStep(int spotCount) => Math.Max(HillsLength / Math.Max(1, spotCount - 1), SmallestSpot / SpotShare);
+
+    /// <summary>Where the spot of <paramref name="level"/> sits, of <paramref name="spotCount"/> levels.</summary>
+    public static Vector2 SpotPlace(int level, int spotCount) => PointAtDistance(level * (double)SpotStep(Math.Max(2, spotCount)));
+
+    /// <summary>The spots' diameter: the usual size, smaller when a long catalogue packs them closer, but never below <see cref="SmallestSpot"/>.</summary>
+    public static float SpotSize(int spotCount) => Math.Min(SpotDiameter, SpotStep(Math.Max(2, spotCount)) * SpotShare);
+
+    /// <summary>The point <paramref name="distance"/> along the path from the house; past the summit the sweeps go on as below it.</summary>
+    public static Vector2 PointAtDistance(double distance)
     {
-        var table = DistanceTable();
-        var step = table[^1] / Math.Max(1, spotCount - 1);
-        return Math.Min(SpotDiameter, step * 0.72f);
+        var periodLength = PeriodTable[^1];
+        var periods = Math.Floor(Math.Max(0, distance) / periodLength);
+        var s = (float)(Math.Max(0, distance) - periods * periodLength);
+        int lo = 0, hi = PeriodTable.Length - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) / 2;
+            if (PeriodTable[mid] < s) lo = mid; else hi = mid;
+        }
+        var span = PeriodTable[hi] - PeriodTable[lo];
+        var f = span > 0 ? (s - PeriodTable[lo]) / span : 0f;
+        var within = (lo + f) * Period / Samples;
+        // the sweep's own shape from its start within the period; the period's height added after, in double
+        var y = (float)(StartHeight + periods * Period + within);
+        return new Vector2(XAt(StartHeight + within), y);
     }
 
     /// <summary>Points along the whole path from the house to the summit, <paramref name="step"/> apart, for painting it.</summary>

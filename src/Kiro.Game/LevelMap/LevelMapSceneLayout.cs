@@ -13,8 +13,8 @@ namespace Kiro.Game.LevelMap;
 /// Scene 6, the level map, drawn over the house. Objects the tests and scripts use: "LevelMapCanvas" (the scene's
 /// root, with <see cref="LevelUpSceneScript"/>), "MapRoot" (the map root), "CameraPos" (the camera holder),
 /// "Spot0" (the house, where the path starts) to "SpotN" (one per catalogue level, each a button with its
-/// "Number" and "Lock"), "Character" (the marker), "CharacterPicture" (what shows of it), "CloseButton",
-/// "SettingsCanvas" and its "BottomMenu".
+/// "Number" and "Lock"; only those near the view are built, see <see cref="LevelSpots"/>), "Character" (the marker),
+/// "CharacterPicture" (what shows of it), "CloseButton", "SettingsCanvas" and its "BottomMenu".
 /// </summary>
 public static class LevelMapSceneLayout
 {
@@ -99,10 +99,11 @@ public static class LevelMapSceneLayout
 
         var script = root.AddComponent<LevelUpSceneScript>();
         var spotsGo = Element("Spots", mapRoot.Transform, Vector2.Zero, Vector2.Zero);
-        var places = LevelMapPath.Spots(spotCount);
-        var spotSize = LevelMapPath.SpotSize(spotCount);
-        for (var level = 0; level < spotCount; level++)
-            script.levelUpPositions.Add(Spot(spotsGo.Transform, level, places[level], spotSize, spotCount, levels, script));
+        // only the house now: the levels' spots are built around the view as it comes to them
+        script.levelUpPositions = new LevelSpots(spotsGo.Transform, spotCount, levels, script);
+        var spotSize = script.levelUpPositions.Size;
+        script.scrollTop = Math.Max(LevelUpSceneScript.ScrollTop,
+            script.levelUpPositions.Place(spotCount - 1).Y + LevelUpSceneScript.ScrollTop - LevelMapPath.SummitHeight);
 
         var character = Element("Character", mapRoot.Transform, Vector2.Zero, Vector2.Zero);
         var target = Element("Target", mapRoot.Transform, Vector2.Zero, Vector2.Zero);
@@ -175,46 +176,6 @@ public static class LevelMapSceneLayout
         (-330, 2820, 420, 0, 1f), (360, 3050, 380, 2, 1f), (-80, 3420, 460, 1, 1f), (420, 3760, 400, 0, 1f),
         (-440, 4080, 440, 2, 1f), (150, 4420, 480, 0, 1f), (-260, 4760, 400, 1, 1f), (480, 4980, 360, 2, 1f),
     };
-
-    private static Transform Spot(Transform parent, int level, Vector2 place, float size, int spotCount, List<Level> levels, LevelUpSceneScript script)
-    {
-        if (level == 0)
-        {
-            // where the path starts: the pet's house, which no level reaches and nobody taps
-            var home = Element("Spot0", parent, place, new Vector2(size, size));
-            var house = Picture("House", home.Transform, LevelMapArt.House, new Vector2(-150, 40), new Vector2(size * 1.9f, size * 1.9f));
-            house.RectTransform!.Pivot = new Vector2(0.5f, 0.2f);
-            house.RectTransform.AnchoredPosition = new Vector2(-150, 40);
-            return home.Transform;
-        }
-
-        var goal = level == spotCount - 1;
-        var spot = Element("Spot" + level.ToString(CultureInfo.InvariantCulture), parent, place, new Vector2(size, size));
-        var image = spot.AddComponent<Image>();
-        image.Sprite = goal ? LevelMapArt.GoalSpot : LevelMapArt.Spot(level);
-        image.Color = LevelUpSceneScript.LockedTint;
-        var button = spot.AddComponent<Button>();
-        button.PressedColor = new Color(0.88f, 0.88f, 0.88f);
-        var id = level;
-        button.OnClick.AddListener(() => script.ShowSpecificLevelBonuses(id));
-
-        var number = Widgets.Label("Number", spot.Transform, level.ToString(CultureInfo.InvariantCulture), Centre, new Vector2(0, 4), new Vector2(size * 0.62f, size * 0.5f),
-            size * 0.36f, onColour: true);
-        number.RaycastTarget = false;
-
-        // the lock greys the spot over with a veil and hangs its padlock on it; reaching the level takes both away
-        var lockGo = Element("Lock", spot.Transform, Vector2.Zero, new Vector2(size, size));
-        Picture("Veil", lockGo.Transform, LevelMapArt.Frost, Vector2.Zero, new Vector2(size, size));
-        Widgets.Image("Padlock", lockGo.Transform, "icon_lock", Centre, new Vector2(size * 0.34f, -size * 0.3f), new Vector2(size * 0.42f, size * 0.42f));
-
-        if (level < levels.Count && levels[level].gemBonus > 0)
-        {
-            // levels that pay gems say so before they are reached
-            var gem = Widgets.Image("Gem", spot.Transform, "icon_gem", Centre, new Vector2(-size * 0.36f, size * 0.34f), new Vector2(size * 0.38f, size * 0.38f));
-            gem.RaycastTarget = false;
-        }
-        return spot.Transform;
-    }
 
     private static Image BottomMenu(Transform canvas)
     {

@@ -7,7 +7,7 @@ namespace Kiro.Game.LevelMap;
 /// The map's camera at work: the map root is drawn so that the camera holder's point of it sits at the middle of the
 /// screen. While the map root or the camera is hidden (a level's popup is up) nothing of the map shows and taps reach
 /// the house beneath; while shown, a clear sheet over the whole screen takes the taps the map does not. The sky is
-/// drawn only when some of it can be seen above the hills.
+/// drawn only when some of it can be seen above the hills, and the level spots are built only near the view.
 /// </summary>
 public sealed class LevelMapView : Component
 {
@@ -27,6 +27,7 @@ public sealed class LevelMapView : Component
         var shown = root.GameObject.ActiveSelf && cam.GameObject.ActiveSelf;
         var c = cam.LocalPosition;
         root.LocalPosition = new Vector3(-c.X, -c.Y, 0);
+        script.levelUpPositions.ShowAround(c.Y);
         var half = RectTransform is { } rt ? rt.Size * 0.5f : Vector2.Zero;
         var skyShows = shown && (c.Y + half.Y > skyLine || MathF.Abs(c.X) + half.X > groundHalfWidth);
         if (sky is not null && sky.Enabled != skyShows) sky.Enabled = skyShows;

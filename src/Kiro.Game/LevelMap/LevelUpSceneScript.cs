@@ -37,7 +37,7 @@ public class LevelUpSceneScript : Component
     public static GameObject? s_canvas;
     public static GameObject? s_camera;
     public static GameObject? s_settings;
-    public List<Transform> levelUpPositions = new();
+    public LevelSpots levelUpPositions = new();
     public Transform? character;
     public Transform? canvas;
     public Transform? cameraPos;
@@ -60,6 +60,12 @@ public class LevelUpSceneScript : Component
     /// <summary>The map's canvas: a drag in screen pixels becomes map units through its scale.</summary>
     public Canvas? mapCanvas;
 
+    /// <summary>
+    /// How high the player may scroll: <see cref="ScrollTop"/> over the hills, higher when a long catalogue's path
+    /// climbs on above the summit.
+    /// </summary>
+    public float scrollTop = ScrollTop;
+
     /// <summary>The colour of a spot the player has not reached; reached spots show their own colours (white tint).</summary>
     public static readonly Color LockedTint = new(0.86f, 0.84f, 0.92f);
 
@@ -78,6 +84,8 @@ public class LevelUpSceneScript : Component
         index = Math.Clamp(bruteforceOpen ? level : level - 1, 0, Math.Max(0, levelUpPositions.Count - 1));
         closeButton?.SetActive(false);
 
+        levelUpPositions.Reached = level;
+        levelUpPositions.Keep(index);
         if (character is not null && index < levelUpPositions.Count)
         {
             character.SetParent(levelUpPositions[index]);
@@ -85,12 +93,10 @@ public class LevelUpSceneScript : Component
             character.LocalRotation = 0;
         }
 
-        for (var l = 1; l <= level && l < levelUpPositions.Count; l++) ShowReached(levelUpPositions[l]);
-
         if (cameraPos is not null && canvas is not null)
         {
             cameraPos.SetParent(canvas);
-            cameraPos.LocalPosition = new Vector3(0, CameraStartHeight, CameraDepth);
+            cameraPos.LocalPosition = new Vector3(0, GlideStart, CameraDepth);
             cameraPos.LocalRotation = 0;
         }
         if (target is not null && character is not null)
@@ -111,6 +117,15 @@ public class LevelUpSceneScript : Component
     public static int LevelShown =>
         CoinAndLevelManager.currentLevel.level > 0 ? CoinAndLevelManager.currentLevel.level : Math.Max(0, PlayerPrefs.GetInt(CoinAndLevelManager.LevelKey));
 
+    /// <summary>
+    /// Where the camera's glide starts: high in the clouds over the summit, or as far over the marker as that when a
+    /// long catalogue's path has taken the marker above the summit.
+    /// </summary>
+    private float GlideStart =>
+        index < levelUpPositions.Count
+            ? Math.Max(CameraStartHeight, levelUpPositions.Place(index).Y + CameraStartHeight - LevelMapPath.SummitHeight)
+            : CameraStartHeight;
+
     /// <summary>Moves the close button and the bottom menu where they fit the screens of the usual shapes.</summary>
     private void FitToScreen()
     {
@@ -124,12 +139,6 @@ public class LevelUpSceneScript : Component
     {
         if (closeButton is not null) closeButton.Transform.LocalPosition = close;
         if (bottomMenu is not null) bottomMenu.LocalPosition = new Vector3(menu, bottomMenu.LocalPosition.Z);
-    }
-
-    private static void ShowReached(Transform spot)
-    {
-        if (spot.GameObject.GetComponent<Image>() is { } image) image.Color = Color.White;
-        spot.Find("Lock")?.GameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -198,7 +207,7 @@ public class LevelUpSceneScript : Component
             height += wheel * WheelStep;
             moved = true;
         }
-        if (moved) cameraPos.LocalPosition = new Vector3(0, Math.Clamp(height, ScrollBottom, ScrollTop), CameraDepth);
+        if (moved) cameraPos.LocalPosition = new Vector3(0, Math.Clamp(height, ScrollBottom, scrollTop), CameraDepth);
     }
 
     private float PixelsPerUnit => mapCanvas is { } c && c.ScaleFactor > 0 ? c.ScaleFactor : 1f;

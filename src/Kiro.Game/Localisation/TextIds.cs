@@ -62,4 +62,7 @@ public static class TextIds
 
     // The recording switch of the house
     public const string NoMicrophoneFound = "No microphone found. Connect one to record your voice!";
+
+    // The XP bar at the catalogue's last level
+    public const string TopLevel = "MAX";
 }

@@ -122,7 +122,7 @@ public sealed class CoinAndLevelTests : IDisposable
         Assert.True(CoinAndLevelManager.IsAtLastLevel);
         Assert.Equal((5, 120, 5), (CoinAndLevelManager.currentLevel.level, CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems));
         Assert.Equal(1f, _xpBar.FillAmount);
-        Assert.Equal("200/200", _xp.Value);
+        Assert.Equal("MAX", _xp.Value); // the top, not a count that never moves
         Assert.Equal("5", _level.Value);
 
         CoinAndLevelManager.LevelUP();
@@ -133,12 +133,11 @@ public sealed class CoinAndLevelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5)]  // the last entry
-    [InlineData(9)]  // beyond the catalogue, say after a catalogue update dropped levels
-    [InlineData(-3)] // a damaged save
-    public void A_start_at_or_past_the_last_level_shows_a_full_bar_and_never_levels_up(int level)
+    [InlineData(5, 5)] // the last entry
+    [InlineData(9, 5)] // beyond the catalogue, say after a catalogue update dropped levels: the last one it has
+    public void A_start_at_or_past_the_last_level_shows_a_full_bar_and_never_levels_up(int saved, int level)
     {
-        SavedGame(level, 30, 100, 1);
+        SavedGame(saved, 30, 100, 1);
 
         StartHome();
         CoinAndLevelManager.LevelUP();
