@@ -215,7 +215,8 @@ public static class LevelMapSceneLayout
         t.RectTransform!.Pivot = new Vector2(1, 0.5f);
     }
 
-    private static GameObject Element(string name, Transform parent, Vector2 position, Vector2 size)
+    /// <summary>A map element centred on its position in its parent: the spots, the marker, the clouds.</summary>
+    internal static GameObject Element(string name, Transform parent, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name, parent, ui: true);
         var rt = go.RectTransform!;

@@ -165,8 +165,8 @@ public sealed class LevelSpots
     private Transform BuildHouse()
     {
         // where the path starts: the pet's house, which no level reaches and nobody taps
-        var home = Element("Spot0", _parent!, Place(0), new Vector2(_size, _size));
-        var house = Element("House", home.Transform, new Vector2(-150, 40), new Vector2(_size * 1.9f, _size * 1.9f)).AddComponent<Image>();
+        var home = LevelMapSceneLayout.Element("Spot0", _parent!, Place(0), new Vector2(_size, _size));
+        var house = LevelMapSceneLayout.Element("House", home.Transform, new Vector2(-150, 40), new Vector2(_size * 1.9f, _size * 1.9f)).AddComponent<Image>();
         house.Sprite = LevelMapArt.House;
         house.RaycastTarget = false;
         house.RectTransform!.Pivot = new Vector2(0.5f, 0.2f);
@@ -177,7 +177,7 @@ public sealed class LevelSpots
     private Spot Build()
     {
         var size = _size;
-        var go = Element("Spot", _parent!, Vector2.Zero, new Vector2(size, size));
+        var go = LevelMapSceneLayout.Element("Spot", _parent!, Vector2.Zero, new Vector2(size, size));
         var image = go.AddComponent<Image>();
         var button = go.AddComponent<Button>();
         button.PressedColor = new Color(0.88f, 0.88f, 0.88f);
@@ -186,8 +186,8 @@ public sealed class LevelSpots
         number.RaycastTarget = false;
 
         // the lock greys the spot over with a veil and hangs its padlock on it; reaching the level takes both away
-        var lockGo = Element("Lock", go.Transform, Vector2.Zero, new Vector2(size, size));
-        var veil = Element("Veil", lockGo.Transform, Vector2.Zero, new Vector2(size, size)).AddComponent<Image>();
+        var lockGo = LevelMapSceneLayout.Element("Lock", go.Transform, Vector2.Zero, new Vector2(size, size));
+        var veil = LevelMapSceneLayout.Element("Veil", lockGo.Transform, Vector2.Zero, new Vector2(size, size)).AddComponent<Image>();
         veil.Sprite = LevelMapArt.Frost;
         veil.RaycastTarget = false;
         Widgets.Image("Padlock", lockGo.Transform, "icon_lock", Centre, new Vector2(size * 0.34f, -size * 0.3f), new Vector2(size * 0.42f, size * 0.42f));
@@ -199,17 +199,6 @@ public sealed class LevelSpots
         var script = _script;
         button.OnClick.AddListener(() => script?.ShowSpecificLevelBonuses(spot.Level));
         return spot;
-    }
-
-    private static GameObject Element(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent, ui: true);
-        var rt = go.RectTransform!;
-        rt.Anchor = Centre;
-        rt.Pivot = Centre;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
     }
 
     /// <summary>One built spot, given to a level and later, maybe, to another.</summary>
