@@ -31,6 +31,14 @@ internal static class Look
         return 2 * MathF.Acos(d) * (180f / MathF.PI);
     }
 
+    /// <summary>A step of the turn back to <paramref name="start"/>; close enough, it lands there and says so.</summary>
+    public static Quaternion BackTo(Quaternion rotation, Quaternion start, float dt, out bool there)
+    {
+        var next = Quaternion.Slerp(rotation, start, Math.Clamp(dt * 50, 0, 1));
+        there = Angle(next, start) < 0.05f;
+        return there ? start : next;
+    }
+
     /// <summary>Where a target lies from a part, the target taken <paramref name="depth"/> in front of the pet.</summary>
     public static Vector3 Direction(Vector3 target, Vector3 from, float depth) =>
         Vector3.Normalize(new Vector3(target.X - from.X, target.Y - from.Y, -depth));
@@ -84,12 +92,8 @@ public sealed class EyeRotScript : Component
         }
         else if (goToStartRot)
         {
-            Rotation = Quaternion.Slerp(Rotation, startRot, Math.Clamp(dt * 50, 0, 1));
-            if (Look.Angle(Rotation, startRot) < 0.05f)
-            {
-                Rotation = startRot;
-                goToStartRot = false;
-            }
+            Rotation = Look.BackTo(Rotation, startRot, dt, out var there);
+            goToStartRot = !there;
         }
         Apply();
     }
@@ -168,12 +172,8 @@ public sealed class NeckRotScriptNew : Component
         }
         else if (goToStartRot)
         {
-            Rotation = Quaternion.Slerp(Rotation, startRot, Math.Clamp(dt * 50, 0, 1));
-            if (Look.Angle(Rotation, startRot) < 0.05f)
-            {
-                Rotation = startRot;
-                goToStartRot = false;
-            }
+            Rotation = Look.BackTo(Rotation, startRot, dt, out var there);
+            goToStartRot = !there;
         }
         Apply();
     }
