@@ -37,6 +37,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     private int _lastScroll;
     private bool _exitNotified;
     private int _drawnFrames;
+    private bool _floorFrame;
+    private Sprite? _floorPicture;
 
     // frame timing for --bench
     private long _updateTicks, _updateBytes, _drawTicks, _drawBytes;
@@ -132,6 +134,12 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         }
 
         UpdateView();
+        if (_session.Bench is { MeasuringFloor: true })
+        {
+            // the game stands still while the floor is measured; nothing else is read or run
+            _floorFrame = true;
+            return;
+        }
         PollPointer();
 
         // a script starts once there is a frame to look at
@@ -158,31 +166,71 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_floorFrame && _backend is not null)
+        {
+            var start = BenchRecorder.Timestamp;
+            DrawView(floor: true);
+            _drawTicks = BenchRecorder.Timestamp - start;
+            return;
+        }
         if (!_frameOpen || _backend is null || _blit is null) return;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
 
-        // the frame may have turned the screen: the view follows before drawing
-        UpdateView();
-        var view = View;
-        EnsureTarget(view.Width, view.Height);
-
-        GraphicsDevice.SetRenderTarget(_target);
-        _backend.BeginFrame(view.Width, view.Height);
-        _renderer.Render(_session.Engine, _backend);
-        _backend.EndFrame();
-        GraphicsDevice.SetRenderTarget(null);
-
-        GraphicsDevice.Clear(BarColor);
-        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_target, new Rectangle(view.X, view.Y, view.Width, view.Height), Microsoft.Xna.Framework.Color.White);
-        _blit.End();
+        DrawView(floor: false);
         _drawnFrames++;
         FrameDrawn?.Invoke(this);
 
         _drawTicks = BenchRecorder.Timestamp - t0;
         _drawBytes = BenchRecorder.AllocatedBytes - bytes;
         CloseFrame();
+    }
+
+    /// <summary>The game's frame, or the benchmark's floor, into the window through the off-screen target.</summary>
+    private void DrawView(bool floor)
+    {
+        var backend = _backend!;
+        // the frame may have turned the screen: the view follows before drawing
+        UpdateView();
+        var view = View;
+        EnsureTarget(view.Width, view.Height);
+
+        GraphicsDevice.SetRenderTarget(_target);
+        backend.BeginFrame(view.Width, view.Height);
+        if (floor) DrawFloor(backend, view);
+        else _renderer.Render(_session.Engine, backend);
+        backend.EndFrame();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(BarColor);
+        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, new Rectangle(view.X, view.Y, view.Width, view.Height), Microsoft.Xna.Framework.Color.White);
+        _blit.End();
+    }
+
+    /// <summary>
+    /// The least a frame can be: a clear and one full-screen picture at the reference size, scaled to the view,
+    /// drawn as the game draws its sprites.
+    /// </summary>
+    private void DrawFloor(SpriteBatchBackend backend, ViewRect view)
+    {
+        var (w, h) = Letterbox.Turn(FloorPictureWidth, FloorPictureHeight, _session.Engine.Screen.Orientation);
+        if (_floorPicture is not { } picture || picture.Width != w || picture.Height != h)
+            _floorPicture = picture = new Sprite("bench/floor", w, h, PaintFloor);
+        backend.Clear(Kiro.Engine.Color.Black);
+        var scale = System.Numerics.Matrix3x2.CreateScale(view.Width / (float)w, view.Height / (float)h);
+        backend.DrawSprite(picture, new Kiro.Engine.Rect(0, 0, w, h), scale, Kiro.Engine.Color.White);
+    }
+
+    private const int FloorPictureWidth = 1080, FloorPictureHeight = 1920;
+
+    private static void PaintFloor(SKCanvas canvas, Sprite sprite)
+    {
+        // a soft diagonal blend: every pixel differs from its neighbours, as a painted room's do
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(sprite.Width, sprite.Height),
+            new[] { new SKColor(0xFF, 0xD6, 0xE0), new SKColor(0xBD, 0xEB, 0xD8), new SKColor(0x9E, 0xC9, 0xF0) }, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        canvas.DrawRect(0, 0, sprite.Width, sprite.Height, paint);
     }
 
     protected override void EndDraw()
@@ -192,11 +240,16 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         base.EndDraw();
         _drawTicks += BenchRecorder.Timestamp - t0;
         _drawBytes += BenchRecorder.AllocatedBytes - bytes;
-        _session.FrameShown();
+        if (_floorFrame)
+        {
+            _floorFrame = false;
+            _session.Bench?.RecordFloorDraw(Ms(_drawTicks));
+        }
+        else _session.FrameShown();
         if (_session.Bench is { } bench)
         {
             bench.RecordDraw(Ms(_drawTicks), _drawBytes);
-            if (bench.Done) Exit();
+            if (bench.Finished) Exit();
         }
     }
 
