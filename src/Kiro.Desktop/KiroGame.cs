@@ -10,8 +10,9 @@ namespace Kiro.Desktop;
 
 /// <summary>
 /// The window. Each tick: input from the window goes to the engine, the script plays its lines, the engine runs a
-/// frame, the frame renders into a target the size of the game view, and that target is drawn 1:1 into the window
-/// between bars. The window turns when a scene of the other orientation leads, F11 toggles full screen, and the size
+/// frame, and the frame is drawn straight into the window when the game view fills it; otherwise it renders into a
+/// target the size of the game view, and that target is drawn 1:1 into the window between bars (a script that takes
+/// screenshots keeps the target all along, as a shot reads the frame last drawn). The window turns when a scene of the other orientation leads, F11 toggles full screen, and the size
 /// is kept for the next run.
 /// </summary>
 internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
@@ -38,6 +39,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     private bool _exitNotified;
     private int _drawnFrames;
     private bool _floorFrame;
+    private bool _keepsTarget;
     private Sprite? _floorPicture;
 
     // frame timing for --bench
@@ -108,6 +110,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         _backend = new SpriteBatchBackend(GraphicsDevice);
         _blit = new SpriteBatch(GraphicsDevice);
+        _keepsTarget = _session.Runner?.Script.Commands.Any(c => c.Op == ScriptOp.Shot) ?? false;
         UpdateView();
     }
 
@@ -186,15 +189,35 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         CloseFrame();
     }
 
-    /// <summary>The game's frame, or the benchmark's floor, into the window through the off-screen target.</summary>
+    /// <summary>
+    /// The game's frame, or the benchmark's floor, into the window: straight into its back buffer when the view fills
+    /// it, otherwise into the off-screen target, which is then drawn between the bars.
+    /// </summary>
     private void DrawView(bool floor)
     {
         var backend = _backend!;
         // the frame may have turned the screen: the view follows before drawing
         UpdateView();
         var view = View;
-        EnsureTarget(view.Width, view.Height);
+        var direct = !NeedsTarget(view);
+        if (direct != _drewDirect)
+        {
+            _drewDirect = direct;
+            Log.Info(direct ? "Drawing straight into the window." : $"Drawing through an off-screen target ({(_keepsTarget ? "the script takes screenshots" : "the view is between bars")}).");
+        }
+        if (direct)
+        {
+            // the copy is not drawn from again until a view between bars needs one
+            _target?.Dispose();
+            _target = null;
+            backend.BeginFrame(view.Width, view.Height);
+            if (floor) DrawFloor(backend, view);
+            else _renderer.Render(_session.Engine, backend);
+            backend.EndFrame();
+            return;
+        }
 
+        EnsureTarget(view.Width, view.Height);
         GraphicsDevice.SetRenderTarget(_target);
         backend.BeginFrame(view.Width, view.Height);
         if (floor) DrawFloor(backend, view);
@@ -207,6 +230,18 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         _blit.Draw(_target, new Rectangle(view.X, view.Y, view.Width, view.Height), Microsoft.Xna.Framework.Color.White);
         _blit.End();
     }
+
+    /// <summary>
+    /// Whether the frame has to go through the off-screen target: the view is between bars, or a script's shot may
+    /// ask for the frame after it was shown, when the window's own back buffer no longer holds it.
+    /// </summary>
+    private bool NeedsTarget(ViewRect view) =>
+        _keepsTarget || view.X != 0 || view.Y != 0 || (view.Width, view.Height) != BackBufferSize;
+
+    /// <summary>The last frame went straight into the window, without the off-screen target.</summary>
+    internal bool DrawsDirect => _drewDirect == true;
+
+    private bool? _drewDirect;
 
     /// <summary>
     /// The least a frame can be: a clear and one full-screen picture at the reference size, scaled to the view,
@@ -411,7 +446,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     public void Capture(string path)
     {
-        var target = _target ?? throw new InvalidOperationException("nothing has been drawn yet");
+        var target = _target ?? throw new InvalidOperationException(_drawnFrames == 0 ? "nothing has been drawn yet" : "the frame was drawn straight into the window and is gone");
         var (w, h) = (target.Width, target.Height);
         var bytes = w * h * 4;
         if (_capture.Length < bytes) _capture = new byte[bytes];
