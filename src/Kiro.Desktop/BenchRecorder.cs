@@ -8,12 +8,18 @@ namespace Kiro.Desktop;
 /// Frame timings for <c>--bench</c>. Waits until the scenes have settled (nothing loading, the same scenes for a
 /// while, and the marked scene reached when the run starts at the loading screen), then records a fixed number of
 /// frames: update (Frame and EndFrame) and draw times, and the managed bytes each allocates, grouped by which scenes
-/// were loaded. Recording itself allocates nothing per frame.
+/// were loaded. Recording itself allocates nothing per frame. In a window the scenes' frames are followed by a short
+/// block of floor frames, the renderer's own least frame through the same path (a clear and one full-screen picture),
+/// and every scene set's draw times are also given as a ratio to the floor's: a figure that means the same on a fast
+/// machine and a slow, busy one.
 /// </summary>
 internal sealed class BenchRecorder
 {
     public const int SettleFrames = 120;
     public const float MaxSettleSeconds = 30f;
+    /// <summary>Floor frames measured after the scenes'; the first <see cref="FloorWarmupFrames"/> before them upload the picture.</summary>
+    public const int FloorFrames = 120;
+    public const int FloorWarmupFrames = 10;
 
     private readonly Kiro.Engine.Engine _engine;
     private readonly int _frames;
@@ -21,6 +27,8 @@ internal sealed class BenchRecorder
     private readonly double[] _updateMs, _drawMs;
     private readonly long[] _updateBytes, _drawBytes;
     private readonly int[] _setOfFrame;
+    private readonly double[] _floorMs = new double[FloorFrames];
+    private int _floorFramesRun;
     private readonly List<string[]> _sets = new();
     private int _setVersion, _keyedVersion = -1, _currentSet = -1;
     private int _framesSinceChange, _warmupFrames, _count;
@@ -46,6 +54,14 @@ internal sealed class BenchRecorder
     public bool Done => _count >= _frames;
     public bool Settled { get; private set; }
     public int WarmupFrames => _warmupFrames;
+
+    /// <summary>The scenes' frames are recorded and the floor's are still to come: the next frame draws the floor.</summary>
+    public bool MeasuringFloor => Drawn && Done && !FloorDone;
+
+    public bool FloorDone => _floorFramesRun >= FloorWarmupFrames + FloorFrames;
+
+    /// <summary>Everything this run measures is recorded.</summary>
+    public bool Finished => Done && (!Drawn || FloorDone);
 
     public void SceneSetChanged() => _setVersion++;
 
@@ -87,6 +103,15 @@ internal sealed class BenchRecorder
         Next();
     }
 
+    public void RecordFloorDraw(double ms)
+    {
+        if (!MeasuringFloor) return;
+        var i = _floorFramesRun++ - FloorWarmupFrames;
+        if (i >= 0) _floorMs[i] = ms;
+    }
+
+    private int FloorCount => Math.Clamp(_floorFramesRun - FloorWarmupFrames, 0, FloorFrames);
+
     private void Next()
     {
         _pendingUpdate = false;
@@ -120,6 +145,16 @@ internal sealed class BenchRecorder
         WriteMs(w, "firstFrameMs", session.FirstFrameMs);
         WriteMs(w, $"scene{session.MarkedScene}ActivatedMs", session.MarkedSceneMs);
         w.WriteEndObject();
+        // headless nothing is drawn, so there is no floor and no ratio to it
+        var floor = FloorCount > 0 ? _floorMs.Take(FloorCount).Order().ToArray() : null;
+        if (floor is not null)
+        {
+            w.WriteStartObject("floor");
+            w.WriteNumber("frames", floor.Length);
+            WritePercentiles(w, "drawMs", floor);
+            w.WriteEndObject();
+        }
+        else w.WriteNull("floor");
         w.WriteStartArray("sceneSets");
         for (var set = 0; set < _sets.Count; set++)
         {
@@ -131,8 +166,17 @@ internal sealed class BenchRecorder
             w.WriteEndArray();
             w.WriteNumber("frames", idx.Length);
             WritePercentiles(w, "updateMs", idx.Select(i => _updateMs[i]).ToArray());
-            if (Drawn) WritePercentiles(w, "drawMs", idx.Select(i => _drawMs[i]).ToArray());
+            var draw = Drawn ? idx.Select(i => _drawMs[i]).ToArray() : null;
+            if (draw is not null) WritePercentiles(w, "drawMs", draw);
             else w.WriteNull("drawMs");
+            if (draw is not null && floor is not null)
+            {
+                w.WriteStartObject("drawVsFloor");
+                WriteRatio(w, "p50", Percentile(draw, 0.50), Percentile(floor, 0.50));
+                WriteRatio(w, "p99", Percentile(draw, 0.99), Percentile(floor, 0.99));
+                w.WriteEndObject();
+            }
+            else w.WriteNull("drawVsFloor");
             w.WriteStartObject("allocatedBytesPerFrame");
             WriteBytes(w, "update", idx.Select(i => _updateBytes[i]).ToArray());
             if (Drawn) WriteBytes(w, "draw", idx.Select(i => _drawBytes[i]).ToArray());
@@ -158,6 +202,12 @@ internal sealed class BenchRecorder
         w.WriteNumber("p99", Math.Round(Percentile(values, 0.99), 4));
         w.WriteNumber("max", Math.Round(values[^1], 4));
         w.WriteEndObject();
+    }
+
+    private static void WriteRatio(Utf8JsonWriter w, string name, double value, double floor)
+    {
+        if (floor > 0) w.WriteNumber(name, Math.Round(value / floor, 2));
+        else w.WriteNull(name);
     }
 
     private static void WriteBytes(Utf8JsonWriter w, string name, long[] values)

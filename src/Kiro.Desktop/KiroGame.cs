@@ -10,8 +10,9 @@ namespace Kiro.Desktop;
 
 /// <summary>
 /// The window. Each tick: input from the window goes to the engine, the script plays its lines, the engine runs a
-/// frame, the frame renders into a target the size of the game view, and that target is drawn 1:1 into the window
-/// between bars. The window turns when a scene of the other orientation leads, F11 toggles full screen, and the size
+/// frame, and the frame is drawn straight into the window when the game view fills it; otherwise it renders into a
+/// target the size of the game view, and that target is drawn 1:1 into the window between bars (a script that takes
+/// screenshots keeps the target all along, as a shot reads the frame last drawn). The window turns when a scene of the other orientation leads, F11 toggles full screen, and the size
 /// is kept for the next run.
 /// </summary>
 internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
@@ -37,6 +38,9 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     private int _lastScroll;
     private bool _exitNotified;
     private int _drawnFrames;
+    private bool _floorFrame;
+    private bool _keepsTarget;
+    private Sprite? _floorPicture;
 
     // frame timing for --bench
     private long _updateTicks, _updateBytes, _drawTicks, _drawBytes;
@@ -106,6 +110,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         _backend = new SpriteBatchBackend(GraphicsDevice);
         _blit = new SpriteBatch(GraphicsDevice);
+        _keepsTarget = _session.Runner?.Script.Commands.Any(c => c.Op == ScriptOp.Shot) ?? false;
         UpdateView();
     }
 
@@ -132,6 +137,12 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         }
 
         UpdateView();
+        if (_session.Bench is { MeasuringFloor: true })
+        {
+            // the game stands still while the floor is measured; nothing else is read or run
+            _floorFrame = true;
+            return;
+        }
         PollPointer();
 
         // a script starts once there is a frame to look at
@@ -158,31 +169,103 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_floorFrame && _backend is not null)
+        {
+            var start = BenchRecorder.Timestamp;
+            DrawView(floor: true);
+            _drawTicks = BenchRecorder.Timestamp - start;
+            return;
+        }
         if (!_frameOpen || _backend is null || _blit is null) return;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
 
-        // the frame may have turned the screen: the view follows before drawing
-        UpdateView();
-        var view = View;
-        EnsureTarget(view.Width, view.Height);
-
-        GraphicsDevice.SetRenderTarget(_target);
-        _backend.BeginFrame(view.Width, view.Height);
-        _renderer.Render(_session.Engine, _backend);
-        _backend.EndFrame();
-        GraphicsDevice.SetRenderTarget(null);
-
-        GraphicsDevice.Clear(BarColor);
-        _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_target, new Rectangle(view.X, view.Y, view.Width, view.Height), Microsoft.Xna.Framework.Color.White);
-        _blit.End();
+        DrawView(floor: false);
         _drawnFrames++;
         FrameDrawn?.Invoke(this);
 
         _drawTicks = BenchRecorder.Timestamp - t0;
         _drawBytes = BenchRecorder.AllocatedBytes - bytes;
         CloseFrame();
+    }
+
+    /// <summary>
+    /// The game's frame, or the benchmark's floor, into the window: straight into its back buffer when the view fills
+    /// it, otherwise into the off-screen target, which is then drawn between the bars.
+    /// </summary>
+    private void DrawView(bool floor)
+    {
+        var backend = _backend!;
+        // the frame may have turned the screen: the view follows before drawing
+        UpdateView();
+        var view = View;
+        var direct = !NeedsTarget(view);
+        if (direct != _drewDirect)
+        {
+            _drewDirect = direct;
+            Log.Info(direct ? "Drawing straight into the window." : $"Drawing through an off-screen target ({(_keepsTarget ? "the script takes screenshots" : "the view is between bars")}).");
+        }
+        if (direct)
+        {
+            // the copy is not drawn from again until a view between bars needs one
+            _target?.Dispose();
+            _target = null;
+            backend.BeginFrame(view.Width, view.Height);
+            if (floor) DrawFloor(backend, view);
+            else _renderer.Render(_session.Engine, backend);
+            backend.EndFrame();
+            return;
+        }
+
+        EnsureTarget(view.Width, view.Height);
+        GraphicsDevice.SetRenderTarget(_target);
+        backend.BeginFrame(view.Width, view.Height);
+        if (floor) DrawFloor(backend, view);
+        else _renderer.Render(_session.Engine, backend);
+        backend.EndFrame();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(BarColor);
+        _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, new Rectangle(view.X, view.Y, view.Width, view.Height), Microsoft.Xna.Framework.Color.White);
+        _blit.End();
+    }
+
+    /// <summary>
+    /// Whether the frame has to go through the off-screen target: the view is between bars, or a script's shot may
+    /// ask for the frame after it was shown, when the window's own back buffer no longer holds it.
+    /// </summary>
+    private bool NeedsTarget(ViewRect view) =>
+        _keepsTarget || view.X != 0 || view.Y != 0 || (view.Width, view.Height) != BackBufferSize;
+
+    /// <summary>The last frame went straight into the window, without the off-screen target.</summary>
+    internal bool DrawsDirect => _drewDirect == true;
+
+    private bool? _drewDirect;
+
+    /// <summary>
+    /// The least a frame can be: a clear and one full-screen picture at the reference size, scaled to the view,
+    /// drawn as the game draws its sprites.
+    /// </summary>
+    private void DrawFloor(SpriteBatchBackend backend, ViewRect view)
+    {
+        var (w, h) = Letterbox.Turn(FloorPictureWidth, FloorPictureHeight, _session.Engine.Screen.Orientation);
+        if (_floorPicture is not { } picture || picture.Width != w || picture.Height != h)
+            _floorPicture = picture = new Sprite("bench/floor", w, h, PaintFloor);
+        backend.Clear(Kiro.Engine.Color.Black);
+        var scale = System.Numerics.Matrix3x2.CreateScale(view.Width / (float)w, view.Height / (float)h);
+        backend.DrawSprite(picture, new Kiro.Engine.Rect(0, 0, w, h), scale, Kiro.Engine.Color.White);
+    }
+
+    private const int FloorPictureWidth = 1080, FloorPictureHeight = 1920;
+
+    private static void PaintFloor(SKCanvas canvas, Sprite sprite)
+    {
+        // a soft diagonal blend: every pixel differs from its neighbours, as a painted room's do
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(sprite.Width, sprite.Height),
+            new[] { new SKColor(0xFF, 0xD6, 0xE0), new SKColor(0xBD, 0xEB, 0xD8), new SKColor(0x9E, 0xC9, 0xF0) }, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader };
+        canvas.DrawRect(0, 0, sprite.Width, sprite.Height, paint);
     }
 
     protected override void EndDraw()
@@ -192,11 +275,16 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         base.EndDraw();
         _drawTicks += BenchRecorder.Timestamp - t0;
         _drawBytes += BenchRecorder.AllocatedBytes - bytes;
-        _session.FrameShown();
+        if (_floorFrame)
+        {
+            _floorFrame = false;
+            _session.Bench?.RecordFloorDraw(Ms(_drawTicks));
+        }
+        else _session.FrameShown();
         if (_session.Bench is { } bench)
         {
             bench.RecordDraw(Ms(_drawTicks), _drawBytes);
-            if (bench.Done) Exit();
+            if (bench.Finished) Exit();
         }
     }
 
@@ -358,7 +446,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     public void Capture(string path)
     {
-        var target = _target ?? throw new InvalidOperationException("nothing has been drawn yet");
+        var target = _target ?? throw new InvalidOperationException(_drawnFrames == 0 ? "nothing has been drawn yet" : "the frame was drawn straight into the window and is gone");
         var (w, h) = (target.Width, target.Height);
         var bytes = w * h * 4;
         if (_capture.Length < bytes) _capture = new byte[bytes];
