@@ -64,14 +64,14 @@ public partial class LevelManagerScript
         ShowPotionButton(happinesPotionButton, S_HappinesManager.isUnhappy);
         characterAnimator?.SetBool("isUnhappy", S_HappinesManager.isUnhappy);
 
-        if (AdManager.isVideoAvailable)
+        if (AdManager.isVideoAvailable && HouseParts.SpinWheel.Present)
         {
             if (baloon is not null && !baloon.ActiveSelf) ActivateBaloon();
         }
         else
         {
             if (IsShown(baloon)) baloon!.SetActive(false);
-            AdManager.CheckIfVideoAvailable();
+            if (!AdManager.isVideoAvailable) AdManager.CheckIfVideoAvailable();
         }
     }
 
@@ -108,7 +108,8 @@ public partial class LevelManagerScript
     /// <summary>The balloon floats in, and can be popped.</summary>
     public void ActivateBaloon()
     {
-        if (baloon is null) return;
+        // without the wheel there is nothing for the balloon to offer
+        if (baloon is null || !HouseParts.SpinWheel.Present) return;
         baloon.SetActive(true);
         if (baloon.GetComponent<TouchCollider>() is { } box)
         {

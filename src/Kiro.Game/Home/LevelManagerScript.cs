@@ -110,16 +110,9 @@ public partial class LevelManagerScript : Component
 
     /// <summary>
     /// The balloon that floats in the living room while a rewarded video is available. What it offers for watching is
-    /// a turn of the reward wheel, so while the wheel is not in the game the house has no balloon: this is null, and
-    /// nothing floats it in or pops it.
+    /// a turn of the reward wheel, so it floats in only while the wheel is in the game.
     /// </summary>
-    public GameObject? baloon
-    {
-        get => HouseParts.SpinWheel.Present ? _baloon : null;
-        set => _baloon = value;
-    }
-
-    private GameObject? _baloon;
+    public GameObject? baloon;
 
     public bool shouldSetSpinTime;
     public static bool canSpin;

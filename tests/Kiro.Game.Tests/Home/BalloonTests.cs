@@ -40,7 +40,6 @@ public sealed class BalloonTests : IDisposable
 
         Assert.False(_w.Shown("Baloon"));
         Assert.False(Touchable("Baloon"));
-        Assert.Null(_w.Home.baloon);
         Assert.Null(_w.Find("BaloonPopup"));
     }
 
