@@ -31,6 +31,11 @@ internal static class KeyMap
         Keys.Z => KeyCode.Z,
         Keys.F11 => KeyCode.F11,
         Keys.F12 => KeyCode.F12,
+        Keys.D1 or Keys.NumPad1 => KeyCode.Alpha1,
+        Keys.D2 or Keys.NumPad2 => KeyCode.Alpha2,
+        Keys.D3 or Keys.NumPad3 => KeyCode.Alpha3,
+        Keys.D4 or Keys.NumPad4 => KeyCode.Alpha4,
+        Keys.D5 or Keys.NumPad5 => KeyCode.Alpha5,
         _ => KeyCode.None,
     };
 }

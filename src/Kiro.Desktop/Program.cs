@@ -121,6 +121,7 @@ internal static class Program
         var devices = Task.Run(() => DesktopAudio.Create(options.AudioOut, options.Mic, options.Headless));
 
         GameSetup.DebugMode = options.Debug;
+        GameSetup.BotsPlay = options.Bench;
         using var session = new GameSession(registerScenes, markedScene);
         SaveProblemNotice.Install(session.Engine, storage);
         if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)

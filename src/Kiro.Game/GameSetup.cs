@@ -22,6 +22,8 @@ public static class GameSetup
         scenes.Register(UiGallerySceneLayout.Definition);
         scenes.Register(RecordingRoomSceneLayout.Definition);
         scenes.Register(SoundCheckSceneLayout.Definition);
+        scenes.Register(MiniGames.Menu.MiniGamesMenuLayout.Definition);
+        scenes.Register(MiniGames.EatingGame.EatingGameLayout.Definition);
     }
 
     /// <summary>
@@ -43,6 +45,9 @@ public static class GameSetup
     /// <summary>Developer tools on screen (<c>--debug</c>): never for a player.</summary>
     public static bool DebugMode { get; set; }
 
+    /// <summary>The games' bots play them (<c>--bench</c> of a game scene): never for a player.</summary>
+    public static bool BotsPlay { get; set; }
+
     /// <summary>Forgets everything the game keeps for the whole process, as if it had just started; the save file stays.</summary>
     public static void ResetProcessState()
     {
@@ -51,5 +56,6 @@ public static class GameSetup
         HostProcessState.ResetProcessState();
         Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
         HouseParts.Reset();
+        MiniGames.MiniGamesProcessState.Reset();
     }
 }

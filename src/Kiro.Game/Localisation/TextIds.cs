@@ -65,4 +65,18 @@ public static class TextIds
 
     // The XP bar at the catalogue's last level
     public const string TopLevel = "MAX";
+
+    // The mini-games menu and the games' shared screens
+    public const string MiniGames = "MINI GAMES";
+    public const string Play = "PLAY";
+    public const string Best = "BEST";
+    public const string Paused = "PAUSED";
+    public const string Resume = "RESUME";
+    public const string GameOver = "GAME OVER";
+    public const string SecondChance = "SECOND CHANCE?";
+    public const string Continue = "CONTINUE";
+    public const string DoubleReward = "Watch a video to double your reward";
+    public const string TapToStart = "TAP TO START";
+    public const string WhichFoodFirst = "Which food comes first?";
+    public const string Score = "SCORE";
 }

@@ -31,6 +31,9 @@ public static class CoinAndLevelManager
     /// <summary>The values have been loaded (or created) in this process: before that there is no level to count XP towards.</summary>
     private static bool _loaded;
 
+    /// <summary>Whether the saved values have been loaded in this process (the house does it when it starts).</summary>
+    public static bool IsLoaded => _loaded;
+
     /// <summary>The catalogue has no level after the current one: XP no longer counts and the bar stays full.</summary>
     public static bool IsAtLastLevel => !TryGetCatalogueLevel(currentLevel.level + 1, out _);
 
