@@ -220,7 +220,8 @@ public static class HomeSceneLayout
         lm.livingRoomMenu = Layer("LivingRoomMenu", canvas);
         if (Kiro.Engine.Engine.Current?.Scenes.IsRegistered(SceneIndex.MiniGamesMenu) == true)
         {
-            var play = Widgets.CandyButton("PlayButton", lm.livingRoomMenu.Transform, "sunflower", "Play", BottomRight, new Vector2(-30, 290), new Vector2(250, 130));
+            // above the recorder switch, where nothing of the control panel lies over it
+            var play = Widgets.IconButton("PlayButton", lm.livingRoomMenu.Transform, "sunflower", "play", BottomRight, new Vector2(-44, 392), 160);
             play.OnClick.AddListener(lm.ShowMiniGamesMenu);
         }
 
