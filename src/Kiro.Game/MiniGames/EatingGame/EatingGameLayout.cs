@@ -54,7 +54,7 @@ public static class EatingGameLayout
         pet.RaycastTarget = false;
         pet.RectTransform!.Pivot = new Vector2(0.5f, 0.1f);
         pet.RectTransform.AnchoredPosition = new Vector2(-760, -10);
-        script.eater = pet.Transform;
+        script.eater = pet.GameObject.AddComponent<EaterHop>();
         var tray = Widgets.Element("Tray", rt, Centre, new Vector2(80, 40), new Vector2(1300, 150)).AddComponent<Image>();
         tray.Sprite = EatingGameArt.Tray;
         tray.Type = ImageType.Simple;

@@ -52,7 +52,7 @@ public class EatingMiniGameScript : Component
     public Transform? foodPool;
 
     /// <summary>The pet beside the row, which gives a little hop at every bite.</summary>
-    public Transform? eater;
+    public EaterHop? eater;
 
     private Coroutine? _countdown;
     private readonly WaitForSeconds _second = new(1f);
@@ -80,6 +80,7 @@ public class EatingMiniGameScript : Component
         Show(resetPanel, false);
         Show(gameOverMenu, false);
         pause = false;
+        FillPool();
         InitLevel();
         InitFood(foodToInit);
     }
@@ -133,6 +134,19 @@ public class EatingMiniGameScript : Component
         var made = GameObject.Instantiate(foodPrefabs[kind]!, foodHolder);
         (made.GetComponent<FoodKind>() ?? made.AddComponent<FoodKind>()).kind = kind;
         return made;
+    }
+
+    /// <summary>Lays enough of every kind in the pool that the row can always be served from it: the row plus the one that comes.</summary>
+    public void FillPool()
+    {
+        if (foodPool is null) return;
+        for (var kind = 0; kind < foodPrefabs.Length; kind++)
+            for (var i = 0; i <= foodToInit; i++)
+            {
+                var food = GameObject.Instantiate(foodPrefabs[kind]!, foodPool);
+                food.AddComponent<FoodKind>().kind = kind;
+                food.SetActive(false);
+            }
     }
 
     private void PutAway(GameObject food)
@@ -193,12 +207,7 @@ public class EatingMiniGameScript : Component
             if (_timeForLevel == 0) GameOver();
             SetFill((timerFill?.FillAmount ?? 0) + -2 * _timeBonusTick);
             SetText(timerDisplay, (int)_timeForLevel);
-            if (eater is not null)
-            {
-                // a shake of the head: no
-                eater.LocalRotation = 9;
-                Tweens.Rotate(eater, 0, 0.35f, Ease.OutElastic);
-            }
+            eater?.Shake();
             return;
         }
         if (moving) return;
@@ -223,11 +232,7 @@ public class EatingMiniGameScript : Component
         foodHolder.AnchoredPosition = new Vector2(SlideDistance, 0);
         PutAway(first);
         InitFood(1);
-        if (eater is not null)
-        {
-            eater.LocalScale = new Vector3(1.08f, 0.94f, 1);
-            Tweens.Scale(eater, 1f, 0.25f, Ease.OutBack);
-        }
+        eater?.Hop();
     }
 
     protected override void Update()
@@ -338,4 +343,29 @@ public class EatingMiniGameScript : Component
 public sealed class FoodKind : Component
 {
     public int kind;
+}
+
+/// <summary>The pet beside the row: a squashy hop at a bite, a shake of the head at a wrong answer. Moves itself, so a bite makes no garbage.</summary>
+public sealed class EaterHop : Component
+{
+    public const float HopSeconds = 0.3f, ShakeSeconds = 0.4f;
+
+    private float _hop, _shake;
+
+    public void Hop() => _hop = HopSeconds;
+
+    public void Shake() => _shake = ShakeSeconds;
+
+    protected override void Update()
+    {
+        if (_hop <= 0 && _shake <= 0) return;
+        var dt = Time.DeltaTime;
+        _hop = MathF.Max(0, _hop - dt);
+        _shake = MathF.Max(0, _shake - dt);
+        var h = _hop / HopSeconds;
+        var squash = MathF.Sin(h * MathF.PI) * 0.09f;
+        Transform.LocalScale = new Vector3(1 + squash, 1 - squash * 0.7f, 1);
+        var s = _shake / ShakeSeconds;
+        Transform.LocalRotation = MathF.Sin(s * MathF.PI * 5) * 8 * s;
+    }
 }
