@@ -34,6 +34,9 @@ public static class MiniGamesArt
     /// <summary>A round candy button in a game's key colour.</summary>
     public static Sprite KitRoundButton(int scene) => Sprites.Get($"minigames/round-{scene}", k => UiArt.RoundButton(k, Palette.MiniGame(scene)));
 
+    /// <summary>A white round arrow: play again.</summary>
+    public static Sprite ReplayIcon => Sprites.Get("minigames/replay", 128, 128, PaintReplay);
+
     public const int FoodPixels = 180;
 
     /// <summary>The eating game's foods, by kind: 0 apple, 1 banana, 2 burger, 3 donut, 4 pie.</summary>
@@ -48,13 +51,27 @@ public static class MiniGamesArt
     };
 
     public static IEnumerable<Sprite> All =>
-        new[] { MenuBackground, Beam, Rope, HiddenCube }
+        new[] { MenuBackground, Beam, Rope, HiddenCube, ReplayIcon }
             .Concat(GameScenes.Select(Card)).Concat(GameScenes.Select(Picture))
             .Concat(Enumerable.Range(0, 5).Select(Food));
 
     /// <summary>What the menu shows, painted side by side on the thread pool.</summary>
     public static void PaintMenuAhead() => SpriteCache.PaintAll(new[] { MenuBackground, Beam, Rope, HiddenCube }
         .Concat(GameScenes.Select(Card)).Concat(GameScenes.Select(Picture)), parallel: true);
+
+    private static void PaintReplay(SKCanvas c, Sprite s)
+    {
+        using var outer = ArtKit.Circle(64, 66, 46);
+        using var inner = ArtKit.Circle(64, 66, 24);
+        using var ring = ArtKit.Minus(outer, inner);
+        Span<SKPoint> gap = stackalloc SKPoint[] { new(64, 66), new(64, 0), new(128, 0), new(128, 40) };
+        using var wedge = ArtKit.RoundedPolygon(gap, 2);
+        using var open = ArtKit.Minus(ring, wedge);
+        using var head = ArtKit.RoundedTriangle(new SKPoint(62, 2), new SKPoint(96, 22), new SKPoint(62, 48), 5, 5);
+        using var glyph = ArtKit.Union(open, head);
+        ArtKit.DropShadow(c, glyph, 4, 3, 0.3f);
+        ArtKit.Body(c, glyph, SKColors.White, outline: 6, shade: 0.4f, light: 0f, outlineColor: Palette.Darker(Palette.Plum, 0.1f).WithAlpha(200));
+    }
 
     // ----- the menu -----
 

@@ -91,7 +91,9 @@ public static class EatingGameLayout
         best.BorderScale = 0.8f;
         Widgets.Image("Trophy", best.Transform, "icon_trophy", new Vector2(0, 0.5f), new Vector2(-6, 2), new Vector2(110, 110));
         script.bestScoreDisplay = Widgets.Label("BestScore", best.Transform, "0", new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(150, 76), 56, alignment: TextAnchor.MiddleRight);
-        script.currentScoreDisplay = Widgets.Label("CurrentScore", rt, "0", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(300, 140), 110, onColour: true);
+        script.currentScoreDisplay = Widgets.Label("CurrentScore", rt, "0", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(300, 140), 110);
+        script.currentScoreDisplay.ShadowColor = new Color(1, 1, 1, 0.7f);
+        script.currentScoreDisplay.ShadowOffset = new Vector2(0, -5);
         var clock = Widgets.Element("Clock", rt, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1100, 70));
         var track = Widgets.Image("TimerTrack", clock.Transform, "bar_track", Vector2.Zero, Vector2.Zero, Vector2.Zero, sliced: true);
         track.RectTransform!.Stretch();
@@ -125,6 +127,7 @@ public static class EatingGameLayout
         var resume = ArcadeKitLayout.CandyButton("ResumeButton", resetPanel, SceneIndex.EatingGame, TextIds.Resume, Centre, new Vector2(0, 20), new Vector2(460, 150));
         resume.OnClick.AddListener(script.Resume);
         var restart = Widgets.IconButton("RestartButton", resetPanel, "mint", "arrow_right", new Vector2(1, 0), new Vector2(-60, 40), 130);
+        restart.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite = MiniGamesArt.ReplayIcon;
         restart.OnClick.AddListener(script.ResetGame);
         var pauseBack = Widgets.IconButton("PauseBackButton", resetPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(60, 40), 130);
         pauseBack.OnClick.AddListener(script.Back);
@@ -143,6 +146,9 @@ public static class EatingGameLayout
         twice.OnClick.AddListener(script.WatchAdForX2);
         script.watchAdForDouble = twice.GameObject;
         var replay = ArcadeKitLayout.CandyButton("ReplayButton", overPanel, SceneIndex.EatingGame, TextIds.Play, new Vector2(0.5f, 0), new Vector2(70, 56), new Vector2(420, 150));
+        var replayIcon = Widgets.Element("Icon", replay.Transform, new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(76, 76)).AddComponent<Image>();
+        replayIcon.Sprite = MiniGamesArt.ReplayIcon;
+        replayIcon.RaycastTarget = false;
         replay.OnClick.AddListener(script.ResetGame);
         var overBack = Widgets.IconButton("GameOverBackButton", overPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(50, 60), 130);
         overBack.OnClick.AddListener(script.Back);

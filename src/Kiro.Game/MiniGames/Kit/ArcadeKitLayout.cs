@@ -97,7 +97,9 @@ public static class ArcadeKitLayout
         game.watchVideoButton = watch.GameObject;
         game.watchVideoText = watchText.GameObject;
         var replay = CandyButton("ReplayButton", overPanel, scene, TextIds.Play, new Vector2(0.5f, 0), new Vector2(70, 56), new Vector2(420, 150));
-        Widgets.Image("Icon", replay.Transform, "icon_play", new Vector2(0, 0.5f), new Vector2(30, 6), new Vector2(70, 70));
+        var replayIcon = Widgets.Element("Icon", replay.Transform, new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(76, 76)).AddComponent<Image>();
+        replayIcon.Sprite = MiniGamesArt.ReplayIcon;
+        replayIcon.RaycastTarget = false;
         replay.OnClick.AddListener(game.PlayClickSound);
         replay.OnClick.AddListener(game.Replay);
         var overHome = Widgets.IconButton("GameOverHomeButton", overPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(50, 60), 130);
@@ -140,8 +142,26 @@ public static class ArcadeKitLayout
         var b = Widgets.CandyButton(name, parent, "sky", caption, anchor, position, size, fontSize);
         b.GetComponent<Image>()!.Sprite = MiniGamesArt.KitButton(scene);
         var label = b.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        if (label is not null && caption.Any(char.IsLetter)) label.Localise(caption);
+        if (label is not null)
+        {
+            Ink(label, scene);
+            if (caption.Any(char.IsLetter)) label.Localise(caption);
+        }
         return b;
+    }
+
+    /// <summary>
+    /// White with a plum shadow on a deep key colour; on a light one (sunflower, mint, sky) white would fade into it,
+    /// so the text is plum with a soft light edge.
+    /// </summary>
+    public static void Ink(Text text, int scene)
+    {
+        var key = Palette.MiniGame(scene);
+        var light = 0.2126f * key.Red + 0.7152f * key.Green + 0.0722f * key.Blue > 0.71f * 255;
+        if (!light) return;
+        text.Color = Palette.ToColor(Palette.DarkPlum);
+        text.ShadowColor = new Color(1, 1, 1, 0.45f);
+        text.ShadowOffset = new System.Numerics.Vector2(0, -3);
     }
 
     /// <summary>A round candy button in the game's key colour carrying an icon.</summary>
@@ -164,6 +184,7 @@ public static class ArcadeKitLayout
         var frame = Widgets.Panel("Frame", root.Transform, Centre, Vector2.Zero, size, "panel");
         frame.Sprite = MiniGamesArt.KitPopup(scene);
         var heading = Widgets.Label("Title", frame.Transform, title, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(size.X - 120, 92), 56, onColour: true);
+        Ink(heading, scene);
         if (translate) heading.Localise(title);
         frame.GameObject.AddComponent<PopOnShow>();
         return (root, frame.Transform);

@@ -87,7 +87,7 @@ public static class MiniGamesMenuLayout
         label.OffsetMin = new Vector2(220, label.OffsetMin.Y);
         eating.OnClick.AddListener(script.LoadEatingMiniGame);
         script.eatingButton = eating;
-        if (!MiniGameSceneScript.IsAvailable(SceneIndex.EatingGame)) LockBadge(eating.Transform, new Vector2(-40, 0), new Vector2(1, 0.5f));
+        if (!MiniGameSceneScript.IsAvailable(SceneIndex.EatingGame)) LockBadge(eating.Transform, new Vector2(-40, 0), new Vector2(1, 0.5f), 120);
 
         script.SetButtonsInteractable(false);
         yield return 1f;
@@ -98,7 +98,7 @@ public static class MiniGamesMenuLayout
         var column = index % Columns;
         var row = index / Columns;
         var top = FirstRowTop - row * RowStep;
-        var ropeLength = row == 0 ? top - BeamY : RowStep - CardSize.Y;
+        var ropeLength = row == 0 ? BeamY - top : RowStep - CardSize.Y;
 
         // the group falls on its rope from above: its pivot is where the rope is tied, so it swings from there
         var group = Widgets.Element($"Rope{index}", canvas, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(CardSize.X, CardSize.Y));
@@ -136,7 +136,7 @@ public static class MiniGamesMenuLayout
         {
             // a game still to come: its picture faded behind a lock, and the card never answers
             picture.Color = new Color(1, 1, 1, 0.45f);
-            LockBadge(card.Transform, new Vector2(0, -100), new Vector2(0.5f, 1));
+            LockBadge(card.Transform, new Vector2(-44, -44), new Vector2(1, 1), 92);
         }
 
         var buttonAnimator = card.AddComponent<Animator>();
@@ -146,11 +146,11 @@ public static class MiniGamesMenuLayout
         return (ropeAnimator, buttonAnimator);
     }
 
-    private static void LockBadge(Transform parent, Vector2 position, Vector2 anchor)
+    private static void LockBadge(Transform parent, Vector2 position, Vector2 anchor, float size)
     {
-        var badge = Widgets.Image("Lock", parent, "button_round_grey", anchor, position, new Vector2(120, 126));
+        var badge = Widgets.Image("Lock", parent, "button_round_grey", anchor, position, new Vector2(size, size * 1.05f));
         badge.RectTransform!.Pivot = Centre;
-        var icon = Widgets.Image("Icon", badge.Transform, "icon_lock", Centre, new Vector2(0, 6), new Vector2(70, 70));
+        var icon = Widgets.Image("Icon", badge.Transform, "icon_lock", Centre, new Vector2(0, size * 0.05f), new Vector2(size * 0.58f, size * 0.58f));
         icon.RectTransform!.Pivot = Centre;
     }
 
