@@ -93,23 +93,22 @@ public static class MiniGamesArt
                 c.DrawCircle(x, y, r, p);
             }
         }
-        // soft hills at the bottom
-        using var backB = new SKPathBuilder();
-        backB.MoveTo(0, s.Height * 0.86f);
-        backB.CubicTo(s.Width * 0.3f, s.Height * 0.8f, s.Width * 0.6f, s.Height * 0.9f, s.Width, s.Height * 0.83f);
-        backB.LineTo(s.Width, s.Height);
-        backB.LineTo(0, s.Height);
-        backB.Close();
-        using var back = backB.Detach();
-        ArtKit.Body(c, back, Palette.Lighter(Palette.Mint, 0.25f), outline: 0, shade: 0.2f, light: 0.3f);
-        using var frontB = new SKPathBuilder();
-        frontB.MoveTo(0, s.Height * 0.93f);
-        frontB.CubicTo(s.Width * 0.4f, s.Height * 0.88f, s.Width * 0.7f, s.Height * 0.97f, s.Width, s.Height * 0.92f);
-        frontB.LineTo(s.Width, s.Height);
-        frontB.LineTo(0, s.Height);
-        frontB.Close();
-        using var front = frontB.Detach();
-        ArtKit.Body(c, front, Palette.Mint, outline: 0, shade: 0.25f, light: 0.35f);
+        // soft hills at the bottom, a paler one behind
+        Hill(c, s, 0.86f, 0.8f, 0.9f, 0.83f, Palette.Lighter(Palette.Mint, 0.25f), 0.2f, 0.3f);
+        Hill(c, s, 0.93f, 0.88f, 0.97f, 0.92f, Palette.Mint, 0.25f, 0.35f);
+    }
+
+    /// <summary>A hill across the bottom: its edge from the left side at <paramref name="left"/> to the right at <paramref name="right"/> (fractions of the height).</summary>
+    private static void Hill(SKCanvas c, Sprite s, float left, float bend1, float bend2, float right, SKColor colour, float shade, float light)
+    {
+        using var b = new SKPathBuilder();
+        b.MoveTo(0, s.Height * left);
+        b.CubicTo(s.Width * 0.35f, s.Height * bend1, s.Width * 0.65f, s.Height * bend2, s.Width, s.Height * right);
+        b.LineTo(s.Width, s.Height);
+        b.LineTo(0, s.Height);
+        b.Close();
+        using var hill = b.Detach();
+        ArtKit.Body(c, hill, colour, outline: 0, shade: shade, light: light);
     }
 
     private static void PaintBeam(SKCanvas c, Sprite s)

@@ -56,8 +56,7 @@ public static class ArcadeKitLayout
         Widgets.Image("Icon", gemPill.Transform, "icon_gem", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(96, 96));
         game.gemDisplay = Widgets.Label("GemDisplay", gemPill.Transform, "0", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(120, 64), 46, alignment: TextAnchor.MiddleRight);
         var pause = RoundButton("PauseButton", gameMenu.Transform, scene, "pause", new Vector2(1, 1), new Vector2(-36, -36), 130);
-        pause.OnClick.AddListener(game.PlayClickSound);
-        pause.OnClick.AddListener(game.Pause);
+        Clicks(pause, game, game.Pause);
 
         // ----- the start menu -----
         var (startMenu, startPanel) = Overlay("StartMenu", rt, scene, title, new Vector2(820, 900), translate: false);
@@ -67,20 +66,16 @@ public static class ArcadeKitLayout
         picture.RaycastTarget = false;
         game.startBestDisplay = BestRow(startPanel, "StartBest", new Vector2(0, -570));
         var play = CandyButton("PlayButton", startPanel, scene, TextIds.Play, new Vector2(0.5f, 0), new Vector2(60, 60), new Vector2(440, 150));
-        play.OnClick.AddListener(game.PlayClickSound);
-        play.OnClick.AddListener(game.StartGame);
+        Clicks(play, game, game.StartGame);
         var startHome = Widgets.IconButton("StartHomeButton", startPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(50, 64), 130);
-        startHome.OnClick.AddListener(game.PlayClickSound);
-        startHome.OnClick.AddListener(game.GoHome);
+        Clicks(startHome, game, game.GoHome);
 
         // ----- the pause menu -----
         var (exitMenu, exitPanel) = Overlay("ExitMenu", rt, scene, TextIds.Paused, new Vector2(720, 560));
         var resume = CandyButton("ResumeButton", exitPanel, scene, TextIds.Resume, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(460, 150));
-        resume.OnClick.AddListener(game.PlayClickSound);
-        resume.OnClick.AddListener(game.ResumeGame);
+        Clicks(resume, game, game.ResumeGame);
         var exitHome = Widgets.IconButton("ExitHomeButton", exitPanel, "coral", "arrow_left", new Vector2(0.5f, 0), new Vector2(0, 40), 130);
-        exitHome.OnClick.AddListener(game.PlayClickSound);
-        exitHome.OnClick.AddListener(game.GoHome);
+        Clicks(exitHome, game, game.GoHome);
 
         // ----- the game-over screen -----
         var (overMenu, overPanel) = Overlay("GameOverMenu", rt, scene, TextIds.GameOver, new Vector2(820, 940));
@@ -90,8 +85,7 @@ public static class ArcadeKitLayout
         game.gameOverDiamondDispay = Paid(overPanel, "GemsPaid", "gem", new Vector2(170, -420));
         var watch = CandyButton("WatchVideoButton", overPanel, SceneIndex.EatingGame, "x2", new Vector2(0.5f, 1), new Vector2(0, -565), new Vector2(300, 120), 60);
         Widgets.Image("Icon", watch.Transform, "icon_play", new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(64, 64));
-        watch.OnClick.AddListener(game.PlayClickSound);
-        watch.OnClick.AddListener(game.WatchVideo);
+        Clicks(watch, game, game.WatchVideo);
         var watchText = Widgets.Label("WatchVideoText", overPanel, TextIds.DoubleReward, new Vector2(0.5f, 1), new Vector2(0, -650), new Vector2(700, 60), 34);
         watchText.Localise(TextIds.DoubleReward);
         game.watchVideoButton = watch.GameObject;
@@ -100,11 +94,9 @@ public static class ArcadeKitLayout
         var replayIcon = Widgets.Element("Icon", replay.Transform, new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(76, 76)).AddComponent<Image>();
         replayIcon.Sprite = MiniGamesArt.ReplayIcon;
         replayIcon.RaycastTarget = false;
-        replay.OnClick.AddListener(game.PlayClickSound);
-        replay.OnClick.AddListener(game.Replay);
+        Clicks(replay, game, game.Replay);
         var overHome = Widgets.IconButton("GameOverHomeButton", overPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(50, 60), 130);
-        overHome.OnClick.AddListener(game.PlayClickSound);
-        overHome.OnClick.AddListener(game.GoHome);
+        Clicks(overHome, game, game.GoHome);
 
         // ----- the second-chance offer -----
         var (chanceMenu, chancePanel) = Overlay("SecondChanceMenu", rt, scene, TextIds.SecondChance, new Vector2(720, 760));
@@ -120,8 +112,7 @@ public static class ArcadeKitLayout
         heart.RectTransform!.Pivot = Centre;
         var cont = CandyButton("ContinueButton", chancePanel, scene, TextIds.Continue, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(480, 150));
         Widgets.Image("Icon", cont.Transform, "icon_play", new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(64, 64));
-        cont.OnClick.AddListener(game.PlayClickSound);
-        cont.OnClick.AddListener(game.Continue);
+        Clicks(cont, game, game.Continue);
         game.secondChanceFill = fill;
 
         game.startMenu = startMenu;
@@ -134,6 +125,13 @@ public static class ArcadeKitLayout
         overMenu.SetActive(false);
         chanceMenu.SetActive(false);
         return new Kit(rt, field.RectTransform!, hud.RectTransform!);
+    }
+
+    /// <summary>The button clicks, then does <paramref name="action"/>.</summary>
+    public static void Clicks(Button button, ArcadeGameScript game, Action action)
+    {
+        button.OnClick.AddListener(game.PlayClickSound);
+        button.OnClick.AddListener(action);
     }
 
     /// <summary>A candy button in the game's key colour with a translated caption (or a number, which stays as it is).</summary>
