@@ -33,4 +33,7 @@ public static class SceneIndex
     public const int UiGallery = 100;
     public const int RecordingRoom = 101;
     public const int SoundCheck = 110;
+    /// <summary>The arcade kit's screens around a tap-the-star demo: second chance, and doubled reward.</summary>
+    public const int ArcadeKitDemo = 130;
+    public const int ArcadeKitDemoDouble = 131;
 }

@@ -132,6 +132,65 @@ public sealed partial class MiniGamesWindowTests
         Assert.Equal(headless, window);
     }
 
+    [XvfbFact]
+    public void The_arcade_kit_shows_its_start_menu_play_pause_second_chance_and_game_over_in_the_window()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt",
+            """
+            wait 1
+            shot kit-start.png
+            dump start.json
+            tapobj PlayButton
+            wait 0.3
+            tapobj DemoStar
+            tapobj DemoStar
+            tapobj DemoStar
+            tapobj DemoStar
+            tapobj DemoStar
+            tapobj DemoStar
+            wait 0.2
+            shot kit-play.png
+            dump play.json
+            key back
+            wait 0.4
+            shot kit-pause.png
+            dump pause.json
+            tapobj ResumeButton
+            wait 8.2
+            shot kit-offer.png
+            dump offer.json
+            wait 3.5
+            shot kit-over.png
+            dump over.json
+            quit
+            """);
+        var run = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--script", script, "--scene", "arcade-kit", "--fixed-dt", "0.0166667" }, _x.Display);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+
+        bool Shows(string dump, string name) => Dumps.Objects(Dumps.Read(dir.File(dump))).Any(o => o.Name == name);
+        Assert.True(Shows("start.json", "PlayButton") && !Shows("start.json", "PauseButton"));
+        var play = Dumps.Objects(Dumps.Read(dir.File("play.json")));
+        Assert.Equal("6", Assert.Single(play, o => o.Name == "ScoreDisplay").Text);
+        Assert.Equal("1", Assert.Single(play, o => o.Name == "GemDisplay").Text);
+        Assert.True(Shows("pause.json", "ResumeButton"));
+        // the desktop host has a video ready: the game's end opens the offer, which closes by itself into the game over
+        Assert.True(Shows("offer.json", "ContinueButton"));
+        var fill = Assert.Single(Dumps.Objects(Dumps.Read(dir.File("offer.json"))), o => o.Name == "SecondChanceFill").Fill!.Value;
+        Assert.InRange(fill, 0.05, 1);
+        var over = Dumps.Objects(Dumps.Read(dir.File("over.json")));
+        Assert.DoesNotContain(over, o => o.Name == "ContinueButton");
+        Assert.Equal("6", Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
+
+        var shots = new[] { "kit-start.png", "kit-play.png", "kit-pause.png", "kit-offer.png", "kit-over.png" };
+        foreach (var name in shots)
+        {
+            var picture = Pictures.Load(dir.File(name));
+            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
+        }
+        CopyForReview(dir, shots);
+    }
+
     [GeneratedRegex(@"The eating bot finished a game with (\d+)\.")]
     private static partial Regex BotGames();
 

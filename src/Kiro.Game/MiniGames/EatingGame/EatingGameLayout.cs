@@ -142,13 +142,11 @@ public static class EatingGameLayout
         Widgets.Label("BestWord", bestRow.Transform, TextIds.Best, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 70), 44, alignment: TextAnchor.MiddleLeft).Localise(TextIds.Best);
         script.settingsBestScore = Widgets.Label("SettingsBestScore", bestRow.Transform, "0", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(190, 80), 64, alignment: TextAnchor.MiddleRight);
         var twice = ArcadeKitLayout.CandyButton("WatchAdForDouble", overPanel, SceneIndex.EatingGame, "x2", new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(300, 120), 60);
-        Widgets.Image("Icon", twice.Transform, "icon_star", new Vector2(0, 0.5f), new Vector2(24, 6), new Vector2(70, 70));
+        ArcadeKitLayout.WithIcon(twice, UiSprites.Icon("star"), 70);
         twice.OnClick.AddListener(script.WatchAdForX2);
         script.watchAdForDouble = twice.GameObject;
         var replay = ArcadeKitLayout.CandyButton("ReplayButton", overPanel, SceneIndex.EatingGame, TextIds.Play, new Vector2(0.5f, 0), new Vector2(70, 56), new Vector2(420, 150));
-        var replayIcon = Widgets.Element("Icon", replay.Transform, new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(76, 76)).AddComponent<Image>();
-        replayIcon.Sprite = MiniGamesArt.ReplayIcon;
-        replayIcon.RaycastTarget = false;
+        ArcadeKitLayout.WithIcon(replay, MiniGamesArt.ReplayIcon, 76);
         replay.OnClick.AddListener(script.ResetGame);
         var overBack = Widgets.IconButton("GameOverBackButton", overPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(50, 60), 130);
         overBack.OnClick.AddListener(script.Back);

@@ -50,7 +50,10 @@ public static class ArcadeKitLayout
 
         var gameMenu = Layer("GameMenu", rt);
         var hud = Layer("Hud", gameMenu.RectTransform!);
-        game.scoreDisplay = Widgets.Label("ScoreDisplay", gameMenu.Transform, "0", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 150), 120, onColour: true);
+        // plum with a light edge reads on the pastel play fields; a game on a dark field makes it white
+        game.scoreDisplay = Widgets.Label("ScoreDisplay", gameMenu.Transform, "0", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 150), 120);
+        game.scoreDisplay.ShadowColor = new Color(1, 1, 1, 0.7f);
+        game.scoreDisplay.ShadowOffset = new Vector2(0, -5);
         var gemPill = Widgets.Image("GemCounter", gameMenu.Transform, "panel_inset", new Vector2(0, 1), new Vector2(36, -48), new Vector2(230, 96), sliced: true);
         gemPill.BorderScale = 0.8f;
         Widgets.Image("Icon", gemPill.Transform, "icon_gem", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(96, 96));
@@ -83,17 +86,15 @@ public static class ArcadeKitLayout
         game.gameOverBestDisplay = BestRow(overPanel, "GameOverBest", new Vector2(0, -290));
         game.gameOverCoindDispay = Paid(overPanel, "CoinsPaid", "coin", new Vector2(-170, -420));
         game.gameOverDiamondDispay = Paid(overPanel, "GemsPaid", "gem", new Vector2(170, -420));
-        var watch = CandyButton("WatchVideoButton", overPanel, SceneIndex.EatingGame, "x2", new Vector2(0.5f, 1), new Vector2(0, -565), new Vector2(300, 120), 60);
-        Widgets.Image("Icon", watch.Transform, "icon_play", new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(64, 64));
+        var watch = CandyButton("WatchVideoButton", overPanel, SceneIndex.EatingGame, "x2", new Vector2(0.5f, 1), new Vector2(0, -536), new Vector2(300, 120), 60);
+        WithIcon(watch, UiSprites.Icon("play"), 64);
         Clicks(watch, game, game.WatchVideo);
-        var watchText = Widgets.Label("WatchVideoText", overPanel, TextIds.DoubleReward, new Vector2(0.5f, 1), new Vector2(0, -650), new Vector2(700, 60), 34);
+        var watchText = Widgets.Label("WatchVideoText", overPanel, TextIds.DoubleReward, new Vector2(0.5f, 1), new Vector2(0, -668), new Vector2(700, 52), 34);
         watchText.Localise(TextIds.DoubleReward);
         game.watchVideoButton = watch.GameObject;
         game.watchVideoText = watchText.GameObject;
         var replay = CandyButton("ReplayButton", overPanel, scene, TextIds.Play, new Vector2(0.5f, 0), new Vector2(70, 56), new Vector2(420, 150));
-        var replayIcon = Widgets.Element("Icon", replay.Transform, new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(76, 76)).AddComponent<Image>();
-        replayIcon.Sprite = MiniGamesArt.ReplayIcon;
-        replayIcon.RaycastTarget = false;
+        WithIcon(replay, MiniGamesArt.ReplayIcon, 76);
         Clicks(replay, game, game.Replay);
         var overHome = Widgets.IconButton("GameOverHomeButton", overPanel, "coral", "arrow_left", new Vector2(0, 0), new Vector2(50, 60), 130);
         Clicks(overHome, game, game.GoHome);
@@ -111,7 +112,7 @@ public static class ArcadeKitLayout
         var heart = Widgets.Image("Heart", ring.Transform, "icon_heart", Centre, Vector2.Zero, new Vector2(150, 150));
         heart.RectTransform!.Pivot = Centre;
         var cont = CandyButton("ContinueButton", chancePanel, scene, TextIds.Continue, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(480, 150));
-        Widgets.Image("Icon", cont.Transform, "icon_play", new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(64, 64));
+        WithIcon(cont, UiSprites.Icon("play"), 64);
         Clicks(cont, game, game.Continue);
         game.secondChanceFill = fill;
 
@@ -160,6 +161,17 @@ public static class ArcadeKitLayout
         text.Color = Palette.ToColor(Palette.DarkPlum);
         text.ShadowColor = new Color(1, 1, 1, 0.45f);
         text.ShadowOffset = new System.Numerics.Vector2(0, -3);
+    }
+
+    /// <summary>An icon at the left of a candy button, its caption moved over to make room.</summary>
+    public static void WithIcon(Button button, Sprite icon, float size)
+    {
+        var image = Widgets.Element("Icon", button.Transform, new Vector2(0, 0.5f), new Vector2(size * 0.4f, 6), new Vector2(size, size)).AddComponent<Image>();
+        image.Sprite = icon;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (button.Transform.Find("Label") is RectTransform label)
+            label.OffsetMin = new Vector2(MathF.Max(label.OffsetMin.X, size * 1.5f), label.OffsetMin.Y);
     }
 
     /// <summary>A round candy button in the game's key colour carrying an icon.</summary>
