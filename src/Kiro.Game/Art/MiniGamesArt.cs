@@ -411,16 +411,21 @@ public static class MiniGamesArt
     private static void Apple(SKCanvas c, SKRect r)
     {
         var w = r.Width;
-        using var bodyB = new SKPathBuilder();
-        bodyB.AddOval(new SKRect(r.Left + w * 0.06f, r.Top + w * 0.2f, r.MidX + w * 0.04f, r.Bottom - w * 0.04f));
-        bodyB.AddOval(new SKRect(r.MidX - w * 0.04f, r.Top + w * 0.2f, r.Right - w * 0.06f, r.Bottom - w * 0.04f));
-        using var body = bodyB.Detach();
-        using var apple = body.Simplify() ?? new SKPath(body);
+        // one round body with a soft dip at the top where the stalk sits
+        using var b = new SKPathBuilder();
+        var top = r.Top + w * 0.26f;
+        b.MoveTo(r.MidX, top + w * 0.06f);
+        b.CubicTo(r.MidX + w * 0.14f, top - w * 0.06f, r.Right - w * 0.02f, top - w * 0.02f, r.Right - w * 0.06f, r.MidY + w * 0.08f);
+        b.CubicTo(r.Right - w * 0.1f, r.Bottom - w * 0.06f, r.MidX + w * 0.14f, r.Bottom + w * 0.02f, r.MidX, r.Bottom - w * 0.06f);
+        b.CubicTo(r.MidX - w * 0.14f, r.Bottom + w * 0.02f, r.Left + w * 0.1f, r.Bottom - w * 0.06f, r.Left + w * 0.06f, r.MidY + w * 0.08f);
+        b.CubicTo(r.Left + w * 0.02f, top - w * 0.02f, r.MidX - w * 0.14f, top - w * 0.06f, r.MidX, top + w * 0.06f);
+        b.Close();
+        using var apple = b.Detach();
         ArtKit.DropShadow(c, apple, w * 0.03f, w * 0.03f, 0.2f);
         ArtKit.Body(c, apple, Palette.Cherry, outline: w * 0.035f, gloss: true);
         using var stalk = new SKPaint { IsAntialias = true, StrokeWidth = w * 0.06f, StrokeCap = SKStrokeCap.Round, Color = SKColor.Parse("#7A4A2A") };
-        c.DrawLine(r.MidX, r.Top + w * 0.26f, r.MidX + w * 0.04f, r.Top + w * 0.06f, stalk);
-        using var leaf = ArtKit.Oval(r.MidX + w * 0.17f, r.Top + w * 0.12f, w * 0.14f, w * 0.07f);
+        c.DrawLine(r.MidX, top + w * 0.04f, r.MidX + w * 0.05f, r.Top + w * 0.06f, stalk);
+        using var leaf = ArtKit.Oval(r.MidX + w * 0.18f, r.Top + w * 0.12f, w * 0.14f, w * 0.07f);
         ArtKit.Body(c, leaf, Palette.Mint, outline: w * 0.02f);
     }
 
