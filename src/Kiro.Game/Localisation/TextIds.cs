@@ -65,4 +65,14 @@ public static class TextIds
 
     // The XP bar at the catalogue's last level
     public const string TopLevel = "MAX";
+
+    // The dressing room
+    public const string DressingRoom = "DRESSING ROOM";
+    public const string Suits = "SUITS";
+    public const string Hats = "HATS";
+    public const string Fur = "FUR";
+    public const string Glasses = "GLASSES";
+    public const string Eyes = "EYES";
+    public const string UseLook = "USE";
+    public const string LookInUse = "IN USE";
 }

@@ -34,6 +34,8 @@ public sealed class HousePartsTests : IDisposable
     {
         Attach();
         _w.Start();
+        // the parts the house has built attach themselves as they wake: the stand-ins take their slots back
+        Attach();
         _part.Called.Clear();
 
         switch (when)
