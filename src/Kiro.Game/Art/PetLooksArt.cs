@@ -416,7 +416,7 @@ public static class PetLooksArt
             trimB.MoveTo(-1.5f, 0.96f);
             trimB.LineTo(1.5f, 0.96f);
             using var trim = trimB.Detach();
-            ArtKit.GoldTrim(p, trim, 0.1f);
+            GoldTrim(p, trim, 0.1f);
         });
         Ermine(c, ArtKit.RoundRect(-1.15f, -0.72f, 2.3f, 0.5f, 0.25f));
         foreach (var y in new[] { 0.1f, 0.42f })
@@ -625,7 +625,7 @@ public static class PetLooksArt
             new SKPoint(0.42f, 0.02f), new SKPoint(0.82f, -0.35f), new SKPoint(0.78f, 0.55f),
         }, 0.06f);
         PetArt.Soft(c, crown, Hex("#FFD54F"), Hex("#C8931E"), 0.035f, 0.3f, 0.5f);
-        ArtKit.GoldTrim(c, crown, 0.05f);
+        GoldTrim(c, crown, 0.05f);
         using var band = ArtKit.RoundRect(-0.8f, 0.3f, 1.6f, 0.26f, 0.06f);
         PetArt.Soft(c, band, Hex("#F2B632"), Hex("#B9801A"), 0.025f, 0.2f, 0.4f);
         foreach (var (x, col) in new[] { (-0.45f, "#FF5D8F"), (0, "#5DC8FF"), (0.45f, "#6BE08A") })
@@ -773,7 +773,7 @@ public static class PetLooksArt
                 new SKPoint(x - s * 0.4f, -0.24f), new SKPoint(x + s * 0.56f, -0.46f), new SKPoint(x + s * 0.42f, 0.28f), new SKPoint(x - s * 0.34f, 0.34f),
             }, 0.2f);
             Lens(c, lens, Hex("#FFF1C9"), 45);
-            ArtKit.GoldTrim(c, lens, 0.09f);
+            GoldTrim(c, lens, 0.09f);
             using var gem = ArtKit.Oval(x + s * 0.52f, -0.42f, 0.08f, 0.07f);
             PetArt.Soft(c, gem, Hex("#FF5D8F"), Hex("#B83F66"), 0.015f, 0.2f, 0.6f);
         }
@@ -862,6 +862,21 @@ public static class PetLooksArt
                 c.DrawOval(new SKRect(-0.21f, -0.24f, 0.21f, 0.24f), p);
                 break;
         }
+    }
+
+    /// <summary>The gold band of royal looks, in the pet's world units (the interface's trim is sized in pixels).</summary>
+    private static void GoldTrim(SKCanvas c, SKPath path, float width)
+    {
+        var b = path.Bounds;
+        using (var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeJoin = SKStrokeJoin.Round })
+        {
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(b.Left, b.Top), new SKPoint(b.Right, b.Bottom),
+                new[] { Hex("#FFE58A"), Palette.Gold, Hex("#D98A1F"), Palette.Gold, Hex("#FFE58A") }, new[] { 0f, 0.3f, 0.5f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawPath(path, p);
+        }
+        using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width * 0.22f, Color = SKColors.White.WithAlpha(170) };
+        using var moved = ArtKit.Shifted(path, -width * 0.12f, -width * 0.12f);
+        c.DrawPath(moved, shine);
     }
 
     private static SKColor Hex(string hex) => SKColor.Parse(hex);
