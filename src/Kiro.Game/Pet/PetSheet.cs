@@ -139,7 +139,7 @@ public static class PetSheet
     }
 
     /// <summary>One drawable part of a sampled frame: sprite, where its pixels go in the world, tint and order.</summary>
-    private readonly record struct Piece(Sprite Sprite, Matrix3x2 SpriteToWorld, Color Tint, int Order, int Index);
+    internal readonly record struct Piece(Sprite Sprite, Matrix3x2 SpriteToWorld, Color Tint, int Order, int Index);
 
     /// <summary>Plays the state's clip on a fresh rig from its start and keeps the pose at each time asked.</summary>
     private static List<List<Piece>> Sample(AnimatorController controller, AnimatorState state, int layer, float[] times, Outfit outfit)
@@ -198,7 +198,7 @@ public static class PetSheet
         return true;
     }
 
-    private static List<Piece> Collect(GameObject root)
+    internal static List<Piece> Collect(GameObject root)
     {
         var pieces = new List<Piece>();
         void Walk(GameObject go)
@@ -214,10 +214,14 @@ public static class PetSheet
         return pieces;
     }
 
-    private static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images)
+    private static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images) =>
+        Paint(canvas, pieces, x, y, w, h, images, ViewLeft, ViewRight, ViewTop);
+
+    /// <summary>Paints sampled pieces into the cell at (x, y), w × h pixels, showing the world from <paramref name="left"/> to <paramref name="right"/> below <paramref name="top"/>.</summary>
+    internal static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images, float left, float right, float top)
     {
-        var s = w / (ViewRight - ViewLeft);
-        var toCell = Matrix3x2.CreateTranslation(-ViewLeft, -ViewTop) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(x, y);
+        var s = w / (right - left);
+        var toCell = Matrix3x2.CreateTranslation(-left, -top) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(x, y);
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         using var paint = new SKPaint { IsAntialias = true };
         canvas.Save();
