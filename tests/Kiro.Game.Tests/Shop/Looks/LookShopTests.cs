@@ -340,4 +340,41 @@ public sealed class LookShopTests : IDisposable
         Assert.True(_w.Shown("LivingRoom"));
         Assert.Equal("1", total.GetChild(0).GameObject.GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void The_look_worn_goes_with_Kiro_into_every_room_and_onto_the_level_map()
+    {
+        Saved.Needs();
+        var outfit = new Outfit("tuxedo", "tophat", "smoky", "round", "ocean");
+        foreach (var kind in Enum.GetValues<LookKind>())
+        {
+            var list = LookCatalogue.List(kind);
+            var index = list.ToList().FindIndex(e => e.Design == outfit.Design(kind));
+            PlayerPrefs.SetInt(list[index].Name, 1);
+            PlayerPrefs.SetInt(PetOutfit.Keys[(int)kind], index);
+        }
+        StartAt();
+        var suit = PetLooksArt.Suit(outfit.Suit);
+        var moves = new (string Room, Action Go)[]
+        {
+            ("kitchen", _w.Home.GoToKitchen), ("toilet", _w.Home.GoToToalet), ("bath", _w.Home.GoToShowerRoom), ("bedroom", _w.Home.GoToBedroom),
+            ("recording room", _w.Home.GoToRecordingRoom), ("living room", _w.Home.GoToLivingRoom),
+        };
+        foreach (var (room, go) in moves)
+        {
+            go();
+            _w.Run(1f);
+            Assert.True(_w.Shown("Kiro"), room);
+            Assert.True(suit.Torso == Rig.SuitLayer.Sprite && suit.Sleeve == _w.Get<SpriteRenderer>("SleeveR").Sprite, $"the suit in the {room}");
+            Assert.True(HatOnHead is { ActiveInHierarchy: true, Name: "tophat" }, $"the hat in the {room}");
+            Assert.True(Shop.glassesModelParent!.GetChild(0).GameObject is { ActiveInHierarchy: true, Name: "round" }, $"the glasses in the {room}");
+            Assert.True(PetLooksArt.Fur(outfit.Fur) == Rig.FurColor, $"the fur in the {room}");
+        }
+
+        _w.Home.ShowLevelUpScene();
+        Assert.True(_w.RunUntil(() => _w.Find("CharacterPicture") is { ActiveInHierarchy: true }, 10f));
+        var marker = _w.Obj("CharacterPicture").Transform.Find("Body/Pet")!.GameObject.GetComponent<Image>()!.Sprite!;
+        Assert.Same(PetPortrait.Of(outfit, LevelMapArt.MarkerPixels), marker);
+        Assert.NotSame(PetPortrait.Of(Outfit.Own, LevelMapArt.MarkerPixels), marker);
+    }
 }
