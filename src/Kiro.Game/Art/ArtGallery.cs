@@ -19,6 +19,7 @@ public static class ArtGallery
         ("house", () => new[] { "house_bulb_on", "house_bulb_off", "house_switch_on", "house_switch_off", "house_busy_door", "house_night", "house_pill" }
             .Select(HouseArt.Get).Append(HouseArt.BalloonSprite)),
         ("level map", () => LevelMapArt.All),
+        ("looks", () => PetLooksArt.All),
     };
     private static readonly object Gate = new();
 

@@ -182,10 +182,8 @@ public static class PetLooksArt
         switch (kind)
         {
             case LookKind.Suits:
-                c.Scale(62);
-                c.Translate(0, 0.05f);
-                using (var body = PetArt.TorsoShape()) PetArt.Soft(c, body, Palette.PetApricot, Palette.Darker(Palette.PetApricot, 0.45f), 0.05f, 0.3f, 0.3f);
-                SailorTorso(c);
+                c.Scale(72);
+                Tee(c);
                 break;
             case LookKind.Hats:
                 c.Scale(100);
@@ -206,6 +204,24 @@ public static class PetLooksArt
                 break;
         }
     });
+
+    /// <summary>A little sailor tee on its own, for the suits' button.</summary>
+    private static void Tee(SKCanvas c)
+    {
+        using var tee = ArtKit.RoundedPolygon(new[]
+        {
+            new SKPoint(-0.38f, -0.92f), new SKPoint(0.38f, -0.92f), new SKPoint(1.2f, -0.5f), new SKPoint(0.95f, 0.02f), new SKPoint(0.72f, -0.1f),
+            new SKPoint(0.74f, 0.95f), new SKPoint(-0.74f, 0.95f), new SKPoint(-0.72f, -0.1f), new SKPoint(-0.95f, 0.02f), new SKPoint(-1.2f, -0.5f),
+        }, 0.12f);
+        var navy = Hex("#4A6FB5");
+        Cloth(c, tee, Hex("#F7FAFF"), p =>
+        {
+            foreach (var y in new[] { 0.15f, 0.5f, 0.82f }) ArtKit.Line(p, -1.5f, y, 1.5f, y, navy.WithAlpha(220), 0.13f);
+        }, 0.06f);
+        using var collar = ArtKit.RoundedTriangle(new SKPoint(-0.5f, -0.9f), new SKPoint(0, -0.3f), new SKPoint(0.5f, -0.9f), 0.06f, 0.1f);
+        PetArt.Soft(c, collar, navy, Palette.Darker(navy, 0.35f), 0.04f, 0.2f, 0.3f);
+        Bow(c, 0, -0.36f, 0.38f, Hex("#F0596C"));
+    }
 
     private static void Paw(SKCanvas c)
     {
@@ -724,10 +740,11 @@ public static class PetLooksArt
         var gold = Hex("#D9A540");
         foreach (var s in new[] { -1f, 1f })
         {
-            var x = s * 0.62f;
-            using var lens = ArtKit.Symmetric(new SKPoint(x, -0.36f),
-                (new SKPoint(x + 0.3f, -0.38f), new SKPoint(x + 0.48f, -0.3f), new SKPoint(x + 0.46f, -0.02f)),
-                (new SKPoint(x + 0.42f, 0.32f), new SKPoint(x + 0.22f, 0.44f), new SKPoint(x, 0.44f)));
+            // a teardrop drawn about its own middle, then set before its eye
+            using var drop = ArtKit.Symmetric(new SKPoint(0, -0.36f),
+                (new SKPoint(0.3f, -0.38f), new SKPoint(0.46f, -0.3f), new SKPoint(0.44f, -0.02f)),
+                (new SKPoint(0.4f, 0.3f), new SKPoint(0.22f, 0.42f), new SKPoint(0, 0.42f)));
+            using var lens = ArtKit.Shifted(drop, s * 0.62f, 0);
             using (var p = new SKPaint { IsAntialias = true })
             {
                 p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.36f), new SKPoint(0, 0.44f),

@@ -84,25 +84,38 @@ public sealed class LookShopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_list_opened_from_the_level_up_popup_starts_at_its_look_and_marks_it_in_use_only_if_it_is(bool worn)
+    [InlineData(LookKind.Suits, false)]
+    [InlineData(LookKind.Hats, true)]
+    [InlineData(LookKind.Hats, false)]
+    [InlineData(LookKind.Fur, true)]
+    [InlineData(LookKind.Glasses, false)]
+    [InlineData(LookKind.Eyes, true)]
+    public void A_list_opened_from_the_level_up_popup_starts_at_its_look_and_marks_it_in_use_only_if_it_is(LookKind kind, bool worn)
     {
-        var hat = FirstPriced(LookKind.Hats, gems: false);
+        var look = FirstPriced(kind, gems: false);
+        var entry = LookCatalogue.List(kind)[look];
         Saved.Needs();
-        PlayerPrefs.SetInt(LookCatalogue.List(LookKind.Hats)[hat].Name, 1);
-        if (worn) PlayerPrefs.SetInt(PetOutfit.HatKey, hat);
+        PlayerPrefs.SetInt(entry.Name, 1);
+        if (worn) PlayerPrefs.SetInt(PetOutfit.Keys[(int)kind], look);
         StartAt(level: 1);
 
-        Shop.ShowAdaptAssetPanel();
-        Shop.AdaptHats(hat);
+        // as the level-up popup will: through the house's slot for the dressing room
+        var slot = HouseParts.Looks.Part;
+        slot.ShowAdaptAssetPanel();
+        Action<int> open = kind switch
+        {
+            LookKind.Suits => slot.AdaptClothes, LookKind.Hats => slot.AdaptHats, LookKind.Fur => slot.AdaptFur,
+            LookKind.Glasses => slot.AdaptGlasses, _ => slot.AdaptEyes,
+        };
+        open(look);
         _w.Step();
 
-        Assert.Equal(hat, Browser.Item.Index);
-        Assert.Equal(LookCatalogue.List(LookKind.Hats)[hat].Name, _w.Get<Text>("LookName").Value);
+        Assert.Equal(look, Browser.Item.Index);
+        Assert.Equal(entry.Name, _w.Get<Text>("LookName").Value);
         Assert.Equal(worn, Browser.InUseShown);
         Assert.Equal(!worn, Browser.UseShown);
-        Assert.Equal(LookCatalogue.List(LookKind.Hats)[hat].Design, HatOnHead!.Name);
+        Assert.False(Browser.LockShown, "bought: no lock, though the level is below it");
+        if (kind == LookKind.Hats) Assert.Equal(entry.Design, HatOnHead!.Name);
     }
 
     [Fact]
