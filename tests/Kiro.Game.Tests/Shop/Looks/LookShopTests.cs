@@ -390,4 +390,17 @@ public sealed class LookShopTests : IDisposable
         Assert.Same(PetPortrait.Of(outfit, LevelMapArt.MarkerPixels), marker);
         Assert.NotSame(PetPortrait.Of(Outfit.Own, LevelMapArt.MarkerPixels), marker);
     }
+
+    [Fact]
+    public void Buying_early_with_no_look_list_open_charges_nothing()
+    {
+        StartAt(level: 1, gems: 50);
+        _w.Tap(LookShopLayout.LooksButton);
+        PopUpManagerScript.Instance!.ShowLevelNotHighEnoughToBuy("Sailor Top", "2", 4, true);
+        _w.Step();
+        _w.Tap("YesButton");
+        _w.Step(2);
+        Assert.Equal(50, CoinAndLevelManager.totalGems);
+        Assert.Equal(0, PlayerPrefs.GetInt("Sailor Top"));
+    }
 }
