@@ -45,10 +45,10 @@ public static class PetLooksArt
         ["party"] = new(1.3f, 1.6f, PartyHat, new LookPose(new Vector2(0.4f, -0.15f), -14, 1.35f)),
         ["beanie"] = new(2.4f, 1.5f, Beanie, new LookPose(new Vector2(0, -0.42f), 0, 1)),
         ["sunhat"] = new(3.3f, 1.4f, SunHat, new LookPose(new Vector2(0, -0.3f), 4, 1)),
-        ["tophat"] = new(1.5f, 1.9f, TopHat, new LookPose(new Vector2(0.3f, -0.12f), -10, 1)),
-        ["chef"] = new(1.8f, 1.8f, ChefHat, new LookPose(new Vector2(0, -0.18f), 0, 1)),
-        ["wizard"] = new(2.3f, 2.3f, WizardHat, new LookPose(new Vector2(0.1f, -0.2f), -6, 1)),
-        ["crown"] = new(1.8f, 1.3f, Crown, new LookPose(new Vector2(0, -0.1f), -6, 0.95f)),
+        ["tophat"] = new(1.5f, 1.9f, TopHat, new LookPose(new Vector2(0.3f, -0.14f), -10, 1.15f)),
+        ["chef"] = new(1.8f, 1.8f, ChefHat, new LookPose(new Vector2(0, -0.2f), 0, 1.12f)),
+        ["wizard"] = new(2.3f, 2.3f, WizardHat, new LookPose(new Vector2(0.1f, -0.24f), -6, 1.22f)),
+        ["crown"] = new(1.8f, 1.3f, Crown, new LookPose(new Vector2(0, -0.12f), -6, 1.08f)),
     };
 
     private static readonly IReadOnlyDictionary<string, HatPlan> GlassesPlans = new Dictionary<string, HatPlan>(StringComparer.Ordinal)

@@ -170,7 +170,7 @@ public static class LookShopLayout
         if (lm.exitMenu is { } exit) root.Transform.SetSiblingIndex(exit.Transform.GetSiblingIndex());
         shop.adaptLookPanel = root;
 
-        var panel = Widgets.Panel(Categories, root.Transform, Bottom, new Vector2(0, 40), new Vector2(1040, 520));
+        var panel = Widgets.Panel(Categories, root.Transform, Bottom, new Vector2(0, 40), new Vector2(1040, 470));
         shop.adaptAssetsPanel = panel.GameObject;
         var ribbon = Widgets.Image("Title", panel.Transform, "ribbon_lilac", Top, new Vector2(0, -24), new Vector2(620, 120), sliced: true);
         Widgets.FillLabel("TitleLabel", ribbon.Transform, TextIds.DressingRoom, 50, onColour: true, 60, 26, 60, 12).Localise(TextIds.DressingRoom);
@@ -179,7 +179,7 @@ public static class LookShopLayout
         var badges = new GameObject[5];
         for (var i = 0; i < 5; i++)
         {
-            var b = Widgets.IconButton(CategoryButtons[i], panel.Transform, CategoryColours[i], "star", BottomLeft, new Vector2(30 + i * 200, 110), 180);
+            var b = Widgets.IconButton(CategoryButtons[i], panel.Transform, CategoryColours[i], "star", BottomLeft, new Vector2(30 + i * 200, 96), 180);
             var icon = b.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
             icon.Sprite = PetLooksArt.Icon((LookKind)i);
             icon.RectTransform!.SizeDelta = new Vector2(120, 120);
