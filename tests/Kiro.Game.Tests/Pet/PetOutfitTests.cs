@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.Pet;
+using SkiaSharp;
 
 namespace Kiro.Game.Tests.Pet;
 
@@ -83,6 +84,43 @@ public sealed class PetOutfitTests
             var b = dressed.GlassesAnchor.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Bounds;
             var eye = dressed.Transform.Find(PetRig.Paths.EyeR)!.GameObject.GetComponent<SpriteRenderer>()!.Bounds;
             Assert.True(b.Y < eye.Center.Y && b.YMax > eye.Center.Y, $"{design} is not over the eyes");
+        }
+    }
+
+    [Fact]
+    public void The_sheets_looks_page_shows_every_look_of_every_list_once_each_in_its_own_card()
+    {
+        var outfits = PetSheet.LookOutfits;
+        foreach (var kind in Enum.GetValues<LookKind>())
+            Assert.Equal(PetLooksArt.Designs(kind).OrderBy(d => d), outfits.Select(o => o.Design(kind)).Distinct().OrderBy(d => d));
+        Assert.Equal(Outfit.Own, outfits[0]);
+
+        var path = Path.Combine(Path.GetTempPath(), $"pet-looks-{Guid.NewGuid():N}.png");
+        try
+        {
+            // no controller's states: the looks page alone, one frame a look, in rows of three
+            PetSheet.Render(path, new PetSheet.Options { Controllers = new[] { "none" }, FramesPerState = 1, FrameWidth = 150, StatesPerRow = 3 });
+            using var bmp = SKBitmap.Decode(path);
+            var rows = (outfits.Count + 2) / 3;
+            var cardH = 150 + 44; // the sheet's frames are square, a label under them
+            Assert.Equal(20 + 56 + rows * cardH, bmp.Height);
+            // each card shows its own Kiro: the middle of every card differs from the first's
+            var cardW = 150 + 24;
+            uint[] Middle(int card)
+            {
+                var x0 = 12 + card % 3 * cardW + 12;
+                var y0 = 20 + 56 + card / 3 * cardH + 10;
+                var px = new List<uint>();
+                for (var y = y0 + 20; y < y0 + 140; y += 4)
+                    for (var x = x0 + 20; x < x0 + 130; x += 4) px.Add((uint)bmp.GetPixel(x, y));
+                return px.ToArray();
+            }
+            var first = Middle(0);
+            for (var card = 1; card < outfits.Count; card++) Assert.NotEqual(first, Middle(card));
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 
