@@ -23,13 +23,7 @@ public class LookBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameSetup.ResetProcessState();
-        PlayerPrefs.Open(new MemoryPrefsStorage());
-        _engine = new Kiro.Engine.Engine();
-        _engine.Screen.SetSize(540, 960);
-        GameSetup.RegisterScenes(_engine.Scenes);
-        new JsonParserScript().ParseData();
-        _engine.Scenes.LoadScene(SceneIndex.Home);
+        _engine = BenchHouse.Open();
         for (var i = 0; i < 10; i++) { _engine.Frame(Dt); _engine.EndFrame(); }
         PetLooksArt.PaintAhead().Wait();
         _shop = AssetManagerScript.Instance ?? throw new InvalidOperationException("The house has no dressing room.");

@@ -18,12 +18,8 @@ public sealed class DressingRoomWindowTests
     public void Kiro_is_dressed_through_the_buttons_and_still_wears_it_after_a_restart()
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
         // the microphone was settled in an earlier session: no question comes up over the dressing room
-        File.WriteAllText(Path.Combine(data, "host.json"), """{ "microphone": true }""");
-        var mic = dir.File("quiet.wav");
-        using (var sox = System.Diagnostics.Process.Start("sox", new[] { "-n", "-r", "44100", "-c", "1", mic, "trim", "0", "3" })) sox!.WaitForExit();
+        var (data, mic) = dir.HouseWithMicrophone();
 
         var lines = new List<string> { "wait 2", "shot living-before.png", "tapobj LooksButton", "wait 1", "shot dressing-room.png", "dump dressing-room.json" };
         foreach (var list in Lists)
