@@ -100,7 +100,7 @@ public static class LookCatalogue
                 }
                 if (list.Count < FewestPerList)
                 {
-                    problem = $"\"{member}\" lists {list.Count.ToString(CultureInfo.InvariantCulture)} looks; it needs at least {FewestPerList.ToString(CultureInfo.InvariantCulture)}";
+                    problem = $"\"{member}\" lists {list.Count.ToString(CultureInfo.InvariantCulture)} {(list.Count == 1 ? "look" : "looks")}; it needs at least {FewestPerList.ToString(CultureInfo.InvariantCulture)}";
                     return null;
                 }
                 lists[k] = list;

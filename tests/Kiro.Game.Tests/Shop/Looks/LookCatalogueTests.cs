@@ -84,7 +84,7 @@ public sealed class LookCatalogueTests
         { File(Good.Replace("\"B\"", "\"A\"", StringComparison.Ordinal)), "the name \"A\" of look 2 of \"suits\" is used by another look" },
         { File(Good.Replace("\"price\": 10", "\"price\": -10", StringComparison.Ordinal)), "\"price\" of look 2 of \"suits\" is below zero" },
         { File(Good.Replace("\"altPrice\": 2", "\"altPrice\": \"two\"", StringComparison.Ordinal)), "look 2 of \"suits\" has no whole number \"altPrice\"" },
-        { File(Good[..Good.IndexOf("}, {", StringComparison.Ordinal)] + "}"), "\"suits\" lists 1 looks; it needs at least 2" },
+        { File(Good[..Good.IndexOf("}, {", StringComparison.Ordinal)] + "}"), "\"suits\" lists 1 look; it needs at least 2" },
         { "{ \"suits\": [ ", "the text is not valid JSON (line 1, position 14)" },
     };
 
