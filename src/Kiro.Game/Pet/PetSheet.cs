@@ -46,7 +46,12 @@ public static class PetSheet
     }
 
     private const float ViewLeft = -3.3f, ViewRight = 3.3f, ViewBottom = -0.3f, ViewTop = 6.3f;
+
+    // the looks page sees a little more, for the brims and tips of the hats; square, as the states' cells are
+    private const float LooksLeft = -3.7f, LooksRight = 3.7f, LooksTop = 7.3f;
     private const float Step = 1f / 30f;
+
+    private const string LooksTitle = "looks";
 
     public static void Render(string pngPath) => Render(pngPath, new Options());
 
@@ -66,7 +71,7 @@ public static class PetSheet
         if (options.Looks && options.States is null && PetControllers.defaultAnimator[0].FindState("IddlePresvlacenje") is { } dressed)
         {
             var looks = LookOutfits.Select(o => (dressed, 0, o, $"{o.Suit} · {o.Hat} · {o.Fur} · {o.Glasses} · {o.Eyes}")).ToList();
-            sections.Add(("looks", PetControllers.defaultAnimator, looks));
+            sections.Add((LooksTitle, PetControllers.defaultAnimator, looks));
         }
 
         var fw = options.FrameWidth;
@@ -88,7 +93,6 @@ public static class PetSheet
         using var headerFont = new SKFont(Fonts.Bold.Typeface, 30);
         using var ink = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#5B2A56") };
         using var card = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFFFFF") };
-        var unit = fw / (ViewRight - ViewLeft);
         using var floor = new SKPaint { IsAntialias = true };
         var images = new Dictionary<Sprite, SKImage>();
 
@@ -97,6 +101,9 @@ public static class PetSheet
         {
             canvas.DrawText(title, 24, y + 38, SKTextAlign.Left, headerFont, ink);
             y += headerH;
+            var looks = title == LooksTitle;
+            var (left, right, viewTop) = looks ? (LooksLeft, LooksRight, LooksTop) : (ViewLeft, ViewRight, ViewTop);
+            var unit = fw / (right - left);
             for (var i = 0; i < states.Count; i++)
             {
                 var (state, layer, outfit, label) = states[i];
@@ -110,15 +117,15 @@ public static class PetSheet
                     var fx = x + 12 + f * fw;
                     var fy = top + 10;
                     // a soft spot of floor under the feet
-                    var floorX = fx + (0 - ViewLeft) * unit;
-                    var floorY = fy + (ViewTop - 0.1f) * unit;
+                    var floorX = fx + (0 - left) * unit;
+                    var floorY = fy + (viewTop - 0.1f) * unit;
                     floor.Shader = SKShader.CreateRadialGradient(new SKPoint(floorX, floorY), 2.6f * unit,
                         new[] { SKColor.Parse("#EBD7EC"), SKColor.Parse("#EBD7EC").WithAlpha(0) }, SKShaderTileMode.Clamp);
                     canvas.Save();
                     canvas.Scale(1, 0.28f, floorX, floorY);
                     canvas.DrawCircle(floorX, floorY, 2.6f * unit, floor);
                     canvas.Restore();
-                    Paint(canvas, frames[f], fx, fy, fw, fh, images);
+                    Paint(canvas, frames[f], fx, fy, fw, fh, images, left, right, viewTop);
                 }
                 canvas.DrawText(label, x + cardW / 2f, top + cardH - 16, SKTextAlign.Center, font, ink);
             }
@@ -213,9 +220,6 @@ public static class PetSheet
         pieces.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
         return pieces;
     }
-
-    private static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images) =>
-        Paint(canvas, pieces, x, y, w, h, images, ViewLeft, ViewRight, ViewTop);
 
     /// <summary>Paints sampled pieces into the cell at (x, y), w × h pixels, showing the world from <paramref name="left"/> to <paramref name="right"/> below <paramref name="top"/>.</summary>
     internal static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images, float left, float right, float top)
