@@ -59,5 +59,6 @@ public static class GameSetup
         Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
         HouseParts.Reset();
         MiniGames.MiniGamesProcessState.Reset();
+        Kiro.Game.Shop.Looks.AssetManagerScript.ResetProcessState();
     }
 }

@@ -97,6 +97,20 @@ internal sealed class TempFolder : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// A data folder "data" where the player let the pet listen in an earlier session, and three seconds of silence to
+    /// give the game as its microphone: the house opens its recording room and asks no question. Returns both paths.
+    /// </summary>
+    public (string Data, string Mic) HouseWithMicrophone()
+    {
+        var data = File("data");
+        Directory.CreateDirectory(data);
+        System.IO.File.WriteAllText(System.IO.Path.Combine(data, "host.json"), """{ "microphone": true }""");
+        var mic = File("quiet.wav");
+        using (var sox = System.Diagnostics.Process.Start("sox", new[] { "-n", "-r", "44100", "-c", "1", mic, "trim", "0", "3" })) sox!.WaitForExit();
+        return (data, mic);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Path, recursive: true); }

@@ -23,12 +23,8 @@ public sealed class HouseWindowTests
     public void A_walk_through_the_house_shows_every_room_and_the_dark_bedroom()
     {
         using var dir = new TempFolder();
-        var data = dir.File("data");
-        Directory.CreateDirectory(data);
         // the player has let the pet listen before, and a microphone is there: the recording room is open
-        File.WriteAllText(Path.Combine(data, "host.json"), """{ "microphone": true }""");
-        var mic = dir.File("quiet.wav");
-        using (var sox = Process.Start("sox", new[] { "-n", "-r", "44100", "-c", "1", mic, "trim", "0", "3" })) sox!.WaitForExit();
+        var (data, mic) = dir.HouseWithMicrophone();
 
         var lines = new List<string> { "wait 2" };
         foreach (var (shot, _, button) in Rooms)

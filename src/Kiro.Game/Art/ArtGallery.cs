@@ -20,6 +20,7 @@ public static class ArtGallery
             .Select(HouseArt.Get).Append(HouseArt.BalloonSprite)),
         ("level map", () => LevelMapArt.All),
         ("mini-games", () => MiniGamesArt.All.Concat(Kiro.Game.MiniGames.EatingGame.EatingGameArt.All)),
+        ("looks", () => PetLooksArt.All),
     };
     private static readonly object Gate = new();
 

@@ -23,7 +23,7 @@ public static class PetArt
 
     private static readonly SpriteCache Sprites = new();
 
-    private static Sprite Get(string name, float w, float h, Vector2 pivotFromCentre, Action<SKCanvas> paint)
+    internal static Sprite Get(string name, float w, float h, Vector2 pivotFromCentre, Action<SKCanvas> paint)
     {
         var pw = (int)MathF.Ceiling(w * PixelsPerUnit);
         var ph = (int)MathF.Ceiling(h * PixelsPerUnit);
@@ -80,11 +80,47 @@ public static class PetArt
         Soft(c, inner, Palette.PetPink, Darker(Palette.PetPink, 0.15f), 0f, shade: 0.15f, light: 0.3f);
     });
 
+    /// <summary>The body's outline in the torso's picture: clothes are cut to it.</summary>
+    internal static SKPath TorsoShape() => ArtKit.Symmetric(new(0, -1.0f),
+        (new(0.82f, -1.0f), new(1.26f, -0.45f), new(1.3f, 0.22f)),
+        (new(1.34f, 0.78f), new(0.86f, 1.06f), new(0, 1.06f)));
+
+    /// <summary>An arm's outline in its picture (shoulder at the top).</summary>
+    internal static SKPath ArmShape()
+    {
+        using var armB = new SKPathBuilder();
+        armB.AddRoundRect(new SKRect(-0.27f, -0.46f, 0.27f, 0.5f), 0.27f, 0.27f);
+        return armB.Detach();
+    }
+
+    /// <summary>A leg's outline in its picture (hip at the top).</summary>
+    internal static SKPath LegShape()
+    {
+        using var legB = new SKPathBuilder();
+        legB.MoveTo(-0.33f, -0.47f);
+        legB.CubicTo(-0.1f, -0.5f, 0.1f, -0.5f, 0.33f, -0.47f);
+        legB.CubicTo(0.37f, -0.2f, 0.45f, 0.02f, 0.45f, 0.21f);
+        legB.CubicTo(0.45f, 0.4f, 0.25f, 0.46f, 0, 0.46f);
+        legB.CubicTo(-0.25f, 0.46f, -0.45f, 0.4f, -0.45f, 0.21f);
+        legB.CubicTo(-0.45f, 0.02f, -0.37f, -0.2f, -0.33f, -0.47f);
+        legB.Close();
+        return legB.Detach();
+    }
+
+    /// <summary>Lets the top of a leg's picture melt into the body: the leg and whatever is worn on it.</summary>
+    internal static void FadeHip(SKCanvas c)
+    {
+        using var fade = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.44f), new SKPoint(0, -0.16f), new[] { SKColors.Transparent, SKColors.White }, SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(new SKRect(-0.5f, -0.5f, 0.5f, 0.5f), fade);
+    }
+
     public static Sprite Torso => Get("torso", 2.8f, 2.3f, Vector2.Zero, c =>
     {
-        using var body = ArtKit.Symmetric(new(0, -1.0f),
-            (new(0.82f, -1.0f), new(1.26f, -0.45f), new(1.3f, 0.22f)),
-            (new(1.34f, 0.78f), new(0.86f, 1.06f), new(0, 1.06f)));
+        using var body = TorsoShape();
         Soft(c, body, Palette.PetFur, Palette.PetFurLine, 0.045f, shade: 0.35f, light: 0.3f);
         foreach (var s in new[] { -1f, 1f })
             ArtKit.Line(c, s * 1.12f, -0.1f, s * 0.95f, -0.02f, Palette.PetStripe, 0.08f);
@@ -102,25 +138,12 @@ public static class PetArt
     /// </summary>
     public static Sprite Leg => Get("leg", 1.0f, 1.0f, new Vector2(0, 0.3f), c =>
     {
-        using var legB = new SKPathBuilder();
-        legB.MoveTo(-0.33f, -0.47f);
-        legB.CubicTo(-0.1f, -0.5f, 0.1f, -0.5f, 0.33f, -0.47f);
-        legB.CubicTo(0.37f, -0.2f, 0.45f, 0.02f, 0.45f, 0.21f);
-        legB.CubicTo(0.45f, 0.4f, 0.25f, 0.46f, 0, 0.46f);
-        legB.CubicTo(-0.25f, 0.46f, -0.45f, 0.4f, -0.45f, 0.21f);
-        legB.CubicTo(-0.45f, 0.02f, -0.37f, -0.2f, -0.33f, -0.47f);
-        legB.Close();
-        using var leg = legB.Detach();
+        using var leg = LegShape();
         c.SaveLayer();
         Soft(c, leg, Palette.PetFur, Palette.PetFurLine, 0.04f, shade: 0.3f, light: 0.3f);
         // toes: two soft creases at the front of the foot
         foreach (var x in new[] { -0.14f, 0.14f }) ArtKit.Line(c, x, 0.31f, x * 1.1f, 0.43f, Palette.PetFurLine, 0.03f);
-        using (var fade = new SKPaint
-        {
-            BlendMode = SKBlendMode.DstIn,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, -0.44f), new SKPoint(0, -0.16f), new[] { SKColors.Transparent, SKColors.White }, SKShaderTileMode.Clamp),
-        })
-            c.DrawRect(new SKRect(-0.5f, -0.5f, 0.5f, 0.5f), fade);
+        FadeHip(c);
         c.Restore();
     });
 
@@ -139,9 +162,7 @@ public static class PetArt
     /// <summary>A stubby arm hanging from its pivot at the shoulder.</summary>
     public static Sprite Arm => Get("arm", 0.75f, 1.15f, new Vector2(0, 0.38f), c =>
     {
-        using var armB = new SKPathBuilder();
-        armB.AddRoundRect(new SKRect(-0.27f, -0.46f, 0.27f, 0.5f), 0.27f, 0.27f);
-        using var arm = armB.Detach();
+        using var arm = ArmShape();
         Soft(c, arm, Palette.PetFur, Palette.PetFurLine, 0.04f, shade: 0.3f, light: 0.3f);
         foreach (var x in new[] { -0.09f, 0.09f }) ArtKit.Line(c, x, 0.38f, x, 0.48f, Palette.PetFurLine, 0.03f);
     });
@@ -482,19 +503,19 @@ public static class PetArt
     // ----- painting helpers -----
 
     /// <summary>The pet's own shading: towards the deepest plum.</summary>
-    private static SKColor Darker(SKColor c, float t) => Palette.Darker(c, t, Palette.DeepPlum);
+    internal static SKColor Darker(SKColor c, float t) => Palette.Darker(c, t, Palette.DeepPlum);
 
     /// <summary>
     /// The pet's soft look, in world units: a gentle gradient towards its line colour, a shade of that line and a white
     /// highlight, deeper crescents than the interface's, and a crisp outline.
     /// </summary>
-    private static void Soft(SKCanvas c, SKPath path, SKColor fill, SKColor line, float outline, float shade, float light) =>
+    internal static void Soft(SKCanvas c, SKPath path, SKColor fill, SKColor line, float outline, float shade, float light) =>
         ArtKit.Soft(c, path, new SoftLook(Palette.Lighter(fill, 0.1f), fill, Palette.Mix(fill, line, 0.12f),
             Shade: Palette.Mix(fill, line, 0.7f).WithAlpha(ArtKit.Strength(shade)), Light: SKColors.White.WithAlpha(ArtKit.Strength(light)),
             outline, line) { Depth = 0.14f, MinDepth = 0.01f, OutlineSoftness = 0 });
 
     /// <summary>One bent stroke, from <paramref name="from"/> bending towards <paramref name="bend"/> to <paramref name="to"/>.</summary>
-    private static void Curve(SKCanvas c, SKPoint from, SKPoint bend, SKPoint to, SKColor colour, float width)
+    internal static void Curve(SKCanvas c, SKPoint from, SKPoint bend, SKPoint to, SKColor colour, float width)
     {
         using var b = new SKPathBuilder();
         b.MoveTo(from);
@@ -503,7 +524,7 @@ public static class PetArt
         ArtKit.Stroke(c, path, colour, width);
     }
 
-    private static void Gloss(SKCanvas c, float cx, float cy, float rx, float ry, float alpha)
+    internal static void Gloss(SKCanvas c, float cx, float cy, float rx, float ry, float alpha)
     {
         using var gp = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha((byte)(255 * alpha)), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.06f) };
         c.Save();

@@ -65,7 +65,7 @@ public class JsonParserScript : Component
     protected override void Start()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if (CatalogueCheck.Problem is { } problem)
+        if ((CatalogueCheck.Problem ?? LookCatalogue.Problem) is { } problem)
         {
             // Without a catalogue the house cannot be furnished: say so instead of loading it.
             CatalogueErrorScreen.Show(problem);
@@ -111,6 +111,8 @@ public class JsonParserScript : Component
         bedBedList = GetItems("bed-room", "bed");
         bedSheetsList = GetItems("bed-room", "bedSheets");
         levels = GetLevels("Levels");
+        // the dressing room's looks are checked with the catalogue, so a broken file is told on this screen too
+        if (!LookCatalogue.Load()) return;
         dataParsed = true;
     }
 
@@ -221,5 +223,6 @@ public class JsonParserScript : Component
         bedSheetsList = new();
         bedWallassetsList = new();
         CatalogueCheck.Forget();
+        LookCatalogue.Reset();
     }
 }

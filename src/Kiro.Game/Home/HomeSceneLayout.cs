@@ -89,7 +89,7 @@ public static class HomeSceneLayout
         // The bath is painted; its own controls come with its shop. The dressing room is filled by the look shop.
         lm.showerRoomHolder = HouseRooms.Build(RoomId.ShowerRoom, "ShowerRoom", house.Transform);
         lm.showerRoomHolder.SetActive(false);
-        lm.changeRoomHolder = new GameObject("DressingRoom", house.Transform);
+        lm.changeRoomHolder = HouseRooms.Build(RoomId.DressingRoom, "DressingRoom", house.Transform);
         lm.changeRoomHolder.SetActive(false);
         foreach (var g in new[] { lm.kitchenHolder, lm.toaletHolder, lm.bedroomHolder }) g.SetActive(false);
 
@@ -206,6 +206,7 @@ public static class HomeSceneLayout
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);
         DebugPanel(lm, canvas);
+        Kiro.Game.Shop.Looks.LookShopLayout.Build(lm);
     }
 
     private static GameObject Layer(string name, Transform parent)

@@ -53,6 +53,16 @@ public interface ILookShop
 
     /// <summary>The pet's clips call it: the glasses move between its hand and its head.</summary>
     void ChangeGlassesParent();
+
+    // the level-up popup opens a list at a look it has just unlocked (0: at the look in use)
+    void AdaptClothes(int id);
+    void AdaptHats(int id);
+    void AdaptFur(int id);
+    void AdaptGlasses(int id);
+    void AdaptEyes(int id);
+
+    /// <summary>The badge of new looks on the looks button, after the level-up popup has raised the counters.</summary>
+    void RefreshNewItemDisplays();
 }
 
 /// <summary>The kitchen's food shop (<c>KitchenShopScript</c>).</summary>
@@ -176,6 +186,12 @@ public static class HouseParts
         public void CloseAdaptAssetsMenu() { }
         public void GoBackToLivingroo() { }
         public void ChangeGlassesParent() { }
+        public void AdaptClothes(int id) { }
+        public void AdaptHats(int id) { }
+        public void AdaptFur(int id) { }
+        public void AdaptGlasses(int id) { }
+        public void AdaptEyes(int id) { }
+        public void RefreshNewItemDisplays() { }
         public void ShowKitchenShopMenu() { }
         public void ShowKitchenWindow() { }
         public void CloseSpecificCategoryDisplay() { }

@@ -516,7 +516,8 @@ public partial class LevelManagerScript
             // The popup hid the pet; closing it with the back key must bring the pet back as its own button does.
             SetShown(character, true);
         }
-        else if (HouseParts.Decorations.Part.AdaptLookMenuShown)
+        // the dressing room is a menu of its own where the decorations' menu is not built around it
+        else if (HouseParts.Decorations.Part.AdaptLookMenuShown || IsShown(changeRoomHolder))
         {
             var decorations = HouseParts.Decorations.Part;
             var looks = HouseParts.Looks.Part;

@@ -113,7 +113,8 @@ public static class LevelMapSceneLayout
         var body = Element("Body", picture.Transform, Vector2.Zero, Vector2.Zero);
         // the pet stands on the spot's far rim, so the level's number stays readable under its feet
         var feet = new Vector2(0, spotSize * 0.3f);
-        var pet = Picture("Pet", body.Transform, LevelMapArt.Marker, feet, new Vector2(spotSize * 1.25f, spotSize * 1.25f));
+        // Kiro wears on the map what it wears in the house
+        var pet = Picture("Pet", body.Transform, Pet.PetPortrait.Of(Pet.PetOutfit.Stored(), LevelMapArt.MarkerPixels), feet, new Vector2(spotSize * 1.25f, spotSize * 1.25f));
         pet.RectTransform!.Pivot = new Vector2(0.5f, 0.04f);
         pet.RectTransform.AnchoredPosition = feet;
         var follower = picture.AddComponent<MarkerPicture>();

@@ -79,4 +79,13 @@ public static class TextIds
     public const string TapToStart = "TAP TO START";
     public const string WhichFoodFirst = "Which food comes first?";
     public const string Score = "SCORE";
+    // The dressing room
+    public const string DressingRoom = "DRESSING ROOM";
+    public const string Suits = "SUITS";
+    public const string Hats = "HATS";
+    public const string Fur = "FUR";
+    public const string Glasses = "GLASSES";
+    public const string Eyes = "EYES";
+    public const string UseLook = "USE";
+    public const string LookInUse = "IN USE";
 }

@@ -13,8 +13,9 @@ namespace Kiro.Game.Pet;
 /// the height; the rooms give it their own scale. The root's origin is on the floor between the feet.
 ///
 /// Looks are layers the look shop fills: <see cref="HatAnchor"/> and <see cref="GlassesAnchor"/> on the head take a
-/// model as a child, <see cref="SuitLayer"/> lies over the body, <see cref="FurColor"/> tints every fur part, and
-/// <see cref="EyeColor"/> tints the irises. Clips never animate those, so a look survives every state.
+/// model as a child, a suit lies over the body, the arms and the legs (<see cref="WearSuit"/>), <see cref="FurColor"/>
+/// tints every fur part and <see cref="LidColor"/> the eyelids, and <see cref="WearEyes"/> swaps the irises and pupils.
+/// Clips never animate those, so a look survives every state.
 /// </remarks>
 public sealed class PetRig : Component
 {
@@ -31,6 +32,10 @@ public sealed class PetRig : Component
         public const string Torso = "Body/Torso";
         public const string Belly = "Body/Torso/Belly";
         public const string Suit = "Body/Torso/Suit";
+        public const string SleeveR = "Body/ArmR/SleeveR";
+        public const string SleeveL = "Body/ArmL/SleeveL";
+        public const string TrouserR = "Body/LegR/TrouserR";
+        public const string TrouserL = "Body/LegL/TrouserL";
         public const string Dirt = "Body/Torso/Dirt";
         public const string Rumble = "Body/Torso/Rumble";
         public const string ArmR = "Body/ArmR";
@@ -81,7 +86,12 @@ public sealed class PetRig : Component
 
     private readonly List<SpriteRenderer> _fur = new();
     private readonly List<SpriteRenderer> _irises = new();
+    private readonly List<SpriteRenderer> _pupils = new();
+    private readonly List<SpriteRenderer> _lids = new();
+    private readonly List<SpriteRenderer> _sleeves = new();
+    private readonly List<SpriteRenderer> _trousers = new();
     private Color _furColor = PetArt.DefaultFur;
+    private Color _lidColor = PetArt.DefaultFur;
     private Color _eyeColor = PetArt.DefaultEyes;
 
     public Transform HatAnchor { get; private set; } = null!;
@@ -108,6 +118,33 @@ public sealed class PetRig : Component
             _furColor = value;
             foreach (var r in _fur) r.Color = value;
         }
+    }
+
+    /// <summary>Tints both eyelids (the look shop's <c>eyeCap</c>): kept apart from the fur, though a fur look sets both.</summary>
+    public Color LidColor
+    {
+        get => _lidColor;
+        set
+        {
+            _lidColor = value;
+            foreach (var r in _lids) r.Color = value;
+        }
+    }
+
+    /// <summary>Puts a suit on: its torso piece over the body, its sleeves on both arms, its trousers on both legs.</summary>
+    public void WearSuit(SuitPieces suit)
+    {
+        SuitLayer.Sprite = suit.Torso;
+        foreach (var r in _sleeves) r.Sprite = suit.Sleeve;
+        foreach (var r in _trousers) r.Sprite = suit.Trouser;
+    }
+
+    /// <summary>Gives both eyes an eye style: iris, pupil and the iris's tint.</summary>
+    public void WearEyes(EyeStyle eyes)
+    {
+        foreach (var r in _irises) r.Sprite = eyes.Iris;
+        foreach (var r in _pupils) r.Sprite = eyes.Pupil;
+        EyeColor = eyes.Tint;
     }
 
     /// <summary>Tints both irises: the look shop's eye colour.</summary>
@@ -186,7 +223,12 @@ public sealed class PetRig : Component
 
         var armR = Part("ArmR", body, new Vector2(-1.0f, 2.05f), PetArt.Arm, 23, fur: true, rotation: -18).Transform;
         Hand = Node("HandR", armR, new Vector2(0, -0.8f)).Transform;
-        Part("ArmL", body, new Vector2(1.0f, 2.05f), PetArt.Arm, 23, fur: true, rotation: 18);
+        var armL = Part("ArmL", body, new Vector2(1.0f, 2.05f), PetArt.Arm, 23, fur: true, rotation: 18).Transform;
+        // what a suit puts on the limbs: pictures cut to the limbs' own, so they follow every clip
+        _sleeves.Add(Part("SleeveR", armR, Vector2.Zero, null, 24).GetComponent<SpriteRenderer>()!);
+        _sleeves.Add(Part("SleeveL", armL, Vector2.Zero, null, 24).GetComponent<SpriteRenderer>()!);
+        _trousers.Add(Part("TrouserR", legR, Vector2.Zero, null, 9).GetComponent<SpriteRenderer>()!);
+        _trousers.Add(Part("TrouserL", legL, Vector2.Zero, null, 9).GetComponent<SpriteRenderer>()!);
 
         Neck = Node("Neck", body, new Vector2(0, 2.3f)).Transform;
         Head = Node("Head", Neck, Vector2.Zero).Transform;
@@ -209,9 +251,12 @@ public sealed class PetRig : Component
             var irisR = iris.GetComponent<SpriteRenderer>()!;
             irisR.Color = _eyeColor;
             _irises.Add(irisR);
-            Part("Pupil" + side, iris.Transform, new Vector2(0, 0.02f), PetArt.Pupil, 15);
+            _pupils.Add(Part("Pupil" + side, iris.Transform, new Vector2(0, 0.02f), PetArt.Pupil, 15).GetComponent<SpriteRenderer>()!);
             Part("Glint" + side, iris.Transform, Vector2.Zero, PetArt.Glints, 16);
-            var lid = Part("Lid" + side, eye, new Vector2(0, 0.5f), PetArt.Lid, 17, fur: true);
+            var lid = Part("Lid" + side, eye, new Vector2(0, 0.5f), PetArt.Lid, 17);
+            var lidR = lid.GetComponent<SpriteRenderer>()!;
+            lidR.Color = _lidColor;
+            _lids.Add(lidR);
             lid.Transform.LocalScale = new Vector3(1, 0, 1);
             Part("HappyEye" + side, face, new Vector2(x, 1.2f), PetArt.HappyEye, 18, active: false);
             Part("SleepEye" + side, face, new Vector2(x, 1.12f), PetArt.SleepEye, 18, active: false);

@@ -22,24 +22,56 @@ public static class PetSheet
         public int FramesPerState { get; init; } = 4;
         public int FrameWidth { get; init; } = 150;
         public int StatesPerRow { get; init; } = 3;
+
+        /// <summary>Adds a page of Kiro in several whole looks, in the dressing room's idle (on unless states are picked).</summary>
+        public bool Looks { get; init; } = true;
+    }
+
+    /// <summary>The looks page: the n-th look of every list worn together, for each n.</summary>
+    public static IReadOnlyList<Outfit> LookOutfits
+    {
+        get
+        {
+            var kinds = Enum.GetValues<LookKind>();
+            var designs = kinds.Select(k => PetLooksArt.Designs(k).ToList()).ToList();
+            var n = designs.Max(d => d.Count);
+            var outfits = new List<Outfit>();
+            for (var i = 0; i < n; i++)
+            {
+                string D(LookKind k) => designs[(int)k][i % designs[(int)k].Count];
+                outfits.Add(new Outfit(D(LookKind.Suits), D(LookKind.Hats), D(LookKind.Fur), D(LookKind.Glasses), D(LookKind.Eyes)));
+            }
+            return outfits;
+        }
     }
 
     private const float ViewLeft = -3.3f, ViewRight = 3.3f, ViewBottom = -0.3f, ViewTop = 6.3f;
+
+    // the looks page sees a little more, for the brims and tips of the hats; square, as the states' cells are
+    private const float LooksLeft = -3.7f, LooksRight = 3.7f, LooksTop = 7.3f;
     private const float Step = 1f / 30f;
+
+    private const string LooksTitle = "looks";
 
     public static void Render(string pngPath) => Render(pngPath, new Options());
 
     public static void Render(string pngPath, Options options)
     {
-        var sections = new List<(AnimatorController Controller, List<(AnimatorState State, int Layer)> States)>();
+        var sections = new List<(string Title, AnimatorController Controller, List<(AnimatorState State, int Layer, Outfit Outfit, string Label)> States)>();
         foreach (var c in PetControllers.All)
         {
             if (options.Controllers is { } only && !only.Contains(c.Name)) continue;
-            var states = new List<(AnimatorState, int)>();
+            var states = new List<(AnimatorState, int, Outfit, string)>();
             foreach (var layer in c.Layers)
                 foreach (var s in layer.States)
-                    if (options.States is null || options.States.Contains(s.Name)) states.Add((s, layer.Index));
-            if (states.Count > 0) sections.Add((c, states));
+                    if (options.States is null || options.States.Contains(s.Name))
+                        states.Add((s, layer.Index, Outfit.Own, layer.Index == 0 ? s.Name : $"{s.Name} (layer {layer.Index})"));
+            if (states.Count > 0) sections.Add((c.Name, c, states));
+        }
+        if (options.Looks && options.States is null && PetControllers.defaultAnimator[0].FindState("IddlePresvlacenje") is { } dressed)
+        {
+            var looks = LookOutfits.Select(o => (dressed, 0, o, $"{o.Suit} · {o.Hat} · {o.Fur} · {o.Glasses} · {o.Eyes}")).ToList();
+            sections.Add((LooksTitle, PetControllers.defaultAnimator, looks));
         }
 
         var fw = options.FrameWidth;
@@ -51,7 +83,7 @@ public static class PetSheet
         var width = perRow * cardW + 24;
         const int headerH = 56;
         var height = 20;
-        foreach (var (_, states) in sections) height += headerH + (states.Count + perRow - 1) / perRow * cardH;
+        foreach (var (_, _, states) in sections) height += headerH + (states.Count + perRow - 1) / perRow * cardH;
         height = Math.Max(height, 100);
 
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -61,39 +93,40 @@ public static class PetSheet
         using var headerFont = new SKFont(Fonts.Bold.Typeface, 30);
         using var ink = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#5B2A56") };
         using var card = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFFFFF") };
-        var unit = fw / (ViewRight - ViewLeft);
         using var floor = new SKPaint { IsAntialias = true };
         var images = new Dictionary<Sprite, SKImage>();
 
         var y = 20f;
-        foreach (var (controller, states) in sections)
+        foreach (var (title, controller, states) in sections)
         {
-            canvas.DrawText(controller.Name, 24, y + 38, SKTextAlign.Left, headerFont, ink);
+            canvas.DrawText(title, 24, y + 38, SKTextAlign.Left, headerFont, ink);
             y += headerH;
+            var looks = title == LooksTitle;
+            var (left, right, viewTop) = looks ? (LooksLeft, LooksRight, LooksTop) : (ViewLeft, ViewRight, ViewTop);
+            var unit = fw / (right - left);
             for (var i = 0; i < states.Count; i++)
             {
-                var (state, layer) = states[i];
+                var (state, layer, outfit, label) = states[i];
                 var x = 12f + i % perRow * cardW;
                 var top = y + i / perRow * cardH;
                 canvas.DrawRoundRect(new SKRect(x + 4, top + 4, x + cardW - 8, top + cardH - 6), 14, 14, card);
                 var times = Times(state, n);
-                var frames = Sample(controller, state, layer, times);
+                var frames = Sample(controller, state, layer, times, outfit);
                 for (var f = 0; f < frames.Count; f++)
                 {
                     var fx = x + 12 + f * fw;
                     var fy = top + 10;
                     // a soft spot of floor under the feet
-                    var floorX = fx + (0 - ViewLeft) * unit;
-                    var floorY = fy + (ViewTop - 0.1f) * unit;
+                    var floorX = fx + (0 - left) * unit;
+                    var floorY = fy + (viewTop - 0.1f) * unit;
                     floor.Shader = SKShader.CreateRadialGradient(new SKPoint(floorX, floorY), 2.6f * unit,
                         new[] { SKColor.Parse("#EBD7EC"), SKColor.Parse("#EBD7EC").WithAlpha(0) }, SKShaderTileMode.Clamp);
                     canvas.Save();
                     canvas.Scale(1, 0.28f, floorX, floorY);
                     canvas.DrawCircle(floorX, floorY, 2.6f * unit, floor);
                     canvas.Restore();
-                    Paint(canvas, frames[f], fx, fy, fw, fh, images);
+                    Paint(canvas, frames[f], fx, fy, fw, fh, images, left, right, viewTop);
                 }
-                var label = layer == 0 ? state.Name : $"{state.Name} (layer {layer})";
                 canvas.DrawText(label, x + cardW / 2f, top + cardH - 16, SKTextAlign.Center, font, ink);
             }
             y += (states.Count + perRow - 1) / perRow * cardH;
@@ -113,13 +146,14 @@ public static class PetSheet
     }
 
     /// <summary>One drawable part of a sampled frame: sprite, where its pixels go in the world, tint and order.</summary>
-    private readonly record struct Piece(Sprite Sprite, Matrix3x2 SpriteToWorld, Color Tint, int Order, int Index);
+    internal readonly record struct Piece(Sprite Sprite, Matrix3x2 SpriteToWorld, Color Tint, int Order, int Index);
 
     /// <summary>Plays the state's clip on a fresh rig from its start and keeps the pose at each time asked.</summary>
-    private static List<List<Piece>> Sample(AnimatorController controller, AnimatorState state, int layer, float[] times)
+    private static List<List<Piece>> Sample(AnimatorController controller, AnimatorState state, int layer, float[] times, Outfit outfit)
     {
         var root = PetRig.Build(null, "sheet");
         var rig = root.GetComponent<PetRig>()!;
+        if (outfit != Outfit.Own) PetOutfit.Dress(rig, outfit);
         rig.ShadowFollower.Init();
         var emitters = rig.Emitters.ToList();
         var seed = 7;
@@ -171,7 +205,7 @@ public static class PetSheet
         return true;
     }
 
-    private static List<Piece> Collect(GameObject root)
+    internal static List<Piece> Collect(GameObject root)
     {
         var pieces = new List<Piece>();
         void Walk(GameObject go)
@@ -187,10 +221,11 @@ public static class PetSheet
         return pieces;
     }
 
-    private static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images)
+    /// <summary>Paints sampled pieces into the cell at (x, y), w × h pixels, showing the world from <paramref name="left"/> to <paramref name="right"/> below <paramref name="top"/>.</summary>
+    internal static void Paint(SKCanvas canvas, List<Piece> pieces, float x, float y, int w, int h, Dictionary<Sprite, SKImage> images, float left, float right, float top)
     {
-        var s = w / (ViewRight - ViewLeft);
-        var toCell = Matrix3x2.CreateTranslation(-ViewLeft, -ViewTop) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(x, y);
+        var s = w / (right - left);
+        var toCell = Matrix3x2.CreateTranslation(-left, -top) * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(x, y);
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         using var paint = new SKPaint { IsAntialias = true };
         canvas.Save();

@@ -34,6 +34,8 @@ public sealed class HousePartsTests : IDisposable
     {
         Attach();
         _w.Start();
+        // the parts the house has built attach themselves as they wake: the stand-ins take their slots back
+        Attach();
         _part.Called.Clear();
 
         switch (when)
@@ -161,6 +163,12 @@ public sealed class HousePartsTests : IDisposable
         public void CloseAdaptAssetsMenu() => Called.Add("Looks.CloseAdaptAssetsMenu");
         public void GoBackToLivingroo() => Called.Add("Looks.GoBackToLivingroo");
         public void ChangeGlassesParent() => Called.Add("Looks.ChangeGlassesParent");
+        public void AdaptClothes(int id) => Called.Add("Looks.AdaptClothes");
+        public void AdaptHats(int id) => Called.Add("Looks.AdaptHats");
+        public void AdaptFur(int id) => Called.Add("Looks.AdaptFur");
+        public void AdaptGlasses(int id) => Called.Add("Looks.AdaptGlasses");
+        public void AdaptEyes(int id) => Called.Add("Looks.AdaptEyes");
+        void ILookShop.RefreshNewItemDisplays() => Called.Add("Looks.RefreshNewItemDisplays");
         public void ShowKitchenShopMenu() => Called.Add("KitchenShop.ShowKitchenShopMenu");
         public void ShowKitchenWindow() => Called.Add("KitchenShop.ShowKitchenWindow");
         public void CloseSpecificCategoryDisplay() => Called.Add("KitchenShop.CloseSpecificCategoryDisplay");

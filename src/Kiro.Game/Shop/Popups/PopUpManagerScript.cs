@@ -167,7 +167,7 @@ public class PopUpManagerScript : Component
         else
         {
             var decorations = HouseParts.Decorations.Part.PriceDisplayShown;
-            var looks = HouseParts.Looks.Present;
+            var looks = HouseParts.Looks.Part.AssetPriceDisplayShown;
             // Charge only where something can be unlocked for the price.
             if (decorations || looks)
             {
