@@ -135,8 +135,15 @@ internal sealed class BodyLink
         var type = rb.WorldBodyType(OnlyTriggers());
         if (Body.BodyType != type) Body.BodyType = type;
         RefreshGravity();
+        RefreshContinuity();
         ApplyMass();
     }
+
+    /// <summary>
+    /// Only bullets sweep between steps. Sweeping every body against every still one costs an allocation per touching
+    /// pair and step in the solver; a body slower than its own size per step does not need it.
+    /// </summary>
+    public void RefreshContinuity() => Body.IgnoreCCD = !(Body.BodyType == BodyType.Dynamic && Rigidbody is { IsBullet: true });
 
     public void RefreshGravity()
     {

@@ -137,6 +137,7 @@ internal sealed class PhysicsWorld2D
             var p = t.Position;
             var body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * (MathF.PI / 180f), BodyType.Static);
             link = new BodyLink(this, body, t, null);
+            link.RefreshContinuity();
             AddLink(link);
         }
         c._link = link;

@@ -116,11 +116,20 @@ public sealed class Rigidbody2D : Component
         set { _fixedRotation = value; if (_link is { } l) l.Body.FixedRotation = value; }
     }
 
-    /// <summary>Continuous collision against other moving bodies too, so a fast small body does not pass through thin ones.</summary>
+    /// <summary>
+    /// Continuous collision: the body is swept between steps, so a fast small body does not pass through thin ones
+    /// (others are tested where each step puts them: fine while a body moves less than its own size per step).
+    /// </summary>
     public bool IsBullet
     {
         get => _isBullet;
-        set { _isBullet = value; if (_link is { } l) l.Body.IsBullet = value; }
+        set
+        {
+            _isBullet = value;
+            if (_link is not { } l) return;
+            l.Body.IsBullet = value;
+            l.RefreshContinuity();
+        }
     }
 
     /// <summary>A body at rest may sleep (stop being simulated until something touches or pushes it).</summary>

@@ -200,6 +200,20 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // 1.8 units a step: from just before the wall to well past it
+    public void Only_a_bullet_is_swept_so_a_fast_small_body_cannot_pass_through_a_thin_wall(bool bullet, bool passesThrough)
+    {
+        Box("Wall", new Vector2(10, 0), new Vector2(0.1f, 4));
+        var rb = Body(Ball("Shot", Vector2.Zero, radius: 0.05f));
+        rb.GravityScale = 0;
+        rb.IsBullet = bullet;
+        rb.Velocity = new Vector2(90, 0);
+        _rig.Steps(10);
+        Assert.Equal(passesThrough, Pos(rb.GameObject).X > 10);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
