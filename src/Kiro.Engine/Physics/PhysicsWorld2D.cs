@@ -317,64 +317,47 @@ internal sealed class PhysicsWorld2D
         for (var i = 0; i < _events.Count; i++)
         {
             var (begin, p) = _events[i];
-            if (p.Trigger)
-            {
-                DeliverTrigger(p.A, p.B, begin);
-                DeliverTrigger(p.B, p.A, begin);
-            }
-            else
-            {
-                DeliverCollision(new Collision2D(p.A, p.B, p.Point, p.SecondPoint, p.PointCount, -p.NormalAToB), begin);
-                DeliverCollision(new Collision2D(p.B, p.A, p.Point, p.SecondPoint, p.PointCount, p.NormalAToB), begin);
-            }
+            DeliverTo(p.A, p.B, p.Trigger, begin, new Collision2D(p.A, p.B, p.Point, p.SecondPoint, p.PointCount, -p.NormalAToB));
+            DeliverTo(p.B, p.A, p.Trigger, begin, new Collision2D(p.B, p.A, p.Point, p.SecondPoint, p.PointCount, p.NormalAToB));
         }
         _events.Clear();
     }
 
-    private static void DeliverCollision(in Collision2D collision, bool begin)
+    /// <summary>One side of a pair: the collider's object, and the body's object when the collider sits on a child.</summary>
+    private static void DeliverTo(Collider2D self, Collider2D other, bool trigger, bool begin, in Collision2D collision)
     {
-        var self = collision.Collider;
         var own = self.GameObject;
-        CallCollision(own, collision, begin);
-        if (self.AttachedRigidbody?.GameObject is { } bodyObject && bodyObject != own) CallCollision(bodyObject, collision, begin);
+        Call(own, other, trigger, begin, collision);
+        if (self.AttachedRigidbody?.GameObject is { } bodyObject && bodyObject != own) Call(bodyObject, other, trigger, begin, collision);
     }
 
-    private static void CallCollision(GameObject go, in Collision2D collision, bool begin)
+    private static void Call(GameObject go, Collider2D other, bool trigger, bool begin, in Collision2D collision)
     {
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not ICollisionHandler2D handler || !comps[i].IsActiveAndEnabled) continue;
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (begin) handler.OnCollisionEnter2D(collision);
-                else handler.OnCollisionExit2D(collision);
+                if (trigger && c is ITriggerHandler2D t)
+                {
+                    if (begin) t.OnTriggerEnter2D(other);
+                    else t.OnTriggerExit2D(other);
+                }
+                else if (!trigger && c is ICollisionHandler2D h)
+                {
+                    if (begin) h.OnCollisionEnter2D(collision);
+                    else h.OnCollisionExit2D(collision);
+                }
             }
-            catch (Exception e) { Engine.ReportException(comps[i], begin ? "OnCollisionEnter2D" : "OnCollisionExit2D", e); }
+            catch (Exception e) { Engine.ReportException(c, PhaseName(trigger, begin), e); }
         }
     }
 
-    private static void DeliverTrigger(Collider2D self, Collider2D other, bool begin)
-    {
-        var own = self.GameObject;
-        CallTrigger(own, other, begin);
-        if (self.AttachedRigidbody?.GameObject is { } bodyObject && bodyObject != own) CallTrigger(bodyObject, other, begin);
-    }
-
-    private static void CallTrigger(GameObject go, Collider2D other, bool begin)
-    {
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not ITriggerHandler2D handler || !comps[i].IsActiveAndEnabled) continue;
-            try
-            {
-                if (begin) handler.OnTriggerEnter2D(other);
-                else handler.OnTriggerExit2D(other);
-            }
-            catch (Exception e) { Engine.ReportException(comps[i], begin ? "OnTriggerEnter2D" : "OnTriggerExit2D", e); }
-        }
-    }
+    private static string PhaseName(bool trigger, bool begin) => trigger
+        ? begin ? "OnTriggerEnter2D" : "OnTriggerExit2D"
+        : begin ? "OnCollisionEnter2D" : "OnCollisionExit2D";
 
     // ----- layers -----
 
