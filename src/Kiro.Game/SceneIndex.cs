@@ -33,4 +33,5 @@ public static class SceneIndex
     public const int UiGallery = 100;
     public const int RecordingRoom = 101;
     public const int SoundCheck = 110;
+    public const int PhysicsSandbox = 111;
 }
