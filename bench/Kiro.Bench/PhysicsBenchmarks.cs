@@ -8,7 +8,8 @@ namespace Kiro.Bench;
 /// One 50 Hz physics step of 50 dynamic bodies (circles and boxes) piled in a box, none allowed to sleep, so every
 /// contact is solved each step. Budget: under 0.2 ms and nothing allocated per step. "stirred" kicks a body every
 /// fifth step, so contacts keep beginning and ending and the game's contact calls run. The queries a game makes
-/// each frame (a ray through the pile, every hit along it, a point) should allocate nothing either.
+/// each frame (a ray through the pile, every hit along it, a point) should allocate nothing either, and neither should
+/// a pooled ball hidden and shown again somewhere else (the way the games launch their balls and meteors).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,6 +20,7 @@ public class PhysicsStepBenchmarks
     private readonly List<RaycastHit2D> _hits = new(64);
     private readonly List<Collider2D> _found = new(64);
     private int _n;
+    private GameObject _pooled = null!;
 
     [Params("resting", "stirred")]
     public string Pile { get; set; } = "resting";
@@ -49,6 +51,12 @@ public class PhysicsStepBenchmarks
             go.AddComponent<Counter>();
             _bodies.Add(rb);
         }
+        _pooled = new GameObject("pooled");
+        _pooled.Transform.Position = new Vector3(0, 12, 0);
+        _pooled.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        _pooled.AddComponent<Rigidbody2D>().GravityScale = 0;
+        _pooled.AddComponent<Counter>();
+        for (var i = 0; i < 100; i++) HideAndShow();
         // the pile forms; then a few thousand more steps so every pool and list has grown to its size
         for (var i = 0; i < 3000; i++) Step();
     }
@@ -68,6 +76,15 @@ public class PhysicsStepBenchmarks
     {
         if (Pile == "stirred" && ++_n % 5 == 0)
             _bodies[_n / 5 % _bodies.Count].AddForce(new Vector2(_n % 2 == 0 ? 2 : -2, 4), ForceMode2D.Impulse);
+        Physics2D.Simulate(Time.FixedDeltaTime);
+    }
+
+    [Benchmark(Description = "a pooled ball hidden and shown elsewhere, then a step")]
+    public void HideAndShow()
+    {
+        _pooled.SetActive(false);
+        _pooled.Transform.Position = new Vector3(++_n % 2 == 0 ? -2 : 2, 12, 0);
+        _pooled.SetActive(true);
         Physics2D.Simulate(Time.FixedDeltaTime);
     }
 

@@ -102,17 +102,35 @@ internal sealed class BodyLink
 
     public void Rebuild(Collider2D c, in Matrix3x2 m)
     {
-        RemoveFixtures(c);
+        for (var i = 0; i < c._fixtures.Count; i++)
+            if (c._fixtures[i].Body == Body) Body.Remove(c._fixtures[i]);
+        c._fixtures.Clear();
         c._builtMatrix = m;
         c._shapeDirty = false;
+        c._fixtureBody = Body;
         c.CreateFixtures(Body, m);
         MassDirty = true;
     }
 
-    public void RemoveFixtures(Collider2D c)
+    /// <summary>Puts a collider's shapes on this body: the ones it had here before when nothing changed, else new ones.</summary>
+    public void AttachFixtures(Collider2D c)
     {
-        for (var i = 0; i < c._fixtures.Count; i++) Body.Remove(c._fixtures[i]);
-        c._fixtures.Clear();
+        var m = ColliderToBody(c);
+        if (c._fixtureBody != Body || c._fixtures.Count == 0 || c._shapeDirty || !Near(m, c._builtMatrix, TranslationTolerance()))
+        {
+            Rebuild(c, m);
+            return;
+        }
+        // an object shown again where it was: the same shapes, nothing new made
+        for (var i = 0; i < c._fixtures.Count; i++) Body.Add(c._fixtures[i]);
+        MassDirty = true;
+    }
+
+    /// <summary>Takes a collider's shapes off this body; the collider keeps them for when it comes back.</summary>
+    public void DetachFixtures(Collider2D c)
+    {
+        for (var i = 0; i < c._fixtures.Count; i++)
+            if (c._fixtures[i].Body == Body) Body.Remove(c._fixtures[i]);
         MassDirty = true;
     }
 

@@ -26,6 +26,9 @@ public abstract class Collider2D : Component
     internal readonly int _id = Interlocked.Increment(ref _nextId);
     internal readonly List<Fixture> _fixtures = new();
     internal BodyLink? _link;
+    // kept while the collider is away, so an object hidden and shown again makes nothing new
+    internal nkast.Aether.Physics2D.Dynamics.Body? _fixtureBody;
+    internal BodyLink? _loneLink;
     internal bool _shapeDirty = true;
     internal Matrix3x2 _builtMatrix;
 
@@ -69,6 +72,7 @@ public abstract class Collider2D : Component
 
     protected override void OnEnable() => PhysicsWorld2D.Require().AddCollider(this);
     protected override void OnDisable() => PhysicsWorld2D.Current?.RemoveCollider(this);
+    protected override void OnDestroy() => PhysicsWorld2D.Current?.Forget(this);
 
     /// <summary>Writes the shape into <paramref name="body"/>, its points taken through <paramref name="toBody"/>.</summary>
     internal abstract void CreateFixtures(nkast.Aether.Physics2D.Dynamics.Body body, in Matrix3x2 toBody);

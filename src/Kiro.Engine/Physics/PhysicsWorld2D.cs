@@ -86,28 +86,43 @@ internal sealed class PhysicsWorld2D
     public int BodyCount => _links.Count;
     public int PairCount => _pairs.Count;
 
+    /// <summary>Bodies the solver holds, those parked for hidden objects included.</summary>
+    public int WorldBodyCount => _world.BodyList.Count;
+
     // ----- membership -----
 
     public void AddBody(Rigidbody2D rb)
     {
         if (rb._link is not null) return;
         var t = rb.Transform;
-        var p = t.Position;
-        var body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * (MathF.PI / 180f), rb.WorldBodyType(onlyTriggers: false));
-        body.Tag = rb;
-        rb.CopySettingsTo(body);
-        var link = new BodyLink(this, body, t, rb);
+        BodyLink link;
+        if (rb._parked is { } parked && parked.World == this)
+        {
+            rb._parked = null;
+            link = parked;
+            link.Body.Enabled = true;
+            link.TeleportToTransform();
+            rb.CopySettingsTo(link.Body);
+        }
+        else
+        {
+            var p = t.Position;
+            var body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * (MathF.PI / 180f), rb.WorldBodyType(onlyTriggers: false));
+            body.Tag = rb;
+            rb.CopySettingsTo(body);
+            link = new BodyLink(this, body, t, rb);
+        }
         rb._link = link;
         AddLink(link);
         link.ApplyBodyType();
 
-        // colliders already awake on this object and below it now move with the body
+        // colliders awake on this object and below it (those that waited for it, and still ones) now move with the body
         _claim.Clear();
         rb.GameObject.GetComponentsInChildren(_claim);
         for (var i = 0; i < _claim.Count; i++)
         {
             var c = _claim[i];
-            if (c.IsActiveAndEnabled && c._link is not null && c._link != link && NearestBody(c) == rb) Rehome(c);
+            if (c.IsActiveAndEnabled && c._link != link && NearestBody(c, out _) == rb) Rehome(c);
         }
         _claim.Clear();
     }
@@ -116,21 +131,38 @@ internal sealed class PhysicsWorld2D
     {
         if (rb._link is not { } link) return;
         rb._link = null;
-        // colliders that stay awake go to the next body up, or become still ones
         for (var i = link.Colliders.Count - 1; i >= 0; i--)
         {
             var c = link.Colliders[i];
-            if (c.IsActiveAndEnabled) Rehome(c);
+            // colliders that stay in the scene go to the next body up or become still ones; those hidden with it wait
+            if (c.IsActiveAndEnabled && c.GameObject.ComputeActiveInHierarchy()) Rehome(c);
             else DetachCollider(c);
         }
-        RemoveLink(link);
+        ParkLink(link);
+        rb._parked = link;
     }
 
     public void AddCollider(Collider2D c)
     {
         if (c._link is not null) return;
+        var rb = NearestBody(c, out var waiting);
+        // a body on its way in (the object is being shown, the body comes later in it) takes the collider then
+        if (waiting) return;
         BodyLink link;
-        if (NearestBody(c) is { _link: { } owner }) link = owner;
+        if (rb is { _link: { } owner })
+        {
+            link = owner;
+            // a still collider that a rigid body took over: its own body is not needed again
+            if (c._loneLink is { Index: < 0 } unused && unused.World == this) _world.Remove(unused.Body);
+            if (c._loneLink is { Index: < 0 }) c._loneLink = null;
+        }
+        else if (c._loneLink is { } lone && lone.World == this)
+        {
+            link = lone;
+            link.Body.Enabled = true;
+            link.TeleportToTransform();
+            AddLink(link);
+        }
         else
         {
             var t = c.Transform;
@@ -138,15 +170,33 @@ internal sealed class PhysicsWorld2D
             var body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * (MathF.PI / 180f), BodyType.Static);
             link = new BodyLink(this, body, t, null);
             link.RefreshContinuity();
+            c._loneLink = link;
             AddLink(link);
         }
         c._link = link;
         link.Colliders.Add(c);
-        link.Rebuild(c, link.ColliderToBody(c));
+        link.AttachFixtures(c);
         link.CollidersChanged();
     }
 
     public void RemoveCollider(Collider2D c) => DetachCollider(c);
+
+    /// <summary>A destroyed collider's or body's parked body leaves the world for good.</summary>
+    public void Forget(Collider2D c)
+    {
+        DetachCollider(c);
+        if (c._loneLink is { World: var w } lone && w == this) _world.Remove(lone.Body);
+        c._loneLink = null;
+        c._fixtures.Clear();
+        c._fixtureBody = null;
+    }
+
+    public void Forget(Rigidbody2D rb)
+    {
+        RemoveBody(rb);
+        if (rb._parked is { World: var w } parked && w == this) _world.Remove(parked.Body);
+        rb._parked = null;
+    }
 
     private void Rehome(Collider2D c)
     {
@@ -157,21 +207,34 @@ internal sealed class PhysicsWorld2D
     private void DetachCollider(Collider2D c)
     {
         if (c._link is not { } link) return;
-        link.RemoveFixtures(c);
+        link.DetachFixtures(c);
         link.Colliders.Remove(c);
         c._link = null;
         // the contact book ends this collider's pairs after the next step: the partner that stays hears it then
-        if (link.Rigidbody is null) RemoveLink(link);
+        if (link.Rigidbody is null) ParkLink(link);
         else link.CollidersChanged();
     }
 
-    private static Rigidbody2D? NearestBody(Collider2D c)
+    /// <summary>
+    /// The rigid body a collider belongs to: the nearest live one on its object or above. <paramref name="waiting"/>
+    /// says the nearest is enabled on an object being shown but not in the world yet.
+    /// </summary>
+    private static Rigidbody2D? NearestBody(Collider2D c, out bool waiting)
     {
+        waiting = false;
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var comps = t.GameObject.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D { IsActiveAndEnabled: true, _link: not null } rb) return rb;
+            {
+                if (comps[i] is not Rigidbody2D rb || rb.IsDestroyed) continue;
+                if (rb.IsActiveAndEnabled && rb._link is not null) return rb;
+                if (rb.Enabled && !rb.IsActiveAndEnabled && rb.GameObject.ActiveInHierarchy)
+                {
+                    waiting = true;
+                    return rb;
+                }
+            }
         }
         return null;
     }
@@ -182,14 +245,15 @@ internal sealed class PhysicsWorld2D
         _links.Add(link);
     }
 
-    private void RemoveLink(BodyLink link)
+    /// <summary>Takes a body out of the step and out of contacts, keeping it (and its shapes) for when it comes back.</summary>
+    private void ParkLink(BodyLink link)
     {
         if (link.Index < 0) return;
         // keep the order of the others: the order of bodies is part of a repeatable run
         _links.RemoveAt(link.Index);
         for (var i = link.Index; i < _links.Count; i++) _links[i].Index = i;
         link.Index = -1;
-        _world.Remove(link.Body);
+        link.Body.Enabled = false;
     }
 
     // ----- stepping -----

@@ -36,6 +36,8 @@ public sealed class Rigidbody2D : Component
     private float _angularVelocity;
     private bool _fixedRotation, _isBullet, _sleepingAllowed = true;
     internal BodyLink? _link;
+    // the body while the object is hidden: showing it again makes nothing new
+    internal BodyLink? _parked;
     internal bool _movePending, _rotatePending;
     internal Vector2 _moveTarget;
     internal float _rotateTarget;
@@ -232,6 +234,8 @@ public sealed class Rigidbody2D : Component
         _movePending = _rotatePending = false;
         PhysicsWorld2D.Current?.RemoveBody(this);
     }
+
+    protected override void OnDestroy() => PhysicsWorld2D.Current?.Forget(this);
 
     /// <summary>The world's body type: a kinematic body with only triggers runs as a weightless dynamic one, so its
     /// triggers also meet still colliders (two bodies that are neither dynamic never meet).</summary>

@@ -97,6 +97,51 @@ public sealed class BodyTransformTests : IDisposable
         Assert.Same(crate, Physics2D.OverlapPoint(new Vector2(0.45f, 0.95f))?.GameObject);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pooled_ball_shown_again_starts_where_it_is_placed_before_or_after_showing(bool placeFirst)
+    {
+        Floor(0);
+        var ball = Ball("Ball", new Vector2(-3, 0.5f));
+        var rb = Body(ball);
+        _rig.Steps(30);
+        Assert.Equal(new[] { "enter Floor" }, Log(ball).Calls);
+        ball.SetActive(false);
+        _rig.Steps(5);
+
+        var at = new Vector3(4, 6, 0);
+        if (placeFirst) ball.Transform.Position = at;
+        ball.SetActive(true);
+        if (!placeFirst) ball.Transform.Position = at;
+        rb.AddForce(new Vector2(0, 2), ForceMode2D.Impulse);
+        _rig.Steps(1);
+
+        Assert.Equal(4f, rb.Position.X, 4);
+        Assert.InRange(rb.Position.Y, 6f, 6.1f); // thrown up from where it was put
+        Assert.Same(ball, Physics2D.OverlapPoint(new Vector2(4, rb.Position.Y))?.GameObject);
+        _rig.Steps(150);
+        Assert.InRange(Pos(ball).Y, 0.45f, 0.55f); // fell back onto the floor, which it touches anew
+        Assert.Equal(new[] { "enter Floor", "enter Floor" }, Log(ball).Calls);
+    }
+
+    [Fact]
+    public void A_destroyed_object_takes_its_bodies_out_of_the_world()
+    {
+        var crate = Box("Crate", new Vector2(0, 0.5f), Vector2.One, RigidbodyType2D.Dynamic);
+        var wall = Box("Wall", new Vector2(5, 0), Vector2.One);
+        crate.SetActive(false);
+        _rig.Steps(1);
+        var before = Physics2D.BodyCount;
+
+        GameObject.Destroy(crate);
+        GameObject.Destroy(wall);
+        _rig.Steps(1);
+        Assert.Equal(before - 1, Physics2D.BodyCount);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 0)));
+        Assert.Equal(0, PhysicsWorld2D.Current!.WorldBodyCount); // none is left parked
+    }
+
     [Fact]
     public void A_collider_on_a_child_moves_and_turns_with_its_parents_body()
     {
