@@ -108,8 +108,17 @@ internal sealed class BodyLink
         c._builtMatrix = m;
         c._shapeDirty = false;
         c._fixtureBody = Body;
-        c.CreateFixtures(Body, m);
         MassDirty = true;
+        try { c.CreateFixtures(Body, m); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            // a shape squashed flat (a scale of 0 while it pops in, a size of 0) has no area: it stays out of the world
+            // until its size or scale changes again
+            for (var i = 0; i < c._fixtures.Count; i++)
+                if (c._fixtures[i].Body == Body) Body.Remove(c._fixtures[i]);
+            c._fixtures.Clear();
+            Log.Debug($"The collider on '{c.GameObject.Name}' has no area now and touches nothing: {e.Message}");
+        }
     }
 
     /// <summary>Puts a collider's shapes on this body: the ones it had here before when nothing changed, else new ones.</summary>

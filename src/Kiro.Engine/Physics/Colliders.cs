@@ -63,6 +63,7 @@ public abstract class Collider2D : Component
     /// <summary>Whether the point (world units) lies inside the shape. Lines contain no point.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        if (_link is null) return false;
         PhysicsWorld2D.Current?.SyncTransforms();
         var p = new AVector2(point.X, point.Y);
         for (var i = 0; i < _fixtures.Count; i++)
@@ -111,6 +112,22 @@ public abstract class Collider2D : Component
     internal static float ScaleOf(in Matrix3x2 m) =>
         MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
+    /// <summary>Below this area (or length) a shape would be flat: the solver cannot use it, so it is left out.</summary>
+    internal const float Flat = 1e-6f;
+
+    /// <summary>The area the points enclose once taken through <paramref name="m"/>.</summary>
+    internal static float AreaThrough(ReadOnlySpan<Vector2> points, in Matrix3x2 m)
+    {
+        var twice = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            twice += a.X * b.Y - b.X * a.Y;
+        }
+        return MathF.Abs(twice / 2f * (m.M11 * m.M22 - m.M12 * m.M21));
+    }
+
     internal static Vertices ToVertices(ReadOnlySpan<Vector2> points, in Matrix3x2 m)
     {
         var v = new Vertices(points.Length);
@@ -135,6 +152,7 @@ public sealed class BoxCollider2D : Collider2D
         corners[1] = o + new Vector2(h.X, -h.Y);
         corners[2] = o + new Vector2(h.X, h.Y);
         corners[3] = o + new Vector2(-h.X, h.Y);
+        if (AreaThrough(corners, toBody) < Flat) return;
         AddFixture(body, new PolygonShape(ToVertices(corners, toBody), 1f));
     }
 }
@@ -148,8 +166,9 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void CreateFixtures(nkast.Aether.Physics2D.Dynamics.Body body, in Matrix3x2 toBody)
     {
-        var shape = new CircleShape(MathF.Max(0.001f, _radius * ScaleOf(toBody)), 1f) { Position = Through(Offset, toBody) };
-        AddFixture(body, shape);
+        var r = _radius * ScaleOf(toBody);
+        if (!(r * r > Flat)) return;
+        AddFixture(body, new CircleShape(r, 1f) { Position = Through(Offset, toBody) });
     }
 }
 
@@ -171,6 +190,7 @@ public sealed class PolygonCollider2D : Collider2D
     {
         Span<Vector2> pts = stackalloc Vector2[_points.Length];
         for (var i = 0; i < _points.Length; i++) pts[i] = _points[i] + Offset;
+        if (AreaThrough(pts, toBody) < Flat) return;
         AddFixture(body, new PolygonShape(ToVertices(pts, toBody), 1f));
     }
 }
@@ -197,6 +217,8 @@ public sealed class EdgeCollider2D : Collider2D
     {
         Span<Vector2> pts = stackalloc Vector2[_points.Length];
         for (var i = 0; i < _points.Length; i++) pts[i] = _points[i] + Offset;
+        for (var i = 1; i < pts.Length; i++)
+            if (Vector2.DistanceSquared(Vector2.Transform(pts[i], toBody), Vector2.Transform(pts[i - 1], toBody)) < Flat) return;
         if (_points.Length == 2 && !_loop)
         {
             AddFixture(body, new EdgeShape(Through(pts[0], toBody), Through(pts[1], toBody)));

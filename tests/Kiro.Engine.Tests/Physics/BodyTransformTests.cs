@@ -184,6 +184,27 @@ public sealed class BodyTransformTests : IDisposable
         Assert.Equal(10f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Distance, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)] // popping in from a scale of 0
+    [InlineData(1f, 0f)]
+    public void A_shape_squashed_flat_touches_nothing_until_it_grows_back(float scaleX, float sizeX)
+    {
+        var crate = Box("Crate", new Vector2(0, 3), new Vector2(sizeX, 1), RigidbodyType2D.Dynamic);
+        crate.Transform.LocalScale = new Vector3(scaleX, 1, 1);
+        var box = crate.GetComponent<BoxCollider2D>()!;
+        _rig.Steps(5); // no fault: it falls, a body without a shape
+
+        Assert.True(Pos(crate).Y < 3);
+        Assert.False(box.OverlapPoint(Pos(crate)));
+        crate.Transform.LocalScale = Vector3.One;
+        box.Size = Vector2.One;
+        Assert.True(box.OverlapPoint(Pos(crate)));
+        Assert.Same(crate, Physics2D.OverlapPoint(Pos(crate))?.GameObject);
+
+        crate.SetActive(false);
+        Assert.False(box.OverlapPoint(Pos(crate)));
+    }
+
     [Fact]
     public void A_rigid_body_added_after_its_colliders_takes_them_and_gives_them_back_when_removed()
     {
