@@ -26,6 +26,7 @@ public static class GameSetup
         scenes.Register(MiniGames.EatingGame.EatingGameLayout.Definition);
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.Definition);
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.DoubleDefinition);
+        scenes.Register(Sandbox.PhysicsSandboxSceneLayout.Definition);
     }
 
     /// <summary>

@@ -36,4 +36,5 @@ public static class SceneIndex
     /// <summary>The arcade kit's screens around a tap-the-star demo: second chance, and doubled reward.</summary>
     public const int ArcadeKitDemo = 130;
     public const int ArcadeKitDemoDouble = 131;
+    public const int PhysicsSandbox = 111;
 }

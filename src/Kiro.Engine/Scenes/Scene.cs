@@ -51,6 +51,11 @@ public sealed class Scene
     /// <summary>Its objects have woken and run. Objects of a scene still loading in the background do not.</summary>
     public bool IsActivated { get; internal set; }
 
+    /// <summary>The pull of the 2D physics while this scene leads, in world units per second squared.</summary>
+    public System.Numerics.Vector2 Gravity2D { get; set; } = DefaultGravity2D;
+
+    public static readonly System.Numerics.Vector2 DefaultGravity2D = new(0f, -9.81f);
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
     public int RootCount => _roots.Count;
 
