@@ -65,4 +65,24 @@ public static class TextIds
 
     // The XP bar at the catalogue's last level
     public const string TopLevel = "MAX";
+
+    // The decoration shop: its button, the parts of the rooms, the item browser
+    public const string Decorate = "DECORATE";
+    public const string DecorWall = "WALL";
+    public const string DecorChair = "CHAIR";
+    public const string DecorWindow = "WINDOW";
+    public const string DecorFloor = "FLOOR";
+    public const string DecorCarpet = "CARPET";
+    public const string DecorTv = "TV";
+    public const string DecorWallArt = "WALL ART";
+    public const string DecorFridge = "FRIDGE";
+    public const string DecorTable = "TABLE";
+    public const string DecorTiles = "TILES";
+    public const string DecorDoor = "DOOR";
+    public const string DecorBathtub = "BATHTUB";
+    public const string DecorLamp = "LAMP";
+    public const string DecorBed = "BED";
+    public const string DecorSheets = "SHEETS";
+    public const string UseItem = "USE";
+    public const string InUse = "IN USE";
 }
