@@ -34,8 +34,19 @@ public sealed record DecorPart(
     /// <summary>The catalogue's items of the part (empty for the bedroom's wall decoration).</summary>
     public List<Item> Items => DecorParts.Catalogue(CatalogueList);
 
-    /// <summary>How many pictures the part has: the browser never goes past them.</summary>
-    public int Amount => DecorItems.Count(CatalogueList);
+    /// <summary>
+    /// How many items the part offers: those with both a picture and a catalogue entry, at most ten (a list without a
+    /// catalogue section shows the room's own pictures). The browser never goes past them.
+    /// </summary>
+    public int Amount
+    {
+        get
+        {
+            var pictures = DecorItems.Count(CatalogueList);
+            var items = Items.Count;
+            return items == 0 ? pictures : Math.Min(Math.Min(pictures, items), CatalogueCheck.MostItemsPerPart);
+        }
+    }
 
     /// <summary>The key under which owning the item is written.</summary>
     public string OwnedKey(int item) => Display + DecorItems.SpriteName(CatalogueList, item);

@@ -29,7 +29,7 @@ public sealed class ItemBrowserPanel
     public const float Width = 1040, Height = 470;
 
     /// <summary>The most items a part's list may hold.</summary>
-    public const int Capacity = 10;
+    public const int Capacity = Catalogue.CatalogueCheck.MostItemsPerPart;
 
     public required GameObject Root { get; init; }
     public required GameObject ItemHolder { get; init; }

@@ -396,4 +396,22 @@ public sealed class DecorationShopTests : IDisposable
         Assert.All(Enumerable.Range(0, RoyalOrnaments.Count), i => Assert.Equal(0, display.Transform.GetChild(i).LocalScale.X));
         Assert.Same(tv.Sprite(Shop.currentItem), Shown("livingRoom_tv"));
     }
+
+    [Fact]
+    public void A_picture_without_a_catalogue_entry_is_never_browsed_to()
+    {
+        Start();
+        var list = Kiro.Game.Catalogue.JsonParserScript.kitchenFridgeList;
+        Assert.Equal(Kiro.Game.Art.Rooms.DecorItems.Count("kitchenFridgeList"), list.Count);
+        list.RemoveAt(list.Count - 1);
+        _w.Home.GoToKitchen();
+        _w.Step(2);
+        OpenPart("kitchen_fridge");
+
+        _w.Tap("PreviousItem");
+
+        Assert.Equal(list.Count - 1, Shop.currentItem);
+        Assert.Equal(list[^1].name, ShownName);
+        Assert.Same(Item("kitchen_fridge", list.Count - 1), Shown("kitchen_fridge"));
+    }
 }
