@@ -45,6 +45,7 @@ internal static class LivingRoomArt
 
     public static void PaintWall(SKCanvas c, int item, SKRect wall)
     {
+        if (item > 0) { LivingRoomItems.Wall(c, item, wall); return; }
         var paper = Variant(Hex("#FFEFC4"), item);
         VerticalGradient(c, wall, Palette.Lighter(paper, 0.3f), paper, Palette.Darker(paper, 0.04f));
         // meadow sprigs on a staggered lattice
@@ -82,6 +83,7 @@ internal static class LivingRoomArt
 
     public static void PaintFloor(SKCanvas c, int item, SKRect floor)
     {
+        if (item > 0) { LivingRoomItems.Floor(c, item, floor); return; }
         var oak = Variant(Hex("#E7AE72"), item);
         var gap = Palette.Darker(oak, 0.3f);
         Rect(c, floor, gap);
@@ -120,6 +122,7 @@ internal static class LivingRoomArt
 
     private static void PaintWindow(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Window(c, item, WindowRect); return; }
         var r = WindowRect;
         var glass = new SKRect(r.Left + 120, r.Top + 92, r.Right - 120, r.Bottom - 150);
         var frameColor = Hex("#FFFBF4");
@@ -210,6 +213,7 @@ internal static class LivingRoomArt
 
     private static void PaintClock(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.WallAsset(c, item, ClockRect); return; }
         var r = ClockRect;
         var cx = r.MidX;
         var cy = r.Top + 150;
@@ -303,6 +307,7 @@ internal static class LivingRoomArt
 
     private static void PaintTv(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Tv(c, item, TvRect); return; }
         var r = TvRect;
         var shell = Variant(Hex("#FF9C86"), item);
         var cx = r.MidX;
@@ -349,6 +354,7 @@ internal static class LivingRoomArt
 
     private static void PaintSofa(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Chair(c, item, SofaRect); return; }
         var r = SofaRect;
         var cream = Variant(Hex("#FFF0DA"), item);
         var line = Palette.Darker(cream, 0.32f);
@@ -398,6 +404,7 @@ internal static class LivingRoomArt
 
     private static void PaintCarpet(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Carpet(c, item, CarpetRect); return; }
         var r = CarpetRect;
         var cotton = Variant(Hex("#FFF3DF"), item);
         var stripe = Variant(Hex("#FFB89A"), item);
