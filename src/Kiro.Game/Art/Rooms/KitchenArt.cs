@@ -43,6 +43,7 @@ internal static class KitchenArt
 
     private static void PaintWall(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Wall(c, item, WallRect, WallFrontRect.Top); return; }
         var wall = WallRect;
         var tile = Variant(Hex("#FFF3B8"), item);
         var grout = Palette.Darker(tile, 0.1f);
@@ -72,6 +73,7 @@ internal static class KitchenArt
 
     private static void PaintWallFront(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.WallFront(c, item, WallFrontRect); return; }
         var r = WallFrontRect;
         var mint = Variant(Hex("#9FE3C3"), item);
         var lower = new SKRect(r.Left, r.Top + 20, r.Right, r.Bottom);
@@ -95,6 +97,7 @@ internal static class KitchenArt
 
     private static void PaintFloor(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Floor(c, item, FloorRect); return; }
         var floor = FloorRect;
         var sand = Variant(Hex("#F2D3A2"), item);
         var grout = Palette.Darker(sand, 0.22f);
@@ -126,6 +129,7 @@ internal static class KitchenArt
 
     private static void PaintPotRack(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.WallAsset(c, item, RackRect); return; }
         var r = RackRect;
         var copper = Variant(Hex("#E8915A"), item);
         using var bar = ArtKit.RoundRect(r.Left + 10, r.Top + 20, r.Width - 20, 26, 13);
@@ -239,6 +243,7 @@ internal static class KitchenArt
 
     private static void PaintFridge(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Fridge(c, item, FridgeRect); return; }
         var r = FridgeRect;
         var cream = Variant(Hex("#FFEBB5"), item);
         ContactShadow(c, r.MidX, r.Bottom - 24, r.Width * 0.46f, 20, 0.34f);
@@ -277,6 +282,7 @@ internal static class KitchenArt
 
     private static void PaintTable(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Table(c, item, TableRect); return; }
         var r = TableRect;
         var pine = Variant(Hex("#F0C38A"), item);
         ContactShadow(c, r.MidX, r.Bottom - 24, r.Width * 0.46f, 20, 0.32f);

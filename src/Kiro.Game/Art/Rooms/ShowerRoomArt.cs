@@ -40,7 +40,7 @@ internal static class ShowerRoomArt
     {
         var r = BucketBackRect;
         using var rim = ArtKit.Oval(r.MidX, r.MidY + 20, r.Width / 2 - 6, 34);
-        Body(c, rim, Palette.Darker(Variant(Hex("#FFB74D"), item), 0.25f), outline: 5, shade: 0.1f, light: 0.2f);
+        Body(c, rim, Palette.Darker(item == 0 ? Hex("#FFB74D") : ToiletItems.Pail(item), 0.25f), outline: 5, shade: 0.1f, light: 0.2f);
         using var water = ArtKit.Oval(r.MidX, r.MidY + 26, r.Width / 2 - 26, 22);
         Body(c, water, Hex("#8FD8F5"), outline: 3, shade: 0.1f, light: 0.5f, outlineColor: Hex("#6BBAD9"));
     }
@@ -48,7 +48,8 @@ internal static class ShowerRoomArt
     private static void PaintBucketFront(SKCanvas c, int item)
     {
         var r = BucketFrontRect;
-        var pail = Variant(Hex("#FFB74D"), item);
+        // the bucket comes in its bath's colours
+        var pail = item == 0 ? Hex("#FFB74D") : ToiletItems.Pail(item);
         ContactShadow(c, r.MidX, r.Bottom - 16, r.Width * 0.42f, 14, 0.3f);
         using var body = Path(pb =>
         {

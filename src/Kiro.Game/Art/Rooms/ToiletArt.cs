@@ -49,6 +49,7 @@ internal static class ToiletArt
 
     public static void PaintWall(SKCanvas c, int item, SKRect wall, float until, float zoom)
     {
+        if (item > 0) { ToiletItems.Wall(c, item, wall, until, zoom); return; }
         var tile = Variant(Hex("#BDEBDD"), item);
         Rect(c, wall, Palette.Lighter(tile, 0.5f));
         var size = 100 * zoom;
@@ -82,6 +83,7 @@ internal static class ToiletArt
 
     public static void PaintWallFront(SKCanvas c, int item, SKRect r, float zoom)
     {
+        if (item > 0) { ToiletItems.WallFront(c, item, r, zoom); return; }
         var tile = Variant(Hex("#79CFC4"), item);
         var lower = new SKRect(r.Left, r.Top + 30 * zoom, r.Right, r.Bottom);
         Rect(c, lower, Palette.Darker(tile, 0.12f));
@@ -117,6 +119,7 @@ internal static class ToiletArt
 
     public static void PaintFloor(SKCanvas c, int item, SKRect floor, float zoom)
     {
+        if (item > 0) { ToiletItems.Floor(c, item, floor, zoom); return; }
         var stone = Variant(Hex("#F3F1F4"), item);
         Rect(c, floor, Palette.Darker(Hex("#D9E6EE"), 0.05f));
         var pebbles = new SKRect(floor.Left, floor.Top + 30, floor.Right, floor.Bottom);
@@ -137,6 +140,7 @@ internal static class ToiletArt
 
     private static void PaintDoor(SKCanvas c, int item)
     {
+        if (item > 0) { ToiletItems.Door(c, item, DoorRect); return; }
         var r = DoorRect;
         var paint = Variant(Hex("#FFD9A8"), item);
         using var frame = ArtKit.RoundRect(r.Left, r.Top, r.Width, r.Height + 20, 60);
@@ -180,6 +184,7 @@ internal static class ToiletArt
 
     public static void PaintBathBack(SKCanvas c, int item, SKRect r)
     {
+        if (item > 0) { ToiletItems.BathBack(c, item, r); return; }
         var tub = TubColor(item);
         var k = r.Width / 420f;
         // the tub's far rim and the water inside, with foam
@@ -202,6 +207,7 @@ internal static class ToiletArt
 
     public static void PaintBathFront(SKCanvas c, int item, SKRect r)
     {
+        if (item > 0) { ToiletItems.BathFront(c, item, r); return; }
         var tub = TubColor(item);
         var k = r.Width / 440f;
         ContactShadow(c, r.MidX, r.Bottom - 20 * k, r.Width * 0.46f, 20 * k, 0.3f);
@@ -243,6 +249,7 @@ internal static class ToiletArt
 
     private static void PaintDrape(SKCanvas c, int item)
     {
+        if (item > 0) { ToiletItems.Drape(c, item, DrapeRect); return; }
         var r = DrapeRect;
         var cloth = Variant(Hex("#A6DDF5"), item);
         using var rod = ArtKit.RoundRect(r.Left, r.Top, r.Width - 20, 24, 12);
@@ -326,6 +333,7 @@ internal static class ToiletArt
 
     private static void PaintMat(SKCanvas c, int item)
     {
+        if (item > 0) { ToiletItems.Mat(c, item, MatRect); return; }
         var r = MatRect;
         var fluff = Variant(Hex("#8ECDF5"), item);
         var cx = r.MidX;
