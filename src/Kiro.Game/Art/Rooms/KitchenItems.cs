@@ -35,13 +35,18 @@ internal static class KitchenItems
     {
         var look = WallLook(item);
         Wainscot(c, r, look.Front, look.Motif == Motif.Brick);
-        for (var x = r.Left + 40; x < r.Right; x += 120)
+        // a band along the top that repeats the wall's motif, big enough to tell the walls apart from the room
+        for (var x = r.Left + 40; x < r.Right; x += 110)
             switch (look.Motif)
             {
-                case Motif.Blossom: Flower(c, x, r.Top + 90, 18, SKColors.White, Hex("#FFE38A"), x * 0.01f); break;
-                case Motif.Donuts: Dot(c, x, r.Top + 90, 16, look.Ink); Dot(c, x, r.Top + 90, 6, look.Front); break;
-                case Motif.Gingham: Rect(c, new SKRect(x - 20, r.Top + 70, x + 20, r.Top + 110), look.Ink.WithAlpha(160)); break;
-                case Motif.Waffle: using (var d = ArtKit.Star(x, r.Top + 90, 14, 7)) ArtKit.Fill(c, d, Hex("#FFF3D2")); break;
+                case Motif.Blossom: Flower(c, x, r.Top + 110, 32, SKColors.White, Hex("#FFE38A"), x * 0.01f); break;
+                case Motif.Donuts:
+                    Dot(c, x, r.Top + 110, 34, Hex("#E9B57A"));
+                    Dot(c, x, r.Top + 110, 28, look.Ink);
+                    Dot(c, x, r.Top + 110, 11, look.Front);
+                    break;
+                case Motif.Gingham: Rect(c, new SKRect(x - 30, r.Top + 80, x + 30, r.Top + 140), look.Ink.WithAlpha(200)); break;
+                case Motif.Waffle: using (var d = ArtKit.Star(x, r.Top + 110, 30, 14)) ArtKit.Fill(c, d, Hex("#FFF3D2")); break;
             }
     }
 

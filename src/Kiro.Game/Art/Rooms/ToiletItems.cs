@@ -17,7 +17,7 @@ internal static class ToiletItems
         (Motif.Shells, "#FFEEF3", "#FFB3CF", "#FF9EC4", "#F4A6C2"),
         (Motif.Lemons, "#FFF7C9", "#FFF0A0", "#FFC83D", "#FFD86B"),
         (Motif.Waves, "#DDF3FD", "#7FCBEF", "#4FA8D8", "#4FA8D8"),
-        (Motif.Pearls, "#F7F2FB", "#EADFF5", "#FFFFFF", "#D4C2EC"),
+        (Motif.Pearls, "#F7F2FB", "#D9C7EE", "#FFFFFF", "#B9A3E0"),
     };
 
     public static void Wall(SKCanvas c, int item, SKRect wall, float until, float zoom)
@@ -43,8 +43,14 @@ internal static class ToiletItems
                     ? ArtKit.Circle(x + size / 2, y + size / 2, size * 0.44f)
                     : ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
                 ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.12f));
-                if (motif == Motif.Shells && (row + col) % 3 == 0) Shell(c, x + size / 2, y + size * 0.62f, size * 0.26f, Hex(accent));
-                if (motif == Motif.Lemons && (row + col) % 3 == 0) Dot(c, x + size / 2, y + size / 2, size * 0.16f, Hex(accent));
+                switch (motif)
+                {
+                    case Motif.Shells when (row + col) % 2 == 0: Shell(c, x + size / 2, y + size * 0.66f, size * 0.34f, SKColors.White); break;
+                    case Motif.Lemons when (row + col) % 2 == 0: Dot(c, x + size / 2, y + size / 2, size * 0.22f, Palette.Darker(Hex(accent), 0.1f)); break;
+                    case Motif.Bubbles: ArtKit.Outline(c, sq, SKColors.White, 5 * zoom); break;
+                    case Motif.Waves: ArtKit.Line(c, x + 6 * zoom, y + size / 2, x + size - 6 * zoom, y + size / 2, SKColors.White.WithAlpha(200), 6 * zoom); break;
+                    case Motif.Pearls: Dot(c, x + size / 2, y + size / 2, size * 0.14f, SKColors.White); break;
+                }
             }
         using var trim = ArtKit.RoundRect(r.Left - 20, r.Top + 20 * zoom, r.Width + 40, 40 * zoom, 16 * zoom);
         Shadow(c, trim, dy: 8 * zoom, blur: 8 * zoom, alpha: 0.16f, dx: 0);
@@ -207,6 +213,33 @@ internal static class ToiletItems
         }
         using var tap = ArtKit.RoundRect(r.Left + 40 * k, r.Top, 80 * k, 24 * k, 12 * k);
         Body(c, tap, item == 5 ? Gold : Hex("#C9D2E2"), outline: 4 * k, gloss: true);
+        BathToy(c, item, r.Right - 90 * k, r.Top + 70 * k, 34 * k);
+    }
+
+    /// <summary>What floats in each bath, and in its bucket: a sponge, a duckling, a shell, bubbles, a crown.</summary>
+    private static void BathToy(SKCanvas c, int item, float x, float y, float size)
+    {
+        switch (item)
+        {
+            case 1:
+                using (var sponge = ArtKit.RoundRect(x - size, y - size * 0.6f, size * 2, size * 1.2f, size * 0.3f)) Body(c, sponge, Hex("#FFE27A"), outline: size * 0.1f);
+                for (var i = 0; i < 4; i++) Dot(c, x - size * 0.5f + i * size * 0.35f, y - size * 0.1f + i % 2 * size * 0.3f, size * 0.12f, Hex("#E8B84A"));
+                break;
+            case 2:
+                using (var body = ArtKit.Oval(x, y, size, size * 0.6f)) Body(c, body, Hex("#FFD54F"), outline: size * 0.1f);
+                using (var head = ArtKit.Circle(x + size * 0.5f, y - size * 0.7f, size * 0.5f)) Body(c, head, Hex("#FFD54F"), outline: size * 0.1f);
+                using (var beak = ArtKit.Oval(x + size * 1.05f, y - size * 0.6f, size * 0.3f, size * 0.15f)) ArtKit.Fill(c, beak, Hex("#FF8A4C"));
+                break;
+            case 3: Shell(c, x, y + size * 0.3f, size, Hex("#FF9EC4")); break;
+            case 4:
+                for (var i = 0; i < 5; i++)
+                {
+                    using var bubble = ArtKit.Circle(x - size + i * size * 0.5f, y - i % 2 * size * 0.6f, size * (0.3f + i % 3 * 0.15f));
+                    ArtKit.Outline(c, bubble, Hex("#4FA8D8"), size * 0.1f);
+                }
+                break;
+            case 5: Crown(c, x, y + size * 0.4f, size * 2f); break;
+        }
     }
 
     public static void BathFront(SKCanvas c, int item, SKRect r)
@@ -335,6 +368,9 @@ internal static class ToiletItems
 
     /// <summary>The shower room's bucket comes in the bath's colours.</summary>
     public static SKColor Pail(int item) => Palette.Darker(Tub(item), 0.05f);
+
+    /// <summary>The bath's toy floats in its bucket too.</summary>
+    public static void BucketToy(SKCanvas c, int item, SKRect r) => BathToy(c, item, r.MidX, r.MidY, r.Height * 0.28f);
 
     // ----- bath mats -----
 
