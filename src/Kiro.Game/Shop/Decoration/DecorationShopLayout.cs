@@ -75,8 +75,11 @@ public static class DecorationShopLayout
         foreach (var roomMenu in new[] { lm.livingRoomMenu, lm.kitchenMenu, lm.toaletMenu, lm.bedroomMenu })
         {
             if (roomMenu is null) continue;
-            var b = Widgets.CandyButton(DecorateButton, roomMenu.Transform, "sunflower", TextIds.Decorate, new Vector2(0, 0), new Vector2(30, 470), new Vector2(300, 130), 46);
-            b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Localise(TextIds.Decorate);
+            var b = Widgets.CandyButton(DecorateButton, roomMenu.Transform, "sunflower", TextIds.Decorate, new Vector2(0, 0), new Vector2(30, 470), new Vector2(340, 130), 44);
+            var label = b.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+            // one word: it shrinks to fit rather than break
+            label.Wrap = false;
+            label.Localise(TextIds.Decorate);
             b.OnClick.AddListener(shop.ShowAdaptLookMenu);
         }
         return shop;
