@@ -222,18 +222,7 @@ internal static class BedroomItems
     {
         var (motif, clothHex, inkHex, accentHex) = Sheets[Math.Min(item, Sheets.Length - 1)];
         var cloth = Hex(clothHex);
-        using var mattress = ArtKit.RoundRect(r.Left + 10, r.Top + 60, r.Width - 20, 200, 40);
-        Body(c, mattress, Hex("#FFF7F0"), outline: 5, shade: 0.2f, light: 0.3f);
-        using var duvet = Path(pb =>
-        {
-            pb.MoveTo(r.Left + 150, r.Top + 60);
-            pb.CubicTo(r.Left + 300, r.Top + 20, r.Right - 150, r.Top + 40, r.Right - 6, r.Top + 70);
-            pb.LineTo(r.Right - 6, r.Bottom - 60);
-            pb.QuadTo(r.MidX + 80, r.Bottom - 20, r.Left + 6, r.Bottom - 60);
-            pb.LineTo(r.Left + 6, r.Top + 150);
-            pb.QuadTo(r.Left + 30, r.Top + 70, r.Left + 150, r.Top + 60);
-            pb.Close();
-        });
+        using var duvet = BedroomArt.MattressAndDuvet(c, r);
         Shadow(c, duvet, dy: 10, blur: 12, alpha: 0.2f);
         c.Save();
         c.ClipPath(duvet, antialias: true);

@@ -205,6 +205,13 @@ internal static class DecorInk
         c.Restore();
     }
 
+    /// <summary>Item <paramref name="item"/> of a room's floors, each given as its laying and two colours.</summary>
+    public static void Floor(SKCanvas c, SKRect floor, (FloorLay Lay, string A, string B)[] looks, int item, float zoom = 1f)
+    {
+        var (lay, a, b) = looks[Math.Min(item, looks.Length - 1)];
+        Floor(c, floor, lay, Hex(a), Hex(b), zoom);
+    }
+
     /// <summary>A floor of the shop, laid in pieces that shrink into the distance.</summary>
     public static void Floor(SKCanvas c, SKRect floor, FloorLay lay, SKColor a, SKColor b, float zoom = 1f)
     {

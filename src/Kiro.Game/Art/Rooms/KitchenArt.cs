@@ -74,23 +74,7 @@ internal static class KitchenArt
     private static void PaintWallFront(SKCanvas c, int item)
     {
         if (item > 0) { KitchenItems.WallFront(c, item, WallFrontRect); return; }
-        var r = WallFrontRect;
-        var mint = Variant(Hex("#9FE3C3"), item);
-        var lower = new SKRect(r.Left, r.Top + 20, r.Right, r.Bottom);
-        VerticalGradient(c, lower, Palette.Lighter(mint, 0.1f), mint, Palette.Darker(mint, 0.08f));
-        // beadboard
-        for (var x = r.Left + 30; x < r.Right; x += 54)
-        {
-            ArtKit.Line(c, x, r.Top + 50, x, r.Bottom, Palette.Darker(mint, 0.16f).WithAlpha(150), 4);
-            ArtKit.Line(c, x + 4, r.Top + 50, x + 4, r.Bottom, Palette.Lighter(mint, 0.4f).WithAlpha(120), 2);
-        }
-        using var rail = ArtKit.RoundRect(r.Left - 20, r.Top, r.Width + 40, 40, 16);
-        Shadow(c, rail, dy: 12, blur: 10, alpha: 0.16f, dx: 0);
-        Body(c, rail, Hex("#FFF7EA"), outline: 4, shade: 0.25f, light: 0.5f);
-        using var shade = new SKPaint { IsAntialias = true };
-        shade.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(r.Right, r.Bottom),
-            new[] { SKColors.Transparent, Palette.Plum.WithAlpha(40) }, null, SKShaderTileMode.Clamp);
-        c.DrawRect(lower, shade);
+        KitchenItems.Wainscot(c, WallFrontRect, Hex("#9FE3C3"), stone: false);
     }
 
     // ----- floor: Sandstone Kitchen Floor -----

@@ -14,7 +14,7 @@ internal static class KitchenItems
         (Motif.Gingham, "#F4FFF9", "#7FD6AE", "#7FD6AE", "#FFF0DA"),
         (Motif.Brick, "#9BB0E6", "#B8C8F2", "#8EA3E0", "#5E74C2"),
         (Motif.Waffle, "#FFE6B8", "#F2C27A", "#FFF3D2", "#D99A62"),
-        (Motif.Donuts, "#FFF2F7", "#FF9EC4", "#B9784A", "#FFB3CF"),
+        (Motif.Donuts, "#FFF2F7", "#FF9EC4", "#B9784A", "#A8693F"),
     };
 
     private static (Motif Motif, SKColor Paper, SKColor Ink, SKColor Accent, SKColor Front) WallLook(int item)
@@ -41,9 +41,16 @@ internal static class KitchenItems
             {
                 case Motif.Blossom: Flower(c, x, r.Top + 110, 32, SKColors.White, Hex("#FFE38A"), x * 0.01f); break;
                 case Motif.Donuts:
-                    Dot(c, x, r.Top + 110, 34, Hex("#E9B57A"));
-                    Dot(c, x, r.Top + 110, 28, look.Ink);
-                    Dot(c, x, r.Top + 110, 11, look.Front);
+                    // pink icing dripping over a chocolate wainscot, with sprinkles
+                    using (var drip = Path(pb =>
+                    {
+                        pb.MoveTo(x - 55, r.Top + 30); pb.LineTo(x + 55, r.Top + 30); pb.LineTo(x + 55, r.Top + 90);
+                        pb.QuadTo(x + 30, r.Top + 70, x + 18, r.Top + 130); pb.QuadTo(x, r.Top + 160, x - 14, r.Top + 120);
+                        pb.QuadTo(x - 30, r.Top + 80, x - 55, r.Top + 100); pb.Close();
+                    }))
+                        ArtKit.Fill(c, drip, look.Ink);
+                    ArtKit.Line(c, x - 30, r.Top + 60, x - 20, r.Top + 66, Hex("#7FD3F7"), 6);
+                    ArtKit.Line(c, x + 20, r.Top + 56, x + 30, r.Top + 50, Hex("#FFF176"), 6);
                     break;
                 case Motif.Gingham: Rect(c, new SKRect(x - 30, r.Top + 80, x + 30, r.Top + 140), look.Ink.WithAlpha(200)); break;
                 case Motif.Waffle: using (var d = ArtKit.Star(x, r.Top + 110, 30, 14)) ArtKit.Fill(c, d, Hex("#FFF3D2")); break;
@@ -71,6 +78,10 @@ internal static class KitchenItems
         using var rail = ArtKit.RoundRect(r.Left - 20, r.Top, r.Width + 40, 40, 16);
         Shadow(c, rail, dy: 12, blur: 10, alpha: 0.16f, dx: 0);
         Body(c, rail, Hex("#FFF7EA"), outline: 4, shade: 0.25f, light: 0.5f);
+        using var shade = new SKPaint { IsAntialias = true };
+        shade.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(r.Right, r.Bottom),
+            new[] { SKColors.Transparent, Palette.Plum.WithAlpha(40) }, null, SKShaderTileMode.Clamp);
+        c.DrawRect(lower, shade);
     }
 
     private static readonly (FloorLay Lay, string A, string B)[] Floors =
@@ -82,11 +93,7 @@ internal static class KitchenItems
         (FloorLay.Planks, "#7E4E31", "#5E3520"),
     };
 
-    public static void Floor(SKCanvas c, int item, SKRect floor)
-    {
-        var (lay, a, b) = Floors[Math.Min(item, Floors.Length - 1)];
-        DecorInk.Floor(c, floor, lay, Hex(a), Hex(b));
-    }
+    public static void Floor(SKCanvas c, int item, SKRect floor) => DecorInk.Floor(c, floor, Floors, item);
 
     // ----- wall decorations -----
 

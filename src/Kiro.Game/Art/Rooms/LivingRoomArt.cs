@@ -328,20 +328,7 @@ internal static class LivingRoomArt
             Body(c, foot, Palette.Darker(shell, 0.25f), outline: 3);
         }
         var screen = new SKRect(box.Left + 30, box.Top + 30, box.Right - 96, box.Bottom - 30);
-        using var bezel = ArtKit.RoundRect(screen.Left - 10, screen.Top - 10, screen.Width + 20, screen.Height + 20, 40);
-        Body(c, bezel, Hex("#FFF4E2"), outline: 4, shade: 0.3f, light: 0f);
-        using var glass = ArtKit.RoundRect(screen, 32);
-        c.Save();
-        c.ClipPath(glass, antialias: true);
-        VerticalGradient(c, screen, Hex("#7FD1F5"), Hex("#B7E8D0"));
-        // a cartoon on the telly: a smiling sun over a hill
-        Dot(c, screen.MidX, screen.MidY + 4, screen.Height * 0.22f, Hex("#FFD54F"));
-        Dot(c, screen.MidX - 12, screen.MidY - 2, 4, Palette.Plum);
-        Dot(c, screen.MidX + 12, screen.MidY - 2, 4, Palette.Plum);
-        using (var hill = ArtKit.Oval(screen.MidX, screen.Bottom + 10, screen.Width * 0.7f, screen.Height * 0.3f)) ArtKit.Fill(c, hill, Hex("#7ECF8E"));
-        Shine(c, screen, 0.3f);
-        c.Restore();
-        ArtKit.Outline(c, glass, Palette.Darker(shell, 0.4f), 4);
+        LivingRoomItems.Screen(c, screen, 32, Hex("#FFF4E2"), Palette.Darker(shell, 0.4f));
         for (var i = 0; i < 2; i++)
         {
             using var knob = ArtKit.Circle(box.Right - 50, box.Top + 56 + i * 58, 18);

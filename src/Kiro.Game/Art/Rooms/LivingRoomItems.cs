@@ -52,11 +52,7 @@ internal static class LivingRoomItems
         (FloorLay.Mosaic, "#D9C7FF", "#A98BE6"),
     };
 
-    public static void Floor(SKCanvas c, int item, SKRect floor)
-    {
-        var (lay, a, b) = Floors[Math.Min(item, Floors.Length - 1)];
-        DecorInk.Floor(c, floor, lay, Hex(a), Hex(b));
-    }
+    public static void Floor(SKCanvas c, int item, SKRect floor) => DecorInk.Floor(c, floor, Floors, item);
 
     // ----- windows -----
 
@@ -339,7 +335,7 @@ internal static class LivingRoomItems
                     Body(c, body, Hex("#B9784A"), outline: 6, shade: 0.3f, light: 0.45f);
                     for (var y = box.Top + 30; y < box.Bottom - 20; y += 26) ArtKit.Line(c, box.Left + 20, y, box.Right - 20, y + 4, Hex("#9E6238").WithAlpha(90), 3);
                     screen = new SKRect(box.Left + 30, box.Top + 30, box.Right - 110, box.Bottom - 30);
-                    Screen(c, screen, 40, Hex("#FFF4E2"));
+                    Screen(c, screen, 40, Palette.Lighter(Hex("#FFF4E2"), 0.2f), Palette.Darker(Hex("#FFF4E2"), 0.4f));
                     for (var k = 0; k < 2; k++)
                     {
                         using var dial = ArtKit.Circle(box.Right - 55, box.Top + 60 + k * 70, 22);
@@ -360,7 +356,7 @@ internal static class LivingRoomItems
                     Shadow(c, bezel, dy: 10, blur: 10, alpha: 0.22f);
                     Body(c, bezel, Hex("#8FD9B6"), outline: 5, gloss: true);
                     screen = new SKRect(panel.Left + 16, panel.Top + 16, panel.Right - 16, panel.Bottom - 16);
-                    Screen(c, screen, 8, Hex("#8FD9B6"));
+                    Screen(c, screen, 8, Palette.Lighter(Hex("#8FD9B6"), 0.2f), Palette.Darker(Hex("#8FD9B6"), 0.4f));
                     break;
                 }
             case 3: // Bubblegum Pop TV
@@ -374,7 +370,7 @@ internal static class LivingRoomItems
                     Shadow(c, body, dy: 10, blur: 10, alpha: 0.22f);
                     Body(c, body, Hex("#FF8FC0"), outline: 6, gloss: true);
                     screen = new SKRect(cx - 120, r.MidY - 40, cx + 120, r.MidY + 120);
-                    Screen(c, screen, 80, Hex("#FFE3F0"));
+                    Screen(c, screen, 80, Palette.Lighter(Hex("#FFE3F0"), 0.2f), Palette.Darker(Hex("#FFE3F0"), 0.4f));
                     break;
                 }
             case 4: // Starlight Cinema Screen
@@ -402,7 +398,7 @@ internal static class LivingRoomItems
                     Shadow(c, frame, dy: 10, blur: 10, alpha: 0.24f);
                     Body(c, frame, Gold, outline: 6, gloss: true, outlineColor: Hex("#C98A1E"));
                     screen = new SKRect(panel.Left + 30, panel.Top + 30, panel.Right - 30, panel.Bottom - 30);
-                    Screen(c, screen, 14, Gold);
+                    Screen(c, screen, 14, Palette.Lighter(Gold, 0.2f), Palette.Darker(Gold, 0.4f));
                     foreach (var side in new[] { -1, 1 })
                     {
                         float X(float x) => side < 0 ? x : screen.Right - (x - screen.Left);
@@ -420,22 +416,22 @@ internal static class LivingRoomItems
         }
     }
 
-    /// <summary>A screen showing the cartoon sun over its hill.</summary>
-    private static void Screen(SKCanvas c, SKRect screen, float radius, SKColor bezel)
+    /// <summary>A screen in its bezel, showing the cartoon the TVs play: a smiling sun over a hill.</summary>
+    public static void Screen(SKCanvas c, SKRect screen, float radius, SKColor bezel, SKColor ink)
     {
-        using var rim = ArtKit.RoundRect(screen.Left - 8, screen.Top - 8, screen.Width + 16, screen.Height + 16, radius + 6);
-        Body(c, rim, Palette.Lighter(bezel, 0.2f), outline: 4, shade: 0.3f, light: 0f);
+        using var rim = ArtKit.RoundRect(screen.Left - 10, screen.Top - 10, screen.Width + 20, screen.Height + 20, radius + 8);
+        Body(c, rim, bezel, outline: 4, shade: 0.3f, light: 0f);
         using var glass = ArtKit.RoundRect(screen, radius);
         c.Save();
         c.ClipPath(glass, antialias: true);
         VerticalGradient(c, screen, Hex("#7FD1F5"), Hex("#B7E8D0"));
-        Dot(c, screen.MidX, screen.MidY, screen.Height * 0.2f, Hex("#FFD54F"));
-        Dot(c, screen.MidX - 10, screen.MidY - 4, 4, Palette.Plum);
-        Dot(c, screen.MidX + 10, screen.MidY - 4, 4, Palette.Plum);
+        Dot(c, screen.MidX, screen.MidY + 4, screen.Height * 0.22f, Hex("#FFD54F"));
+        Dot(c, screen.MidX - 12, screen.MidY - 2, 4, Palette.Plum);
+        Dot(c, screen.MidX + 12, screen.MidY - 2, 4, Palette.Plum);
         using (var hill = ArtKit.Oval(screen.MidX, screen.Bottom + 10, screen.Width * 0.7f, screen.Height * 0.3f)) ArtKit.Fill(c, hill, Hex("#7ECF8E"));
         Shine(c, screen, 0.3f);
         c.Restore();
-        ArtKit.Outline(c, glass, Palette.Darker(bezel, 0.4f), 4);
+        ArtKit.Outline(c, glass, ink, 4);
     }
 
     // ----- chairs -----

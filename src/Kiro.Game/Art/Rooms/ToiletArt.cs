@@ -247,6 +247,17 @@ internal static class ToiletArt
         Dot(c, dx + 28 * k, dy - 32 * k, 4 * k, Palette.Plum);
     }
 
+    /// <summary>The shower curtain, gathered at its tie: every bath's curtain hangs this way.</summary>
+    public static SKPath Curtain(SKRect r) => Path(pb =>
+    {
+        pb.MoveTo(r.Left + 14, r.Top + 26);
+        pb.LineTo(r.Left + 236, r.Top + 26);
+        pb.CubicTo(r.Left + 230, r.Top + 300, r.Left + 140, r.Top + 420, r.Left + 150, r.Top + 520);
+        pb.CubicTo(r.Left + 160, r.Top + 640, r.Left + 210, r.Top + 720, r.Left + 200, r.Bottom);
+        pb.LineTo(r.Left + 20, r.Bottom);
+        pb.Close();
+    });
+
     private static void PaintDrape(SKCanvas c, int item)
     {
         if (item > 0) { ToiletItems.Drape(c, item, DrapeRect); return; }
@@ -259,15 +270,7 @@ internal static class ToiletArt
             using var ring = ArtKit.Circle(r.Left + 30 + i * 46, r.Top + 18, 12);
             ArtKit.Outline(c, ring, Hex("#9AA6BC"), 5);
         }
-        using var curtain = Path(pb =>
-        {
-            pb.MoveTo(r.Left + 14, r.Top + 26);
-            pb.LineTo(r.Left + 236, r.Top + 26);
-            pb.CubicTo(r.Left + 230, r.Top + 300, r.Left + 140, r.Top + 420, r.Left + 150, r.Top + 520);
-            pb.CubicTo(r.Left + 160, r.Top + 640, r.Left + 210, r.Top + 720, r.Left + 200, r.Bottom);
-            pb.LineTo(r.Left + 20, r.Bottom);
-            pb.Close();
-        });
+        using var curtain = Curtain(r);
         Shadow(c, curtain, dy: 10, blur: 12, alpha: 0.18f);
         Body(c, curtain, cloth, outline: 5, shade: 0.28f, light: 0.4f);
         c.Save();

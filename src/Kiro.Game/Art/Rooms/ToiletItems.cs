@@ -70,11 +70,7 @@ internal static class ToiletItems
         (FloorLay.Starfish, "#F6E3B8", "#FF8A65"),
     };
 
-    public static void Floor(SKCanvas c, int item, SKRect floor, float zoom)
-    {
-        var (lay, a, b) = Floors[Math.Min(item, Floors.Length - 1)];
-        DecorInk.Floor(c, floor, lay, Hex(a), Hex(b), zoom);
-    }
+    public static void Floor(SKCanvas c, int item, SKRect floor, float zoom) => DecorInk.Floor(c, floor, Floors, item, zoom);
 
     // ----- doors -----
 
@@ -340,15 +336,7 @@ internal static class ToiletItems
         };
         using var rod = ArtKit.RoundRect(r.Left, r.Top, r.Width - 20, 24, 12);
         Body(c, rod, item == 5 ? Gold : Hex("#C9D2E2"), outline: 4, gloss: true);
-        using var curtain = Path(pb =>
-        {
-            pb.MoveTo(r.Left + 14, r.Top + 26);
-            pb.LineTo(r.Left + 236, r.Top + 26);
-            pb.CubicTo(r.Left + 230, r.Top + 300, r.Left + 140, r.Top + 420, r.Left + 150, r.Top + 520);
-            pb.CubicTo(r.Left + 160, r.Top + 640, r.Left + 210, r.Top + 720, r.Left + 200, r.Bottom);
-            pb.LineTo(r.Left + 20, r.Bottom);
-            pb.Close();
-        });
+        using var curtain = ToiletArt.Curtain(r);
         Shadow(c, curtain, dy: 10, blur: 12, alpha: 0.18f);
         Body(c, curtain, cloth, outline: 5, shade: 0.28f, light: 0.4f);
         c.Save();

@@ -34,6 +34,15 @@ public sealed class DecorationShopTests : IDisposable
         _w.Start();
     }
 
+    /// <summary>Quits the game and starts the house again in a new process on the same save.</summary>
+    private void Restart()
+    {
+        var store = _w.Quit();
+        _w.Dispose();
+        _w = new HouseWorld(store);
+        _w.Start();
+    }
+
     /// <summary>Opens the decoration menu of the room on show and the part's item list with its button.</summary>
     private void OpenPart(string display)
     {
@@ -261,10 +270,7 @@ public sealed class DecorationShopTests : IDisposable
     {
         foreach (var p in DecorParts.All) PlayerPrefs.SetInt(p.Display, p.Amount - 1);
         Start();
-        var store = _w.Quit();
-        _w.Dispose();
-        _w = new HouseWorld(store);
-        _w.Start();
+        Restart();
 
         for (var i = 0; i < DecorParts.All.Count; i++)
         {
@@ -283,10 +289,7 @@ public sealed class DecorationShopTests : IDisposable
         _w.Tap("ItemCard");
         _w.Tap("YesButton");
         _w.Tap("ItemCard");
-        var store = _w.Quit();
-        _w.Dispose();
-        _w = new HouseWorld(store);
-        _w.Start();
+        Restart();
 
         Assert.Same(Item("livingRoom_chair", 1), Shown("livingRoom_chair"));
         Assert.True(InventoryManager.IsOwned(DecorParts.ByDisplay("livingRoom_chair"), 1));
