@@ -101,7 +101,10 @@ public sealed class ItemBrowserPanel
         price.RectTransform!.Pivot = new Vector2(0, 0.5f);
         var lockIcon = Widgets.Image("Lock", panel.Transform, "icon_lock", new Vector2(0, 0.5f), new Vector2(26, 20), new Vector2(96, 96));
         lockIcon.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        var level = Widgets.Label("UnlockLevel", lockIcon.Transform, "1", new Vector2(0.5f, 0), new Vector2(0, -44), new Vector2(120, 50), 36);
+        var word = Widgets.Label("LevelWord", lockIcon.Transform, TextIds.Level, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(150, 34), 26);
+        word.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        word.Localise(TextIds.Level);
+        var level = Widgets.Label("UnlockLevel", lockIcon.Transform, "1", new Vector2(0.5f, 0), new Vector2(0, -66), new Vector2(120, 46), 38);
         level.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         panel.SetActive(false);
         return new ItemSlot { Panel = panel, Name = name, Price = price, RequiredLevel = level, Currency = currency, Lock = lockIcon.GameObject };
