@@ -417,4 +417,68 @@ public sealed class DecorationShopTests : IDisposable
         Assert.Equal(list[^1].name, ShownName);
         Assert.Same(Item("kitchen_fridge", list.Count - 1), Shown("kitchen_fridge"));
     }
+
+    public static TheoryData<string, string> Sounds => new()
+    {
+        // what the player does, and the clip that says so
+        { "browse", "assetBrowsingSound" },
+        { "use an owned item", "assetEquipedSound" },
+        { "buy", "itemBoughtSound" },
+        { "tap a locked item", "itemLockedSound" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void Each_step_of_the_shop_has_its_sound(string step, string clip)
+    {
+        Start(level: step == "tap a locked item" ? 1 : 30, coins: 5000);
+        OpenPart("livingRoom_window");
+        if (step != "browse") _w.Tap("NextItem");
+        if (step == "use an owned item") PlayerPrefs.SetInt("livingRoom_windowRoundPortholeWindow", 1);
+        if (step == "buy") _w.Tap("ItemCard");
+        _w.OnlySound(clip);
+        Assert.False(_w.SomethingHeard());
+
+        switch (step)
+        {
+            case "browse": _w.Tap("NextItem"); break;
+            case "buy": _w.Tap("YesButton"); break;
+            default: _w.Tap("ItemCard"); break;
+        }
+
+        Assert.True(_w.SomethingHeard(), $"no {clip} when the player does this: {step}");
+    }
+
+    [Fact]
+    public void The_shopping_music_plays_while_the_menu_is_open()
+    {
+        Start();
+        _w.OnlySound("shoppingSound");
+        Kiro.Game.Sound.AudioManager.Instance!.EnableMusic(true);
+        Assert.False(_w.SomethingHeard());
+
+        _w.Tap(DecorationShopLayout.DecorateButton);
+        Assert.True(_w.SomethingHeard());
+        _w.Tap(DecorationShopLayout.CloseButton);
+        _w.Step();
+        _w.SomethingHeard();
+        Assert.False(_w.SomethingHeard(), "the music stops with the menu");
+        Assert.True(_w.Shown("LivingRoomMenu"));
+    }
+
+    [Fact]
+    public void The_room_buttons_show_each_rooms_new_items()
+    {
+        PlayerPrefs.SetInt("newKicthenFridgesNo", 2);
+        PlayerPrefs.SetInt("newKitchenFloorsNo", 1);
+        PlayerPrefs.SetInt("newToaletWindowNo", 4);
+        PlayerPrefs.SetInt("newBedroomWallAssetsNo", 9);
+        Start();
+
+        string Badge(string button) => _w.Obj(button).Transform.Find("NewItems") is { } b && b.GameObject.ActiveInHierarchy ? b.GameObject.GetComponentInChildren<Text>()!.Value : "";
+        Assert.Equal("3", Badge("KitchenButton"));
+        Assert.Equal("4", Badge("ToiletButton"));
+        Assert.Equal("", Badge("BedroomButton"));
+        Assert.Equal("", Badge("LivingRoomButton"));
+    }
 }
