@@ -324,28 +324,49 @@ public sealed class DecorationShopTests : IDisposable
         Assert.False(_w.Shown(DecorationShopLayout.MenuName));
     }
 
-    [Fact]
-    public void The_level_up_popups_item_button_opens_the_right_part_at_the_right_item()
+    public static TheoryData<Rooms, string, string, int, string> LevelUpButtons => new()
+    {
+        // the room the popup opens, the list of the item, its part, the item, and the room's group
+        { Rooms.Livingroom, "livingTvList", "livingRoom_tv", 4, "LivingRoom" },
+        { Rooms.Kitchen, "kitchenFridgeList", "kitchen_fridge", 3, "Kitchen" },
+        { Rooms.Toalet, "wcTubList", "toalet_bathFront", 2, "Toilet" },
+        { Rooms.Bedroom, "bedSheetsList", "bedroom_sheet", 2, "Bedroom" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelUpButtons))]
+    public void The_level_up_popups_item_button_opens_the_right_part_at_the_right_item(Rooms room, string list, string display, int item, string group)
     {
         Start();
-        Assert.True(_w.Shown("LivingRoom"));
+        // the popup opens from wherever the pet is: not from the room it shows
+        if (room == Rooms.Livingroom) _w.Home.GoToKitchen();
+        _w.Step(2);
+        var shop = HouseParts.Decorations.Part;
 
-        HouseParts.Decorations.Part.ShowKitchenOnLevelUP();
-        Shop.ManageKitchen_Fridge(3);
+        switch (room)
+        {
+            case Rooms.Livingroom: shop.ShowLivingroomOnLevelUP(); break;
+            case Rooms.Kitchen: shop.ShowKitchenOnLevelUP(); break;
+            case Rooms.Toalet: shop.ShowToaletOnLevelUP(); break;
+            default: shop.ShowBedroomOnLevelUP(); break;
+        }
+        shop.ManageListItem(list, item);
         _w.Step();
 
-        Assert.True(_w.Shown("Kitchen"));
-        Assert.False(_w.Shown("LivingRoom"));
-        Assert.Equal(Rooms.Kitchen, LevelManagerScript.activeRoom);
-        Assert.Equal(3, Shop.currentItem);
-        Assert.Equal("Twin Door Steel Fridge", ShownName);
-        Assert.Same(Item("kitchen_fridge", 3), Shown("kitchen_fridge"));
+        Assert.True(_w.Shown(group));
+        foreach (var other in new[] { "LivingRoom", "Kitchen", "Toilet", "Bedroom" }.Where(g => g != group)) Assert.False(_w.Shown(other), other);
+        Assert.Equal(room, LevelManagerScript.activeRoom);
+        Assert.True(Shop.PriceDisplayShown);
+        Assert.Equal(item, Shop.currentItem);
+        Assert.Equal(DecorParts.ByDisplay(display).Items[item].name, ShownName);
+        Assert.Same(Item(display, item), Shown(display));
 
-        HouseParts.Decorations.Part.ShowBedroomOnLevelUP();
-        HouseParts.Decorations.Part.ManageListItem("bedSheetsList", 2);
-        _w.Step();
-        Assert.True(_w.Shown("Bedroom"));
-        Assert.Same(Item("bedroom_sheet", 2), Shown("bedroom_sheet"));
+        // leaving the browser and the menu puts the player in that room with the item in use shown again
+        _w.Back();
+        _w.Back();
+        Assert.False(_w.Shown(DecorationShopLayout.MenuName));
+        Assert.True(_w.Shown(group));
+        Assert.Same(Item(display, 0), Shown(display));
     }
 
     [Fact]
