@@ -502,4 +502,34 @@ public sealed class DecorationShopTests : IDisposable
         Assert.Equal("", Badge("BedroomButton"));
         Assert.Equal("", Badge("LivingRoomButton"));
     }
+
+    [Theory]
+    [InlineData(Rooms.Livingroom, "LivingRoomMenu")]
+    [InlineData(Rooms.Kitchen, "KitchenMenu")]
+    [InlineData(Rooms.Toalet, "ToiletMenu")]
+    [InlineData(Rooms.Bedroom, "BedroomMenu")]
+    public void The_menu_hides_the_pet_and_the_controls_and_closing_it_brings_them_back(Rooms room, string roomMenu)
+    {
+        Start();
+        switch (room)
+        {
+            case Rooms.Kitchen: _w.Home.GoToKitchen(); break;
+            case Rooms.Toalet: _w.Home.GoToToalet(); break;
+            case Rooms.Bedroom: _w.Home.GoToBedroom(); break;
+        }
+        _w.Step(2);
+
+        _w.Tap(DecorationShopLayout.DecorateButton);
+        Assert.False(_w.Shown("Kiro"));
+        Assert.False(_w.Shown("ControlPanel"));
+        Assert.False(_w.Shown(roomMenu));
+        Assert.False(LevelManagerScript.checkState);
+
+        _w.Back();
+        Assert.False(_w.Shown(DecorationShopLayout.MenuName));
+        Assert.True(_w.Shown("Kiro"));
+        Assert.True(_w.Shown("ControlPanel"));
+        Assert.True(_w.Shown(roomMenu));
+        Assert.Equal(room, LevelManagerScript.activeRoom);
+    }
 }
