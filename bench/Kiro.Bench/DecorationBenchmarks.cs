@@ -168,6 +168,36 @@ public class RedecoratedHouseBenchmarks
     }
 }
 
+/// <summary>The living room with the decoration menu open at the TV's items: the steady frame while the player looks.</summary>
+[MemoryDiagnoser]
+public class BrowsingHouseBenchmarks
+{
+    private Kiro.Engine.Engine _engine = null!;
+    private readonly FrameRenderer _renderer = new();
+    private readonly UiNullBackend _null = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = BenchHouse.Start(_renderer);
+        var shop = InventoryManager.Instance!;
+        shop.ShowAdaptLookMenu();
+        shop.Manage(5, 0);
+        UiNullBackend.Warm(_engine, _renderer);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => BenchHouse.Stop(_engine);
+
+    [Benchmark(Description = "house frame with the item browser open: update and walk of everything drawn")]
+    public void BrowsingFrame()
+    {
+        _engine.Frame(1f / 60f);
+        _renderer.Render(_engine, _null);
+        _engine.EndFrame();
+    }
+}
+
 /// <summary>The house loaded headless at 540 × 960 on an empty save, warmed up, as the house's benchmarks start it.</summary>
 internal static class BenchHouse
 {

@@ -521,18 +521,24 @@ public sealed class InventoryManager : Component, IDecorationShop
 
     // ----- new-item counters -----
 
-    public static int GetCounter(string counter) => NewItems[CounterIndex(counter)];
+    /// <summary>A counter's value (0 for a name that is no counter).</summary>
+    public static int GetCounter(string counter) => CounterIndex(counter) is var i and >= 0 ? NewItems[i] : 0;
 
-    public static void SetCounter(string counter, int value) => NewItems[CounterIndex(counter)] = value;
+    public static void SetCounter(string counter, int value)
+    {
+        if (CounterIndex(counter) is var i and >= 0) NewItems[i] = value;
+    }
 
     /// <summary>The level-up popup: one more item of the counter's parts is new.</summary>
-    public void AddNewItem(string counter) => NewItems[CounterIndex(counter)]++;
+    public void AddNewItem(string counter) => SetCounter(counter, GetCounter(counter) + 1);
 
+    /// <summary>The counter's place, or -1 (and a log line) for a name that is no counter.</summary>
     private static int CounterIndex(string counter)
     {
         for (var i = 0; i < DecorParts.Counters.Count; i++)
             if (DecorParts.Counters[i] == counter) return i;
-        throw new ArgumentException($"No new-item counter called '{counter}'.", nameof(counter));
+        Log.Warning($"There is no new-item counter called '{counter}'.");
+        return -1;
     }
 
     public static void ReadNewItemsValues()

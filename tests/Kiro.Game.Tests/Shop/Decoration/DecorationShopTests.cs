@@ -532,4 +532,26 @@ public sealed class DecorationShopTests : IDisposable
         Assert.True(_w.Shown(roomMenu));
         Assert.Equal(room, LevelManagerScript.activeRoom);
     }
+
+    [Fact]
+    public void A_level_up_counts_new_items_into_the_rooms_totals_and_the_save()
+    {
+        Start();
+        var shop = HouseParts.Decorations.Part;
+
+        shop.AddNewItem("newLivingroomTvsNo");
+        shop.AddNewItem("newLivingroomTvsNo");
+        shop.AddNewItem("newBedroomSheetsNo");
+        shop.AddNewItem("noSuchCounter");
+        shop.CalculateTotalNewItems();
+        shop.SaveNewItemsValues();
+        _w.Home.RefreshNewItemDisplays();
+
+        Assert.Equal(2, shop.TotalNewItems(Rooms.Livingroom));
+        Assert.Equal(1, shop.TotalNewItems(Rooms.Bedroom));
+        Assert.Equal(0, shop.TotalNewItems(Rooms.Kitchen));
+        Assert.Equal(2, PlayerPrefs.GetInt("newLivingroomTvsNo"));
+        Assert.True(_w.Logged(LogLevel.Warning, "noSuchCounter"));
+        Assert.Equal("2", _w.Obj("LivingRoomButton").Transform.Find("NewItems")!.GameObject.GetComponentInChildren<Text>()!.Value);
+    }
 }
