@@ -103,4 +103,17 @@ public sealed class DecorItemsArtTests : IDisposable
                 Assert.Contains($"{i}&nbsp;`{names[i]}`", doc);
         }
     }
+
+    [Fact]
+    public void The_contact_sheet_shows_every_item_of_every_list_under_its_sprite_name()
+    {
+        var shown = Kiro.Game.Art.ArtGallery.Collect().SelectMany(g => g.Sprites).Select(sp => sp.Name).ToHashSet();
+        foreach (var room in new[] { RoomId.LivingRoom, RoomId.Kitchen, RoomId.Toilet, RoomId.Bedroom, RoomId.ShowerRoom })
+            foreach (var layer in RoomArt.Layers(room))
+                if (layer.CatalogueList is { } list)
+                    for (var i = 0; i < DecorItems.Count(list); i++)
+                        Assert.Contains(RoomArt.SpriteName(room, layer.Name, i), shown);
+        foreach (var list in DecorItems.Lists)
+            Assert.All(DecorItems.SpriteNames(list), name => Assert.Contains(name, shown));
+    }
 }
