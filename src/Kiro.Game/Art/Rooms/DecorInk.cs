@@ -35,6 +35,7 @@ internal static class DecorInk
         using var pPaper = Fill(paper);
         using var pDough = Fill(Hex("#E9B57A"));
         using var pPith = Fill(Hex("#FFF7C2"));
+        using var pBerry = Fill(Hex("#3F4FA8"));
         for (var row = -1; row * step < area.Height + step; row++)
             for (var col = -1; col * step < area.Width + step; col++)
             {
@@ -91,6 +92,14 @@ internal static class DecorInk
                                 // the second course of the row sits half a brick along
                                 using var brick = ArtKit.RoundRect(x - k * step / 2, y + k * step / 2, bw, bh, 8 * scale);
                                 ArtKit.Fill(c, brick, (col + k + row) % 3 == 0 ? accent : ink);
+                            }
+                            // now and then a sprig of blueberries on a brick
+                            if ((row * 3 + col) % 4 == 0)
+                            {
+                                var bx = x + step * 0.5f;
+                                var by = y + step * 0.2f;
+                                Leaf(c, bx + 4 * scale, by - 10 * scale, 18 * scale, -0.8f, Hex("#7CCB6E"));
+                                for (var k = 0; k < 3; k++) c.DrawCircle(bx - 8 * scale + k * 9 * scale, by + (k % 2) * 7 * scale, 7 * scale, pBerry);
                             }
                         }
                         break;
