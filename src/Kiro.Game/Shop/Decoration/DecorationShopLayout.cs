@@ -103,8 +103,8 @@ public static class DecorationShopLayout
             var display = Find(holder, p.Display);
             shop.displays[i] = display;
             for (var c = 0; c < p.Companions.Length; c++) shop.companions[i][c] = Find(holder, p.Companions[c]);
-            if (display is not null && DecorItems.SpriteNames(p.CatalogueList).Any(DecorItems.IsRoyal))
-                RoyalOrnaments.AddTo(display, PetRig.SortingBase - 20 + i % 3 * RoyalOrnaments.Count);
+            if (display is not null && holder is not null && DecorItems.SpriteNames(p.CatalogueList).Any(DecorItems.IsRoyal))
+                shop.ornaments[i] = RoyalOrnaments.AddTo(display, holder.Transform, PetRig.SortingBase - 20 + i % 3 * RoyalOrnaments.Count);
         }
         shop.showerBathFront = Find(lm.showerRoomHolder, "showerRoom_bathFront");
         shop.showerBathBack = Find(lm.showerRoomHolder, "showerRoom_bathBack");

@@ -33,6 +33,9 @@ public sealed class InventoryManager : Component, IDecorationShop
     public SpriteRenderer?[] displays = new SpriteRenderer?[DecorParts.All.Count];
     public SpriteRenderer?[][] companions = DecorParts.All.Select(p => new SpriteRenderer?[p.Companions.Length]).ToArray();
 
+    /// <summary>The "Royal" ornaments over each part that has a Royal item (see <see cref="RoyalOrnaments"/>).</summary>
+    public GameObject?[] ornaments = new GameObject?[DecorParts.All.Count];
+
     /// <summary>The bath's pictures in the shower room, which follow the toilet's bath, walls and tiles.</summary>
     public SpriteRenderer? showerBathFront, showerBathBack, bucketFront, bucketBack, showerWall, showerWallFront, showerTiles;
 
@@ -501,8 +504,7 @@ public sealed class InventoryManager : Component, IDecorationShop
 
     private void Royal(int part, string name)
     {
-        if (displays[part] is not { IsDestroyed: false } sr) return;
-        var go = sr.GameObject;
+        if (ornaments[part] is not { IsDestroyed: false } go) return;
         var anim = go.GetComponent<Animation>();
         // a display without ornaments has nothing to switch
         if (anim is null || go.Transform.ChildCount < RoyalOrnaments.Count) return;

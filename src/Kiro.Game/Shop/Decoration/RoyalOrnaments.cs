@@ -5,23 +5,34 @@ using Kiro.Game.Art;
 namespace Kiro.Game.Shop.Decoration;
 
 /// <summary>
-/// The five twinkling sparkles a "Royal" item wears: children 0 to 4 of its display, played by an animation on the
-/// display that the shop switches on for a Royal item and off (the sparkles shrunk away) for any other. They are
-/// objects of their own, so a room's still layers never have to be painted again while they twinkle.
+/// The five twinkling sparkles a "Royal" item wears: children 0 to 4 of an ornament object that sits over the part's
+/// display, played by an animation on it that the shop switches on for a Royal item and off (the sparkles shrunk
+/// away) for any other. The ornaments are objects of their own beside the room's layers, never inside them, so a
+/// room's still layers never have to be painted again while they twinkle.
 /// </summary>
 public static class RoyalOrnaments
 {
     public const int Count = 5;
     public const string ClipName = "RoyalTwinkle";
+
+    /// <summary>The group beside a room's layers that holds its ornaments.</summary>
+    public const string Group = "Ornaments";
+
     private const float Period = 2.4f;
 
     /// <summary>Where the sparkles sit on the display, as fractions of its picture (0,0 bottom left).</summary>
     private static readonly Vector2[] Spots = { new(0.12f, 0.85f), new(0.88f, 0.8f), new(0.5f, 0.96f), new(0.2f, 0.25f), new(0.8f, 0.3f) };
 
-    /// <summary>Gives the display its sparkles, hidden, and the animation that twinkles them, switched off.</summary>
-    public static void AddTo(SpriteRenderer display, int sortingOrder)
+    /// <summary>
+    /// The display's ornaments, hidden, with the animation that twinkles them, switched off: an object named after
+    /// the display in the room's <see cref="Group"/>, placed and stretched as the display is.
+    /// </summary>
+    public static GameObject AddTo(SpriteRenderer display, Transform room, int sortingOrder)
     {
-        var go = display.GameObject;
+        var group = room.Find(Group)?.GameObject ?? new GameObject(Group, room);
+        var go = new GameObject(display.GameObject.Name + "_royal", group.Transform);
+        go.Transform.LocalPosition = display.Transform.LocalPosition;
+        go.Transform.LocalScale = display.Transform.LocalScale;
         var size = display.Sprite?.WorldSize ?? Vector2.One;
         var parentScale = go.Transform.LocalScale;
         // a sparkle is about 0.9 world units across, whatever the display's own stretch
@@ -46,6 +57,7 @@ public static class RoyalOrnaments
         var anim = go.AddComponent<Animation>();
         anim.AddClip(clip);
         anim.Enabled = false;
+        return go;
     }
 
     /// <summary>Grows from nothing to its peak and back within the first half of the period, starting at <paramref name="start"/>.</summary>

@@ -407,7 +407,10 @@ public sealed class DecorationShopTests : IDisposable
         var royal = DecorItems.SpriteNames("livingTvList").ToList().FindIndex(DecorItems.IsRoyal);
         PlayerPrefs.SetInt("livingRoom_tv", royal);
         Start();
-        var display = Shop.displays[Part("livingRoom_tv")]!.GameObject;
+        var display = Shop.ornaments[Part("livingRoom_tv")]!;
+        // the ornaments stand beside the room's layers, over the TV
+        Assert.Null(display.GetComponentInParent<SpriteRenderer>());
+        Assert.Equal(Shop.displays[Part("livingRoom_tv")]!.Transform.Position, display.Transform.Position);
         var anim = display.GetComponent<Animation>()!;
         Assert.True(anim.Enabled && anim.IsPlayingAny);
         _w.Step(40);
