@@ -81,22 +81,27 @@ internal static class ToiletArt
         WallLight(c, wall);
     }
 
+    /// <summary>The places of the tiles on the wall's front, row by row, every other row half a tile along.</summary>
+    public static void FrontTiles(SKRect r, SKRect lower, float zoom, Action<float, float, float, int, int> tile)
+    {
+        var size = 70 * zoom;
+        for (var row = 0; row * size < lower.Height; row++)
+            for (var col = 0; col * size < r.Width + size; col++)
+                tile(r.Left + col * size - (row % 2) * size / 2, lower.Top + 8 * zoom + row * size, size, row, col);
+    }
+
     public static void PaintWallFront(SKCanvas c, int item, SKRect r, float zoom)
     {
         if (item > 0) { ToiletItems.WallFront(c, item, r, zoom); return; }
         var tile = Variant(Hex("#79CFC4"), item);
         var lower = new SKRect(r.Left, r.Top + 30 * zoom, r.Right, r.Bottom);
         Rect(c, lower, Palette.Darker(tile, 0.12f));
-        var size = 70 * zoom;
-        for (var row = 0; row * size < lower.Height; row++)
-            for (var col = 0; col * size < r.Width + size; col++)
-            {
-                var x = r.Left + col * size - (row % 2) * size / 2;
-                var y = lower.Top + 8 * zoom + row * size;
-                using var sq = ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
-                ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.1f));
-                ArtKit.Line(c, x + 12 * zoom, y + 12 * zoom, x + 30 * zoom, y + 12 * zoom, SKColors.White.WithAlpha(130), 4 * zoom);
-            }
+        FrontTiles(r, lower, zoom, (x, y, size, row, col) =>
+        {
+            using var sq = ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
+            ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.1f));
+            ArtKit.Line(c, x + 12 * zoom, y + 12 * zoom, x + 30 * zoom, y + 12 * zoom, SKColors.White.WithAlpha(130), 4 * zoom);
+        });
         // a wavy border on top
         using var wave = Path(pb =>
         {

@@ -33,25 +33,21 @@ internal static class ToiletItems
         var tile = Hex(front);
         var lower = new SKRect(r.Left, r.Top + 30 * zoom, r.Right, r.Bottom);
         Rect(c, lower, Palette.Darker(tile, 0.12f));
-        var size = 70 * zoom;
-        for (var row = 0; row * size < lower.Height; row++)
-            for (var col = 0; col * size < r.Width + size; col++)
+        ToiletArt.FrontTiles(r, lower, zoom, (x, y, size, row, col) =>
+        {
+            using var sq = motif == Motif.Bubbles || motif == Motif.Pearls
+                ? ArtKit.Circle(x + size / 2, y + size / 2, size * 0.44f)
+                : ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
+            ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.12f));
+            switch (motif)
             {
-                var x = r.Left + col * size - (row % 2) * size / 2;
-                var y = lower.Top + 8 * zoom + row * size;
-                using var sq = motif == Motif.Bubbles || motif == Motif.Pearls
-                    ? ArtKit.Circle(x + size / 2, y + size / 2, size * 0.44f)
-                    : ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
-                ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.12f));
-                switch (motif)
-                {
-                    case Motif.Shells when (row + col) % 2 == 0: Shell(c, x + size / 2, y + size * 0.66f, size * 0.34f, SKColors.White); break;
-                    case Motif.Lemons when (row + col) % 2 == 0: Dot(c, x + size / 2, y + size / 2, size * 0.22f, Palette.Darker(Hex(accent), 0.1f)); break;
-                    case Motif.Bubbles: ArtKit.Outline(c, sq, SKColors.White, 5 * zoom); break;
-                    case Motif.Waves: ArtKit.Line(c, x + 6 * zoom, y + size / 2, x + size - 6 * zoom, y + size / 2, SKColors.White.WithAlpha(200), 6 * zoom); break;
-                    case Motif.Pearls: Dot(c, x + size / 2, y + size / 2, size * 0.14f, SKColors.White); break;
-                }
+                case Motif.Shells when (row + col) % 2 == 0: Shell(c, x + size / 2, y + size * 0.66f, size * 0.34f, SKColors.White); break;
+                case Motif.Lemons when (row + col) % 2 == 0: Dot(c, x + size / 2, y + size / 2, size * 0.22f, Palette.Darker(Hex(accent), 0.1f)); break;
+                case Motif.Bubbles: ArtKit.Outline(c, sq, SKColors.White, 5 * zoom); break;
+                case Motif.Waves: ArtKit.Line(c, x + 6 * zoom, y + size / 2, x + size - 6 * zoom, y + size / 2, SKColors.White.WithAlpha(200), 6 * zoom); break;
+                case Motif.Pearls: Dot(c, x + size / 2, y + size / 2, size * 0.14f, SKColors.White); break;
             }
+        });
         using var trim = ArtKit.RoundRect(r.Left - 20, r.Top + 20 * zoom, r.Width + 40, 40 * zoom, 16 * zoom);
         Shadow(c, trim, dy: 8 * zoom, blur: 8 * zoom, alpha: 0.16f, dx: 0);
         Body(c, trim, motif == Motif.Waves ? Hex(ink) : SKColors.White, outline: 4 * zoom, shade: 0.25f, light: 0.3f);
