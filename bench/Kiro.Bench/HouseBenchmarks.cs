@@ -26,18 +26,13 @@ public class HouseBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _engine = BenchHouse.Open();
-        UiNullBackend.Warm(_engine, _renderer);
+        _engine = BenchHouse.Start(_renderer);
         var stomach = TouchCollider.All.First(c => c.GameObject.Name == "Stomach").WorldBounds;
         _stomach = Camera.Main!.WorldToScreenPoint(new Vector3(stomach.X + stomach.Width / 2, stomach.Y + stomach.Height / 2, 0));
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _engine.Dispose();
-        GameSetup.ResetProcessState();
-    }
+    public void Cleanup() => BenchHouse.Stop(_engine);
 
     [Benchmark(Description = "house frame, pet idling: update only")]
     public void IdleFrame()

@@ -223,7 +223,7 @@ internal static class Program
         if (options.ArtGalleryPath is { } art)
         {
             var count = ArtGallery.Render(art);
-            Console.WriteLine($"{count} pictures on {art}");
+            Console.WriteLine($"{count} pictures on {art} (painted on {Environment.ProcessorCount} cores in {ArtGallery.LastPaintTime.TotalMilliseconds:0} ms)");
         }
         if (options.PetSheetPath is { } pet)
         {

@@ -61,5 +61,6 @@ public static class GameSetup
         HouseParts.Reset();
         MiniGames.MiniGamesProcessState.Reset();
         Kiro.Game.Shop.Looks.AssetManagerScript.ResetProcessState();
+        Shop.Decoration.InventoryManager.ResetProcessState();
     }
 }

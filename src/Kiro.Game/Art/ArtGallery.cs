@@ -56,13 +56,28 @@ public static class ArtGallery
         return result;
     }
 
+    /// <summary>How long the last <see cref="Render"/> took to paint every picture, spread over all cores.</summary>
+    public static TimeSpan LastPaintTime { get; private set; }
+
     /// <summary>Paints the contact sheet and writes it as PNG. Returns how many pictures it shows.</summary>
     public static int Render(string pngPath)
     {
+        LastPaintTime = PaintAll();
         using var sheet = RenderSheet(out var count);
         ArtKit.SavePng(sheet, pngPath);
         Log.Info($"Art gallery: {count} pictures written to {pngPath}");
         return count;
+    }
+
+    /// <summary>Paints every picture of the sheet that is not painted yet, on all cores at once, and says how long it took.</summary>
+    public static TimeSpan PaintAll()
+    {
+        var sprites = Collect().SelectMany(g => g.Sprites).ToArray();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Parallel.For(0, sprites.Length, i => sprites[i].Bake());
+        clock.Stop();
+        Log.Info($"Art gallery: {sprites.Length} pictures painted on {Environment.ProcessorCount} cores in {clock.ElapsedMilliseconds} ms");
+        return clock.Elapsed;
     }
 
     public static SKBitmap RenderSheet(out int count)

@@ -27,6 +27,27 @@ public static class CatalogueCheck
         ("bed-room", new[] { "lamp", "bed", "bedSheets" }),
     };
 
+    /// <summary>Each room array and the list the game reads it into.</summary>
+    public static readonly IReadOnlyList<(string Section, string Part, string List)> Lists = new[]
+    {
+        ("living-room", "tv", "livingTvList"), ("living-room", "carpet", "livingCarpetList"), ("living-room", "wall", "livingWallList"),
+        ("living-room", "floor", "livingFloorList"), ("living-room", "chair", "livingChairList"), ("living-room", "windows", "livingWindowList"),
+        ("living-room", "wallAssets", "livingWallAssetList"),
+        ("kitchen", "fridge", "kitchenFridgeList"), ("kitchen", "table", "kitchenTableList"), ("kitchen", "wallassets", "kitchenWallAssetsList"),
+        ("kitchen", "wall", "kitchenWallList"), ("kitchen", "floor", "kitchenFloorList"),
+        ("wc", "wall", "wcWallList"), ("wc", "tile", "wcTileList"), ("wc", "tub", "wcTubList"), ("wc", "door", "wcDoorList"), ("wc", "carpet", "wcCarpetList"),
+        ("bed-room", "lamp", "bedLampList"), ("bed-room", "bed", "bedBedList"), ("bed-room", "bedSheets", "bedSheetsList"),
+    };
+
+    /// <summary>The most items a room part offers: the item browser has a card for each.</summary>
+    public const int MostItemsPerPart = 10;
+
+    /// <summary>
+    /// Room arrays that do not match the game's pictures: more items than pictures (or fewer), or more than a part
+    /// offers. The game still runs, each part offering only the items that have both a picture and an entry.
+    /// </summary>
+    public static IReadOnlyList<CatalogueProblem> Mismatches { get; private set; } = Array.Empty<CatalogueProblem>();
+
     public const string LevelsMember = "Levels";
 
     /// <summary>Level 0, which nobody plays, and level 1, where every player starts.</summary>
@@ -67,6 +88,8 @@ public static class CatalogueCheck
         if (detail is null)
         {
             WarnAboutLevelNumbers(document.RootElement);
+            Mismatches = CheckPictures(document.RootElement);
+            foreach (var m in Mismatches) Log.Error(m.ToString());
             return document;
         }
         document.Dispose();
@@ -85,8 +108,29 @@ public static class CatalogueCheck
         }
     }
 
+    /// <summary>Each room array against the pictures the game paints for it (the catalogue is already known to be readable).</summary>
+    public static IReadOnlyList<CatalogueProblem> CheckPictures(JsonElement root)
+    {
+        var found = new List<CatalogueProblem>();
+        foreach (var (section, part, list) in Lists)
+        {
+            var items = root.GetProperty(section).GetProperty(part).GetArrayLength();
+            var pictures = Art.Rooms.DecorItems.Count(list);
+            var where = $"\"{section}\" \"{part}\"";
+            if (items > MostItemsPerPart)
+                found.Add(new CatalogueProblem(FileName, $"{where} lists {Number(items)} items; a room part offers at most {Number(MostItemsPerPart)}"));
+            else if (items != pictures)
+                found.Add(new CatalogueProblem(FileName, $"{where} lists {Number(items)} items but the game has {Number(pictures)} pictures for it; the shop offers the first {Number(Math.Min(items, pictures))}"));
+        }
+        return found;
+    }
+
     /// <summary>Forgets the last problem.</summary>
-    public static void Forget() => Problem = null;
+    public static void Forget()
+    {
+        Problem = null;
+        Mismatches = Array.Empty<CatalogueProblem>();
+    }
 
     private static JsonDocument? Fail(string detail, string logExtra = "")
     {

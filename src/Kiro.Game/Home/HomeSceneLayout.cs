@@ -6,6 +6,7 @@ using Kiro.Game.Catalogue;
 using Kiro.Game.Host;
 using Kiro.Game.Pet;
 using Kiro.Game.Recorder;
+using Kiro.Game.Shop.Decoration;
 using Kiro.Game.Shop.Popups;
 using Kiro.Game.Sound;
 using Kiro.Game.State;
@@ -49,7 +50,8 @@ public static class HomeSceneLayout
         // Started straight at the house (a developer's --scene 1) the loading scene has not read the catalogue yet.
         if (!JsonParserScript.dataParsed) new JsonParserScript().ParseData();
         HouseArt.Define();
-        var sprites = HouseRooms.Sprites().ToList();
+        // the rooms' parts as the save has them, so the first frame shows no unpainted item
+        var sprites = HouseRooms.Sprites().Concat(DecorationShopLayout.InUseSprites()).Distinct().ToList();
         // the pool paints ahead on every core while the steps below take the pictures in turn (waiting for one
         // that is being painted), so the steps stay the same in number and the wait is shorter
         _ = RoomArt.PrebakeAsync(HouseRooms.Painted);
@@ -202,6 +204,7 @@ public static class HomeSceneLayout
         RoomMenus(lm, canvas);
         RecordingRoomMenu(lm, canvas);
         ControlPanel(lm, canvas, plaque);
+        DecorationShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);

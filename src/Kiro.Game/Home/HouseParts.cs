@@ -38,6 +38,21 @@ public interface IDecorationShop
     void RestoreLastUsedAdaptPanel();
     void CloseAdaptLookMenu();
     void BuyAndUnlockItem();
+
+    /// <summary>The level-up popup: switch to the room and open its decoration menu, before it opens a part.</summary>
+    void ShowLivingroomOnLevelUP();
+    void ShowKitchenOnLevelUP();
+    void ShowToaletOnLevelUP();
+    void ShowBedroomOnLevelUP();
+
+    /// <summary>Opens the browser of the part dressed from <paramref name="catalogueList"/> at item <paramref name="id"/> (0: the one in use).</summary>
+    void ManageListItem(string catalogueList, int id);
+
+    /// <summary>One more new item for the badges of the counter's parts (the level-up popup).</summary>
+    void AddNewItem(string counter);
+
+    void CalculateTotalNewItems();
+    void SaveNewItemsValues();
 }
 
 /// <summary>The pet's looks, in the dressing room (<c>AssetManagerScript</c>).</summary>
@@ -182,6 +197,14 @@ public static class HouseParts
         public void RestoreLastUsedAdaptPanel() { }
         public void CloseAdaptLookMenu() { }
         public void BuyAndUnlockItem() { }
+        public void ShowLivingroomOnLevelUP() { }
+        public void ShowKitchenOnLevelUP() { }
+        public void ShowToaletOnLevelUP() { }
+        public void ShowBedroomOnLevelUP() { }
+        public void ManageListItem(string catalogueList, int id) { }
+        public void AddNewItem(string counter) { }
+        public void CalculateTotalNewItems() { }
+        public void SaveNewItemsValues() { }
         public void ShowAdaptAssetPanel() { }
         public void CloseAdaptAssetsMenu() { }
         public void GoBackToLivingroo() { }

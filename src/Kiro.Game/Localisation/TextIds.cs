@@ -86,6 +86,23 @@ public static class TextIds
     public const string Fur = "FUR";
     public const string Glasses = "GLASSES";
     public const string Eyes = "EYES";
-    public const string UseLook = "USE";
-    public const string LookInUse = "IN USE";
+    // The decoration shop: its button, the parts of the rooms, the item browser
+    public const string Decorate = "DECORATE";
+    public const string DecorWall = "WALL";
+    public const string DecorChair = "CHAIR";
+    public const string DecorWindow = "WINDOW";
+    public const string DecorFloor = "FLOOR";
+    public const string DecorCarpet = "CARPET";
+    public const string DecorTv = "TV";
+    public const string DecorWallArt = "WALL ART";
+    public const string DecorFridge = "FRIDGE";
+    public const string DecorTable = "TABLE";
+    public const string DecorTiles = "TILES";
+    public const string DecorDoor = "DOOR";
+    public const string DecorBathtub = "BATHTUB";
+    public const string DecorLamp = "LAMP";
+    public const string DecorBed = "BED";
+    public const string DecorSheets = "SHEETS";
+    public const string UseItem = "USE";
+    public const string InUse = "IN USE";
 }

@@ -32,7 +32,6 @@ public sealed class HousePartsTests : IDisposable
     [MemberData(nameof(Calls))]
     public void An_attached_part_is_called_where_the_house_needs_it(string when, string expected)
     {
-        Attach();
         _w.Start();
         // the parts the house has built attach themselves as they wake: the stand-ins take their slots back
         Attach();
@@ -77,9 +76,9 @@ public sealed class HousePartsTests : IDisposable
     [Fact]
     public void The_decoration_shops_counts_show_on_the_room_buttons()
     {
-        Attach();
         _part.NewItems = 3;
         _w.Start();
+        Attach();
         _w.Home.RefreshNewItemDisplays();
 
         var badges = new[] { "LivingRoomButton", "KitchenButton", "ToiletButton", "BedroomButton" }
@@ -158,6 +157,14 @@ public sealed class HousePartsTests : IDisposable
         public void RestoreLastUsedAdaptPanel() => Called.Add("Decorations.RestoreLastUsedAdaptPanel");
         public void CloseAdaptLookMenu() => Called.Add("Decorations.CloseAdaptLookMenu");
         void IDecorationShop.BuyAndUnlockItem() => Called.Add("Decorations.BuyAndUnlockItem");
+        public void ShowLivingroomOnLevelUP() => Called.Add("Decorations.ShowLivingroomOnLevelUP");
+        public void ShowKitchenOnLevelUP() => Called.Add("Decorations.ShowKitchenOnLevelUP");
+        public void ShowToaletOnLevelUP() => Called.Add("Decorations.ShowToaletOnLevelUP");
+        public void ShowBedroomOnLevelUP() => Called.Add("Decorations.ShowBedroomOnLevelUP");
+        public void ManageListItem(string catalogueList, int id) => Called.Add("Decorations.ManageListItem");
+        public void AddNewItem(string counter) => Called.Add("Decorations.AddNewItem");
+        public void CalculateTotalNewItems() => Called.Add("Decorations.CalculateTotalNewItems");
+        public void SaveNewItemsValues() => Called.Add("Decorations.SaveNewItemsValues");
         void ILookShop.BuyAndUnlockItem() => Called.Add("Looks.BuyAndUnlockItem");
         public void ShowAdaptAssetPanel() => Called.Add("Looks.ShowAdaptAssetPanel");
         public void CloseAdaptAssetsMenu() => Called.Add("Looks.CloseAdaptAssetsMenu");

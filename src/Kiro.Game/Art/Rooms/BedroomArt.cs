@@ -134,6 +134,7 @@ internal static class BedroomArt
 
     private static void PaintHeadboard(SKCanvas c, int item)
     {
+        if (item > 0) { BedroomItems.Headboard(c, item, HeadboardRect); return; }
         var r = HeadboardRect;
         var wood = Variant(Hex("#D7945E"), item);
         foreach (var x in new[] { r.Left + 14, r.Right - 64 })
@@ -165,6 +166,7 @@ internal static class BedroomArt
 
     private static void PaintBedFront(SKCanvas c, int item)
     {
+        if (item > 0) { BedroomItems.BedFront(c, item, BedFrontRect); return; }
         var r = BedFrontRect;
         var wood = Variant(Hex("#D7945E"), item);
         ContactShadow(c, r.MidX, r.Bottom - 18, r.Width * 0.48f, 20, 0.32f);
@@ -190,6 +192,7 @@ internal static class BedroomArt
 
     private static void PaintPillow(SKCanvas c, int item)
     {
+        if (item > 0) { BedroomItems.Pillow(c, item, PillowRect); return; }
         var r = PillowRect;
         using var pillow = ArtKit.RoundRect(r.Left + 10, r.Top + 20, r.Width - 20, r.Height - 40, 56);
         Shadow(c, pillow, dy: 8, blur: 10, alpha: 0.2f);
@@ -198,13 +201,12 @@ internal static class BedroomArt
         ArtKit.Outline(c, trim, Variant(Hex("#C9B5F0"), item).WithAlpha(200), 6);
     }
 
-    private static void PaintSheet(SKCanvas c, int item)
+    /// <summary>Paints the mattress and gives the duvet's outline over it: every set of sheets is laid this way.</summary>
+    public static SKPath MattressAndDuvet(SKCanvas c, SKRect r)
     {
-        var r = SheetRect;
-        var check = Variant(Hex("#B9A3F0"), item);
         using var mattress = ArtKit.RoundRect(r.Left + 10, r.Top + 60, r.Width - 20, 200, 40);
         Body(c, mattress, Hex("#FFF7F0"), outline: 5, shade: 0.2f, light: 0.3f);
-        using var duvet = Path(pb =>
+        return Path(pb =>
         {
             pb.MoveTo(r.Left + 150, r.Top + 60);
             pb.CubicTo(r.Left + 300, r.Top + 20, r.Right - 150, r.Top + 40, r.Right - 6, r.Top + 70);
@@ -214,6 +216,14 @@ internal static class BedroomArt
             pb.QuadTo(r.Left + 30, r.Top + 70, r.Left + 150, r.Top + 60);
             pb.Close();
         });
+    }
+
+    private static void PaintSheet(SKCanvas c, int item)
+    {
+        if (item > 0) { BedroomItems.Sheet(c, item, SheetRect); return; }
+        var r = SheetRect;
+        var check = Variant(Hex("#B9A3F0"), item);
+        using var duvet = MattressAndDuvet(c, r);
         Shadow(c, duvet, dy: 10, blur: 12, alpha: 0.2f);
         Body(c, duvet, Palette.Lighter(check, 0.75f), outline: 0, shade: 0.32f, light: 0.5f);
         c.Save();
@@ -281,6 +291,7 @@ internal static class BedroomArt
 
     private static void PaintLamp(SKCanvas c, int item)
     {
+        if (item > 0) { BedroomItems.Lamp(c, item, LampRect, Bulb); return; }
         var r = LampRect;
         var cap = Variant(Hex("#FF7A70"), item);
         var cx = r.MidX;

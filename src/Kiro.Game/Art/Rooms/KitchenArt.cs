@@ -43,6 +43,7 @@ internal static class KitchenArt
 
     private static void PaintWall(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Wall(c, item, WallRect, WallFrontRect.Top); return; }
         var wall = WallRect;
         var tile = Variant(Hex("#FFF3B8"), item);
         var grout = Palette.Darker(tile, 0.1f);
@@ -72,29 +73,15 @@ internal static class KitchenArt
 
     private static void PaintWallFront(SKCanvas c, int item)
     {
-        var r = WallFrontRect;
-        var mint = Variant(Hex("#9FE3C3"), item);
-        var lower = new SKRect(r.Left, r.Top + 20, r.Right, r.Bottom);
-        VerticalGradient(c, lower, Palette.Lighter(mint, 0.1f), mint, Palette.Darker(mint, 0.08f));
-        // beadboard
-        for (var x = r.Left + 30; x < r.Right; x += 54)
-        {
-            ArtKit.Line(c, x, r.Top + 50, x, r.Bottom, Palette.Darker(mint, 0.16f).WithAlpha(150), 4);
-            ArtKit.Line(c, x + 4, r.Top + 50, x + 4, r.Bottom, Palette.Lighter(mint, 0.4f).WithAlpha(120), 2);
-        }
-        using var rail = ArtKit.RoundRect(r.Left - 20, r.Top, r.Width + 40, 40, 16);
-        Shadow(c, rail, dy: 12, blur: 10, alpha: 0.16f, dx: 0);
-        Body(c, rail, Hex("#FFF7EA"), outline: 4, shade: 0.25f, light: 0.5f);
-        using var shade = new SKPaint { IsAntialias = true };
-        shade.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(r.Right, r.Bottom),
-            new[] { SKColors.Transparent, Palette.Plum.WithAlpha(40) }, null, SKShaderTileMode.Clamp);
-        c.DrawRect(lower, shade);
+        if (item > 0) { KitchenItems.WallFront(c, item, WallFrontRect); return; }
+        KitchenItems.Wainscot(c, WallFrontRect, Hex("#9FE3C3"), stone: false);
     }
 
     // ----- floor: Sandstone Kitchen Floor -----
 
     private static void PaintFloor(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Floor(c, item, FloorRect); return; }
         var floor = FloorRect;
         var sand = Variant(Hex("#F2D3A2"), item);
         var grout = Palette.Darker(sand, 0.22f);
@@ -126,6 +113,7 @@ internal static class KitchenArt
 
     private static void PaintPotRack(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.WallAsset(c, item, RackRect); return; }
         var r = RackRect;
         var copper = Variant(Hex("#E8915A"), item);
         using var bar = ArtKit.RoundRect(r.Left + 10, r.Top + 20, r.Width - 20, 26, 13);
@@ -239,6 +227,7 @@ internal static class KitchenArt
 
     private static void PaintFridge(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Fridge(c, item, FridgeRect); return; }
         var r = FridgeRect;
         var cream = Variant(Hex("#FFEBB5"), item);
         ContactShadow(c, r.MidX, r.Bottom - 24, r.Width * 0.46f, 20, 0.34f);
@@ -277,6 +266,7 @@ internal static class KitchenArt
 
     private static void PaintTable(SKCanvas c, int item)
     {
+        if (item > 0) { KitchenItems.Table(c, item, TableRect); return; }
         var r = TableRect;
         var pine = Variant(Hex("#F0C38A"), item);
         ContactShadow(c, r.MidX, r.Bottom - 24, r.Width * 0.46f, 20, 0.32f);

@@ -45,6 +45,7 @@ internal static class LivingRoomArt
 
     public static void PaintWall(SKCanvas c, int item, SKRect wall)
     {
+        if (item > 0) { LivingRoomItems.Wall(c, item, wall); return; }
         var paper = Variant(Hex("#FFEFC4"), item);
         VerticalGradient(c, wall, Palette.Lighter(paper, 0.3f), paper, Palette.Darker(paper, 0.04f));
         // meadow sprigs on a staggered lattice
@@ -82,6 +83,7 @@ internal static class LivingRoomArt
 
     public static void PaintFloor(SKCanvas c, int item, SKRect floor)
     {
+        if (item > 0) { LivingRoomItems.Floor(c, item, floor); return; }
         var oak = Variant(Hex("#E7AE72"), item);
         var gap = Palette.Darker(oak, 0.3f);
         Rect(c, floor, gap);
@@ -120,6 +122,7 @@ internal static class LivingRoomArt
 
     private static void PaintWindow(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Window(c, item, WindowRect); return; }
         var r = WindowRect;
         var glass = new SKRect(r.Left + 120, r.Top + 92, r.Right - 120, r.Bottom - 150);
         var frameColor = Hex("#FFFBF4");
@@ -210,6 +213,7 @@ internal static class LivingRoomArt
 
     private static void PaintClock(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.WallAsset(c, item, ClockRect); return; }
         var r = ClockRect;
         var cx = r.MidX;
         var cy = r.Top + 150;
@@ -303,6 +307,7 @@ internal static class LivingRoomArt
 
     private static void PaintTv(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Tv(c, item, TvRect); return; }
         var r = TvRect;
         var shell = Variant(Hex("#FF9C86"), item);
         var cx = r.MidX;
@@ -323,20 +328,7 @@ internal static class LivingRoomArt
             Body(c, foot, Palette.Darker(shell, 0.25f), outline: 3);
         }
         var screen = new SKRect(box.Left + 30, box.Top + 30, box.Right - 96, box.Bottom - 30);
-        using var bezel = ArtKit.RoundRect(screen.Left - 10, screen.Top - 10, screen.Width + 20, screen.Height + 20, 40);
-        Body(c, bezel, Hex("#FFF4E2"), outline: 4, shade: 0.3f, light: 0f);
-        using var glass = ArtKit.RoundRect(screen, 32);
-        c.Save();
-        c.ClipPath(glass, antialias: true);
-        VerticalGradient(c, screen, Hex("#7FD1F5"), Hex("#B7E8D0"));
-        // a cartoon on the telly: a smiling sun over a hill
-        Dot(c, screen.MidX, screen.MidY + 4, screen.Height * 0.22f, Hex("#FFD54F"));
-        Dot(c, screen.MidX - 12, screen.MidY - 2, 4, Palette.Plum);
-        Dot(c, screen.MidX + 12, screen.MidY - 2, 4, Palette.Plum);
-        using (var hill = ArtKit.Oval(screen.MidX, screen.Bottom + 10, screen.Width * 0.7f, screen.Height * 0.3f)) ArtKit.Fill(c, hill, Hex("#7ECF8E"));
-        Shine(c, screen, 0.3f);
-        c.Restore();
-        ArtKit.Outline(c, glass, Palette.Darker(shell, 0.4f), 4);
+        LivingRoomItems.Screen(c, screen, 32, Hex("#FFF4E2"), Palette.Darker(shell, 0.4f));
         for (var i = 0; i < 2; i++)
         {
             using var knob = ArtKit.Circle(box.Right - 50, box.Top + 56 + i * 58, 18);
@@ -349,6 +341,7 @@ internal static class LivingRoomArt
 
     private static void PaintSofa(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Chair(c, item, SofaRect); return; }
         var r = SofaRect;
         var cream = Variant(Hex("#FFF0DA"), item);
         var line = Palette.Darker(cream, 0.32f);
@@ -398,6 +391,7 @@ internal static class LivingRoomArt
 
     private static void PaintCarpet(SKCanvas c, int item)
     {
+        if (item > 0) { LivingRoomItems.Carpet(c, item, CarpetRect); return; }
         var r = CarpetRect;
         var cotton = Variant(Hex("#FFF3DF"), item);
         var stripe = Variant(Hex("#FFB89A"), item);

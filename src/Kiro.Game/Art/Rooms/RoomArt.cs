@@ -41,7 +41,7 @@ public static class RoomArt
     internal static readonly SpriteCache Sprites = new();
 
     private static readonly Dictionary<RoomId, Lazy<IReadOnlyList<RoomLayer>>> FirstItemLayers = Plans.ToDictionary(p => p.Key,
-        p => new Lazy<IReadOnlyList<RoomLayer>>(() => p.Value.Layers.Select(l => Make(l, 0, Sprites)).ToArray()));
+        p => new Lazy<IReadOnlyList<RoomLayer>>(() => p.Value.Layers.Select(l => Make(p.Key, l, 0, Sprites)).ToArray()));
 
     /// <summary>The room's layers, back to front, each decorated part showing its list's first item.</summary>
     public static IReadOnlyList<RoomLayer> Layers(RoomId room) =>
@@ -71,7 +71,7 @@ public static class RoomArt
             ?? throw new ArgumentException($"The {room} has no layer '{layerName}'.", nameof(layerName));
         if (plan.CatalogueList is null && itemIndex != 0)
             throw new ArgumentOutOfRangeException(nameof(itemIndex), $"'{layerName}' is not a decorated part.");
-        return Make(plan, itemIndex, Sprites);
+        return Make(room, plan, itemIndex, Sprites);
     }
 
     /// <summary>The catalogue lists that dress the room, in layer order.</summary>
@@ -103,6 +103,12 @@ public static class RoomArt
                 foreach (var layer in Layers(room))
                     if (seen.Add(layer.Sprite)) yield return layer.Sprite;
             yield return BedroomDarkness;
+            // then every other item of every decorated part, each under its own name
+            foreach (var room in Enum.GetValues<RoomId>())
+                foreach (var plan in PlanOf(room).Layers)
+                    if (plan.CatalogueList is { } list)
+                        for (var i = 1; i < DecorItems.Count(list); i++)
+                            if (Make(room, plan, i, Sprites).Sprite is var s && seen.Add(s)) yield return s;
         }
     }
 
@@ -126,7 +132,7 @@ public static class RoomArt
     {
         var wanted = rooms.Length > 0 ? rooms : Enum.GetValues<RoomId>();
         var cache = new SpriteCache();
-        var sprites = wanted.SelectMany(r => PlanOf(r).Layers).Select(p => Make(p, 0, cache).Sprite).Distinct().ToList();
+        var sprites = wanted.SelectMany(r => PlanOf(r).Layers.Select(p => Make(r, p, 0, cache).Sprite)).Distinct().ToList();
         if (wanted.Contains(RoomId.Bedroom)) sprites.Add(BedroomArt.Darkness(cache));
         return sprites;
     }
@@ -144,12 +150,31 @@ public static class RoomArt
         return plans;
     }
 
-    private static RoomLayer Make(LayerPlan plan, int item, SpriteCache cache)
+    /// <summary>
+    /// The sprite name of a layer showing an item. A part's display object in the house shows the item's own sprite
+    /// name (the name a save knows it by); its companions and the bath's pictures add their layer's name to it; parts
+    /// that are not decorated keep a name of their layer.
+    /// </summary>
+    public static string SpriteName(RoomId room, string layerName, int item)
+    {
+        var plan = PlanOf(room).Layers.FirstOrDefault(p => p.Name == layerName)
+            ?? throw new ArgumentException($"The {room} has no layer '{layerName}'.", nameof(layerName));
+        return NameOf(room, plan, item);
+    }
+
+    private static string NameOf(RoomId room, LayerPlan plan, int item)
+    {
+        if (plan.CatalogueList is not { } list) return $"rooms/{plan.SpriteKey ?? plan.Name}/{item}";
+        var name = DecorItems.SpriteName(list, item);
+        return plan.Main && room != RoomId.ShowerRoom ? name : name + "." + plan.Name;
+    }
+
+    private static RoomLayer Make(RoomId room, LayerPlan plan, int item, SpriteCache cache)
     {
         var r = plan.Rect;
         var w = Math.Max(1, (int)MathF.Ceiling(r.Width * plan.Scale));
         var h = Math.Max(1, (int)MathF.Ceiling(r.Height * plan.Scale));
-        var sprite = cache.Get($"rooms/{plan.SpriteKey ?? plan.Name}/{item}", w, h, (c, s) =>
+        var sprite = cache.Get(NameOf(room, plan, item), w, h, (c, s) =>
         {
             // painters work in frame coordinates; the sprite keeps only its rectangle, at its own detail
             c.Scale(s.Width / r.Width, s.Height / r.Height);

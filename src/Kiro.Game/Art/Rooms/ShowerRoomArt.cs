@@ -40,15 +40,17 @@ internal static class ShowerRoomArt
     {
         var r = BucketBackRect;
         using var rim = ArtKit.Oval(r.MidX, r.MidY + 20, r.Width / 2 - 6, 34);
-        Body(c, rim, Palette.Darker(Variant(Hex("#FFB74D"), item), 0.25f), outline: 5, shade: 0.1f, light: 0.2f);
+        Body(c, rim, Palette.Darker(item == 0 ? Hex("#FFB74D") : ToiletItems.Pail(item), 0.25f), outline: 5, shade: 0.1f, light: 0.2f);
         using var water = ArtKit.Oval(r.MidX, r.MidY + 26, r.Width / 2 - 26, 22);
         Body(c, water, Hex("#8FD8F5"), outline: 3, shade: 0.1f, light: 0.5f, outlineColor: Hex("#6BBAD9"));
+        if (item > 0) ToiletItems.BucketToy(c, item, new SKRect(r.Left, r.Top + 10, r.Right, r.Bottom));
     }
 
     private static void PaintBucketFront(SKCanvas c, int item)
     {
         var r = BucketFrontRect;
-        var pail = Variant(Hex("#FFB74D"), item);
+        // the bucket comes in its bath's colours
+        var pail = item == 0 ? Hex("#FFB74D") : ToiletItems.Pail(item);
         ContactShadow(c, r.MidX, r.Bottom - 16, r.Width * 0.42f, 14, 0.3f);
         using var body = Path(pb =>
         {
@@ -60,8 +62,12 @@ internal static class ShowerRoomArt
         });
         Body(c, body, pail, outline: 6, shade: 0.35f, light: 0.5f, gloss: true);
         ArtKit.Line(c, r.Left + 36, r.Top + 130, r.Right - 36, r.Top + 130, Palette.Darker(pail, 0.2f).WithAlpha(150), 6);
-        using var star = ArtKit.Star(r.MidX, r.Top + 170, 34, 16);
-        Body(c, star, Hex("#FFF4E2"), outline: 4);
+        if (item > 0) ToiletItems.BucketToy(c, item, new SKRect(r.Left + 40, r.Top + 120, r.Right - 40, r.Top + 230));
+        else
+        {
+            using var star = ArtKit.Star(r.MidX, r.Top + 170, 34, 16);
+            Body(c, star, Hex("#FFF4E2"), outline: 4);
+        }
         using var handle = Path(pb => { pb.MoveTo(r.Left + 22, r.Top + 56); pb.CubicTo(r.Left + 10, r.Top - 40, r.Right - 10, r.Top - 40, r.Right - 22, r.Top + 56); });
         ArtKit.Stroke(c, handle, Hex("#7D879C"), 8);
     }

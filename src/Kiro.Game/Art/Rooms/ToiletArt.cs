@@ -49,6 +49,7 @@ internal static class ToiletArt
 
     public static void PaintWall(SKCanvas c, int item, SKRect wall, float until, float zoom)
     {
+        if (item > 0) { ToiletItems.Wall(c, item, wall, until, zoom); return; }
         var tile = Variant(Hex("#BDEBDD"), item);
         Rect(c, wall, Palette.Lighter(tile, 0.5f));
         var size = 100 * zoom;
@@ -80,21 +81,27 @@ internal static class ToiletArt
         WallLight(c, wall);
     }
 
-    public static void PaintWallFront(SKCanvas c, int item, SKRect r, float zoom)
+    /// <summary>The places of the tiles on the wall's front, row by row, every other row half a tile along.</summary>
+    public static void FrontTiles(SKRect r, SKRect lower, float zoom, Action<float, float, float, int, int> tile)
     {
-        var tile = Variant(Hex("#79CFC4"), item);
-        var lower = new SKRect(r.Left, r.Top + 30 * zoom, r.Right, r.Bottom);
-        Rect(c, lower, Palette.Darker(tile, 0.12f));
         var size = 70 * zoom;
         for (var row = 0; row * size < lower.Height; row++)
             for (var col = 0; col * size < r.Width + size; col++)
-            {
-                var x = r.Left + col * size - (row % 2) * size / 2;
-                var y = lower.Top + 8 * zoom + row * size;
-                using var sq = ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
-                ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.1f));
-                ArtKit.Line(c, x + 12 * zoom, y + 12 * zoom, x + 30 * zoom, y + 12 * zoom, SKColors.White.WithAlpha(130), 4 * zoom);
-            }
+                tile(r.Left + col * size - (row % 2) * size / 2, lower.Top + 8 * zoom + row * size, size, row, col);
+    }
+
+    public static void PaintWallFront(SKCanvas c, int item, SKRect r, float zoom)
+    {
+        if (item > 0) { ToiletItems.WallFront(c, item, r, zoom); return; }
+        var tile = Variant(Hex("#79CFC4"), item);
+        var lower = new SKRect(r.Left, r.Top + 30 * zoom, r.Right, r.Bottom);
+        Rect(c, lower, Palette.Darker(tile, 0.12f));
+        FrontTiles(r, lower, zoom, (x, y, size, row, col) =>
+        {
+            using var sq = ArtKit.RoundRect(x + 4 * zoom, y + 4 * zoom, size - 8 * zoom, size - 8 * zoom, 10 * zoom);
+            ArtKit.Fill(c, sq, (row + col) % 2 == 0 ? tile : Palette.Lighter(tile, 0.1f));
+            ArtKit.Line(c, x + 12 * zoom, y + 12 * zoom, x + 30 * zoom, y + 12 * zoom, SKColors.White.WithAlpha(130), 4 * zoom);
+        });
         // a wavy border on top
         using var wave = Path(pb =>
         {
@@ -117,6 +124,7 @@ internal static class ToiletArt
 
     public static void PaintFloor(SKCanvas c, int item, SKRect floor, float zoom)
     {
+        if (item > 0) { ToiletItems.Floor(c, item, floor, zoom); return; }
         var stone = Variant(Hex("#F3F1F4"), item);
         Rect(c, floor, Palette.Darker(Hex("#D9E6EE"), 0.05f));
         var pebbles = new SKRect(floor.Left, floor.Top + 30, floor.Right, floor.Bottom);
@@ -137,6 +145,7 @@ internal static class ToiletArt
 
     private static void PaintDoor(SKCanvas c, int item)
     {
+        if (item > 0) { ToiletItems.Door(c, item, DoorRect); return; }
         var r = DoorRect;
         var paint = Variant(Hex("#FFD9A8"), item);
         using var frame = ArtKit.RoundRect(r.Left, r.Top, r.Width, r.Height + 20, 60);
@@ -180,6 +189,7 @@ internal static class ToiletArt
 
     public static void PaintBathBack(SKCanvas c, int item, SKRect r)
     {
+        if (item > 0) { ToiletItems.BathBack(c, item, r); return; }
         var tub = TubColor(item);
         var k = r.Width / 420f;
         // the tub's far rim and the water inside, with foam
@@ -202,6 +212,7 @@ internal static class ToiletArt
 
     public static void PaintBathFront(SKCanvas c, int item, SKRect r)
     {
+        if (item > 0) { ToiletItems.BathFront(c, item, r); return; }
         var tub = TubColor(item);
         var k = r.Width / 440f;
         ContactShadow(c, r.MidX, r.Bottom - 20 * k, r.Width * 0.46f, 20 * k, 0.3f);
@@ -241,8 +252,20 @@ internal static class ToiletArt
         Dot(c, dx + 28 * k, dy - 32 * k, 4 * k, Palette.Plum);
     }
 
+    /// <summary>The shower curtain, gathered at its tie: every bath's curtain hangs this way.</summary>
+    public static SKPath Curtain(SKRect r) => Path(pb =>
+    {
+        pb.MoveTo(r.Left + 14, r.Top + 26);
+        pb.LineTo(r.Left + 236, r.Top + 26);
+        pb.CubicTo(r.Left + 230, r.Top + 300, r.Left + 140, r.Top + 420, r.Left + 150, r.Top + 520);
+        pb.CubicTo(r.Left + 160, r.Top + 640, r.Left + 210, r.Top + 720, r.Left + 200, r.Bottom);
+        pb.LineTo(r.Left + 20, r.Bottom);
+        pb.Close();
+    });
+
     private static void PaintDrape(SKCanvas c, int item)
     {
+        if (item > 0) { ToiletItems.Drape(c, item, DrapeRect); return; }
         var r = DrapeRect;
         var cloth = Variant(Hex("#A6DDF5"), item);
         using var rod = ArtKit.RoundRect(r.Left, r.Top, r.Width - 20, 24, 12);
@@ -252,15 +275,7 @@ internal static class ToiletArt
             using var ring = ArtKit.Circle(r.Left + 30 + i * 46, r.Top + 18, 12);
             ArtKit.Outline(c, ring, Hex("#9AA6BC"), 5);
         }
-        using var curtain = Path(pb =>
-        {
-            pb.MoveTo(r.Left + 14, r.Top + 26);
-            pb.LineTo(r.Left + 236, r.Top + 26);
-            pb.CubicTo(r.Left + 230, r.Top + 300, r.Left + 140, r.Top + 420, r.Left + 150, r.Top + 520);
-            pb.CubicTo(r.Left + 160, r.Top + 640, r.Left + 210, r.Top + 720, r.Left + 200, r.Bottom);
-            pb.LineTo(r.Left + 20, r.Bottom);
-            pb.Close();
-        });
+        using var curtain = Curtain(r);
         Shadow(c, curtain, dy: 10, blur: 12, alpha: 0.18f);
         Body(c, curtain, cloth, outline: 5, shade: 0.28f, light: 0.4f);
         c.Save();
@@ -326,6 +341,7 @@ internal static class ToiletArt
 
     private static void PaintMat(SKCanvas c, int item)
     {
+        if (item > 0) { ToiletItems.Mat(c, item, MatRect); return; }
         var r = MatRect;
         var fluff = Variant(Hex("#8ECDF5"), item);
         var cx = r.MidX;

@@ -104,15 +104,15 @@ public sealed class LookBrowserPanel : Component
         p.priceValue = Widgets.Label("LookPriceValue", price.Transform, "", Left, new Vector2(136, 0), new Vector2(240, 90), 56, alignment: TextAnchor.MiddleLeft);
         p.pricePanel = price.GameObject;
 
-        var use = Widgets.CandyButton("UseLook", t, "mint", TextIds.UseLook, Bottom, new Vector2(0, 40), new Vector2(400, 140), 56);
-        use.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Localise(TextIds.UseLook);
+        var use = Widgets.CandyButton("UseLook", t, "mint", TextIds.UseItem, Bottom, new Vector2(0, 40), new Vector2(400, 140), 56);
+        use.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Localise(TextIds.UseItem);
         use.OnClick.AddListener(p.Use);
         p.useButton = use.GameObject;
 
         var inUse = Widgets.Image("LookInUse", t, "ribbon_mint", Bottom, new Vector2(0, 50), new Vector2(420, 120), sliced: true);
         var check = Widgets.Image("Check", inUse.Transform, "icon_check", Left, new Vector2(40, 4), new Vector2(80, 80));
         check.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        Widgets.FillLabel("InUseLabel", inUse.Transform, TextIds.LookInUse, 48, onColour: true, 130, 26, 50, 12).Localise(TextIds.LookInUse);
+        Widgets.FillLabel("InUseLabel", inUse.Transform, TextIds.InUse, 48, onColour: true, 130, 26, 50, 12).Localise(TextIds.InUse);
         p.inUseMark = inUse.GameObject;
         return p;
     }
