@@ -154,10 +154,10 @@ public static class LookShopLayout
 
     private static void Interface(LevelManagerScript lm, RectTransform canvas, AssetManagerScript shop)
     {
-        // the looks button, on the living room's menu, with the count of new looks
+        // the looks button, on the living room's menu above the decorate button, with the count of new looks
         if (lm.livingRoomMenu is { } menu)
         {
-            var looks = Widgets.IconButton(LooksButton, menu.Transform, "lilac", "star", BottomLeft, new Vector2(30, 470), 190);
+            var looks = Widgets.IconButton(LooksButton, menu.Transform, "lilac", "star", BottomLeft, new Vector2(40, 620), 170);
             looks.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite = PetLooksArt.Icon(LookKind.Suits);
             looks.OnClick.AddListener(shop.ShowAdaptAssetPanel);
             shop.totalNewAssetsDisplay = Widgets.Badge("NewLooks", looks.Transform, 0, 70).Transform.Parent!.GameObject;
