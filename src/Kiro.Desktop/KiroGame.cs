@@ -49,6 +49,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         _session = session;
         _options = options;
+        _renderer.UseStaticLayers = !options.NoStaticLayers;
         var size = options.WindowSize ?? (settings.Width, settings.Height);
         _windowedSize = Letterbox.Turn(size.Width, size.Height, session.Engine.Screen.Orientation);
         _fullScreen = settings.FullScreen && options.WindowSize is null;

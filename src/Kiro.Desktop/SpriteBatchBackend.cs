@@ -43,6 +43,14 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         public long LastUsed;
     }
 
+    /// <summary>A static layer's picture: a target of the frame's size, and the hash of the draws it was painted from.</summary>
+    private sealed class LayerPicture
+    {
+        public required RenderTarget2D Target;
+        public ulong Hash;
+        public long LastUsed;
+    }
+
     private sealed class AtlasPage
     {
         public required Texture2D Texture;
@@ -64,6 +72,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly Dictionary<Sprite, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FontFace, FontEntry?> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _evict = new();
+    private readonly Dictionary<StaticLayer, LayerPicture> _layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StaticLayer> _evictLayers = new();
+    private RenderTargetBinding[]? _frameTargets;
+    private bool _painting;
     private readonly List<AtlasPage> _mipPages = new(), _flatPages = new();
     // glyphs have no smaller levels of their own; leaning towards the full-size level keeps text drawn at its own
     // size, or a rounding off it, from mixing in the empty ones below, and costs icons hardly any smoothness
@@ -235,6 +247,63 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, count / 3);
         }
+    }
+
+    public bool SupportsLayers => true;
+
+    public bool HasLayer(StaticLayer layer, ulong hash) =>
+        _layers.TryGetValue(layer, out var p) && p.Hash == hash && p.Target.Width == _width && p.Target.Height == _height;
+
+    public void BeginLayer(StaticLayer layer, ulong hash, Kiro.Engine.Color clear)
+    {
+        if (_painting) throw new InvalidOperationException("A static layer's picture is already being painted.");
+        Flush();
+        if (!_layers.TryGetValue(layer, out var picture) || picture.Target.Width != _width || picture.Target.Height != _height)
+        {
+            picture?.Target.Dispose();
+            picture = new LayerPicture
+            {
+                Target = new RenderTarget2D(_device, Math.Max(1, _width), Math.Max(1, _height), false, SurfaceFormat.Color, DepthFormat.None, 0,
+                    RenderTargetUsage.PreserveContents) { Name = "layer/" + layer.GameObject.Name },
+            };
+            _layers[layer] = picture;
+        }
+        picture.Hash = hash;
+        picture.LastUsed = _frame;
+        _frameTargets = _device.GetRenderTargets();
+        _device.SetRenderTarget(picture.Target);
+        _device.Clear(Premultiply(clear));
+        _clip = null;
+        _painting = true;
+    }
+
+    public void EndLayer()
+    {
+        if (!_painting) return;
+        Flush();
+        _painting = false;
+        // back to the frame's target; the window's own buffer may come back cleared, which is why pictures are
+        // painted before the frame draws anything
+        if (_frameTargets is { Length: > 0 } targets) _device.SetRenderTargets(targets);
+        else _device.SetRenderTarget(null);
+        _frameTargets = null;
+        _clip = null;
+    }
+
+    public void DrawLayer(StaticLayer layer, Rect bounds, bool opaque)
+    {
+        if (IsClippedAway() || !_layers.TryGetValue(layer, out var picture)) return;
+        picture.LastUsed = _frame;
+        var x0 = (int)MathF.Floor(bounds.X);
+        var y0 = (int)MathF.Floor(bounds.Y);
+        var area = new XRectangle(x0, y0, (int)MathF.Ceiling(bounds.XMax) - x0, (int)MathF.Ceiling(bounds.YMax) - y0);
+        Flush();
+        if (_clip is { } c) _device.ScissorRectangle = c;
+        // pixel for pixel, and without blending when the picture is the frame's bottom: nothing under it shows
+        _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp,
+            DepthStencilState.None, _clip is null ? _open : _clipped);
+        _batch.Draw(picture.Target, area, area, XColor.White);
+        _batch.End();
     }
 
     private bool IsClippedAway() => _clip is { } c && (c.Width == 0 || c.Height == 0);
@@ -489,11 +558,23 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             }
         }
         _evict.Clear();
+
+        _evictLayers.Clear();
+        foreach (var (layer, picture) in _layers)
+            if (_frame - picture.LastUsed > EvictAfterFrames) _evictLayers.Add(layer);
+        foreach (var layer in _evictLayers)
+        {
+            _layers[layer].Target.Dispose();
+            _layers.Remove(layer);
+        }
+        _evictLayers.Clear();
     }
 
     public void Dispose()
     {
         Flush();
+        foreach (var picture in _layers.Values) picture.Target.Dispose();
+        _layers.Clear();
         foreach (var e in _textures.Values)
             if (e.Page is null) e.Texture.Dispose();
         _textures.Clear();
