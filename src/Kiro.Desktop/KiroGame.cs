@@ -180,6 +180,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         if (!_frameOpen || _backend is null || _blit is null) return;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
+        // the benchmark's last frames paint every static layer again, as a change inside one would
+        if (_session.Bench is { MeasuringRemakes: true }) _backend.ForgetLayers();
 
         DrawView(floor: false);
         _drawnFrames++;
@@ -282,6 +284,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             _session.Bench?.RecordFloorDraw(Ms(_drawTicks));
         }
         else _session.FrameShown();
+        if (_session.Bench is { MeasuringRemakes: true } remaking)
+            remaking.RecordRemakeDraw(Ms(_drawTicks), _renderer.LastLayersMade, _renderer.LastLayerPaintMs);
         if (_session.Bench is { } bench)
         {
             bench.RecordDraw(Ms(_drawTicks), _drawBytes);

@@ -290,6 +290,12 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _clip = null;
     }
 
+    /// <summary>Marks every static layer's picture out of date, so each is painted again (into the same target) before it shows.</summary>
+    public void ForgetLayers()
+    {
+        foreach (var picture in _layers.Values) picture.Hash++;
+    }
+
     public void DrawLayer(StaticLayer layer, Rect bounds, bool opaque)
     {
         if (IsClippedAway() || !_layers.TryGetValue(layer, out var picture)) return;
