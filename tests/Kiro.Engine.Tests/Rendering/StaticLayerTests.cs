@@ -204,6 +204,35 @@ public sealed class StaticLayerTests : IDisposable
         Assert.Equal(2, layer.Remakes);
     }
 
+    [Fact]
+    public void A_button_inside_a_layer_shown_from_its_picture_still_takes_the_tap()
+    {
+        var canvas = new GameObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var back = new GameObject("Back", canvas.Transform, ui: true);
+        back.RectTransform!.Stretch();
+        var layer = back.AddComponent<StaticLayer>();
+        var go = new GameObject("Door", back.Transform, ui: true);
+        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        go.AddComponent<Image>().Sprite = Red;
+        var clicks = 0;
+        go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        _engine.Step();
+        Frames(3);
+        Assert.True(layer.DrawnFromPicture);
+
+        var centre = new Vector2(270, 480);
+        _engine.Input.PointerMoved(centre);
+        _engine.Input.PointerPressed(centre);
+        _engine.Step();
+        _engine.Input.PointerReleased(centre);
+        _engine.Step();
+        Assert.Equal(1, clicks);
+        // the press squashed the button: the layer showed it piece by piece, and holds still again now
+        Frames(3);
+        Assert.True(layer.DrawnFromPicture);
+    }
+
     /// <summary>Keeps pictures by hash only, whatever the frame's size, and writes down what each frame and picture gets.</summary>
     private sealed class PictureBackend : IRenderBackend
     {
