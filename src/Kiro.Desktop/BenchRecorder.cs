@@ -30,7 +30,7 @@ internal sealed class BenchRecorder
     private readonly int[] _setOfFrame;
     private readonly double[] _floorMs = new double[FloorFrames];
     private int _floorFramesRun;
-    /// <summary>Frames measured with every static layer's picture painted again; the first <see cref="FloorWarmupFrames"/> before them are not.</summary>
+    /// <summary>Frames run with every static layer's picture painted again (those that painted one are measured), after <see cref="FloorWarmupFrames"/> that are not.</summary>
     public const int RemakeFrames = 60;
     private readonly double[] _remakeDrawMs = new double[RemakeFrames], _remakePaintMs = new double[RemakeFrames];
     private int _remakeFramesRun, _remakeCount;
@@ -124,13 +124,11 @@ internal sealed class BenchRecorder
     public void RecordRemakeDraw(double ms, int layersPainted, double paintMs)
     {
         if (!MeasuringRemakes) return;
-        // a frame that painted nothing (the layers were still changing) is run again, not counted
-        if (layersPainted == 0 && _remakeFramesRun >= FloorWarmupFrames) return;
-        var i = _remakeFramesRun++ - FloorWarmupFrames;
-        if (i < 0) return;
-        _remakeDrawMs[i] = ms;
-        _remakePaintMs[i] = paintMs;
-        _remakeCount = i + 1;
+        // a frame that painted nothing (no layers, or they were still changing) is not counted
+        if (_remakeFramesRun++ < FloorWarmupFrames || layersPainted == 0) return;
+        _remakeDrawMs[_remakeCount] = ms;
+        _remakePaintMs[_remakeCount] = paintMs;
+        _remakeCount++;
     }
 
     private int FloorCount => Math.Clamp(_floorFramesRun - FloorWarmupFrames, 0, FloorFrames);
