@@ -77,6 +77,9 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     /// <summary>The game view inside the window this frame.</summary>
     public ViewRect View { get; private set; }
 
+    /// <summary>What draws the game's frames (tests read what it last painted).</summary>
+    internal FrameRenderer Renderer => _renderer;
+
     /// <summary>Tests look at each frame here, after it is drawn into the window and before it is shown.</summary>
     internal event Action<KiroGame>? FrameDrawn;
 

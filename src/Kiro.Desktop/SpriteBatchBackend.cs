@@ -76,6 +76,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly List<StaticLayer> _evictLayers = new();
     private RenderTargetBinding[]? _frameTargets;
     private bool _painting;
+    // the part of a layer's picture being painted again: every clip stays inside it
+    private XRectangle? _layerArea;
     private readonly List<AtlasPage> _mipPages = new(), _flatPages = new();
     // glyphs have no smaller levels of their own; leaning towards the full-size level keeps text drawn at its own
     // size, or a rounding off it, from mixing in the empty ones below, and costs icons hardly any smoothness
@@ -154,6 +156,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             var y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, _height);
             next = new XRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        if (_layerArea is { } area) next = next is { } n ? XRectangle.Intersect(n, area) : area;
         if (next == _clip) return;
         Flush();
         _clip = next;
@@ -254,7 +257,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public bool HasLayer(StaticLayer layer, ulong hash) =>
         _layers.TryGetValue(layer, out var p) && p.Hash == hash && p.Target.Width == _width && p.Target.Height == _height;
 
-    public void BeginLayer(StaticLayer layer, ulong hash, Kiro.Engine.Color clear)
+    public void BeginLayer(StaticLayer layer, ulong hash, Kiro.Engine.Color clear, Rect? area)
     {
         if (_painting) throw new InvalidOperationException("A static layer's picture is already being painted.");
         Flush();
@@ -272,9 +275,24 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         picture.LastUsed = _frame;
         _frameTargets = _device.GetRenderTargets();
         _device.SetRenderTarget(picture.Target);
-        _device.Clear(Premultiply(clear));
-        _clip = null;
         _painting = true;
+        if (area is not { } a)
+        {
+            _layerArea = null;
+            _device.Clear(Premultiply(clear));
+            _clip = null;
+            return;
+        }
+        // a clear ignores the scissor, so the part is cleared by a rectangle drawn over it without blending
+        var x0 = Math.Clamp((int)MathF.Floor(a.X), 0, _width);
+        var y0 = Math.Clamp((int)MathF.Floor(a.Y), 0, _height);
+        var part = new XRectangle(x0, y0, Math.Clamp((int)MathF.Ceiling(a.XMax), 0, _width) - x0, Math.Clamp((int)MathF.Ceiling(a.YMax), 0, _height) - y0);
+        _layerArea = part;
+        _clip = part;
+        if (part.Width <= 0 || part.Height <= 0) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _open);
+        _batch.Draw(_white, part, Premultiply(clear));
+        _batch.End();
     }
 
     public void EndLayer()
@@ -282,6 +300,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         if (!_painting) return;
         Flush();
         _painting = false;
+        _layerArea = null;
         // back to the frame's target; the window's own buffer may come back cleared, which is why pictures are
         // painted before the frame draws anything
         if (_frameTargets is { Length: > 0 } targets) _device.SetRenderTargets(targets);

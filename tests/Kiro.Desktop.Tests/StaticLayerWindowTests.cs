@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Kiro.Engine;
+using Kiro.Game;
+using Kiro.Game.Art.Rooms;
+using Kiro.Game.Home;
 
 namespace Kiro.Desktop.Tests;
 
@@ -53,6 +58,91 @@ public sealed class StaticLayerWindowTests
             var share = near / (double)a.Pixels.Length;
             Assert.True(share > 0.995, $"{walk}, {shot}: only {share:P2} of the pixels match");
         }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [XvfbFact]
+    public void A_part_changed_in_the_window_shows_on_the_next_frame_and_only_its_place_is_painted_again()
+    {
+        SetNativeEnvironment("DISPLAY", _x.Display, 1);
+        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt", "wait 30\nquit\n");
+        byte[]? before = null, changed = null, painted = null;
+        int width = 0, height = 0, frame = 0, changedAt = -1;
+        StaticLayer? layer = null;
+        Kiro.Engine.Rect? area = null;
+        var remakes = 0;
+        Program.WindowCreated = game => game.FrameDrawn += g =>
+        {
+            frame++;
+            if (GameObject.Find("LivingRoom") is not { ActiveInHierarchy: true } room) return;
+            var layers = room.Transform.Find(HouseRooms.LayersGroup)!;
+            layer ??= layers.GameObject.GetComponent<StaticLayer>();
+            if (changedAt < 0)
+            {
+                // the house has settled and its room shows from its picture: the clock on the wall changes
+                if (frame < 60 || layer is not { DrawnFromPicture: true }) return;
+                before = g.ReadWindow(out width, out height);
+                remakes = layer.Remakes;
+                var clock = layers.Find("livingRoom_wallAsset")!.GameObject.GetComponent<SpriteRenderer>()!;
+                clock.Sprite = RoomArt.DecoratedLayer(RoomId.LivingRoom, "livingWallAssetList", 1).Sprite;
+                changedAt = frame;
+            }
+            else if (frame == changedAt + 1)
+            {
+                Assert.False(layer!.DrawnFromPicture);
+                changed = g.ReadWindow(out _, out _);
+            }
+            else if (frame == changedAt + 4)
+            {
+                Assert.True(layer!.DrawnFromPicture);
+                Assert.Equal(remakes + 1, layer.Remakes);
+                area = g.Renderer.LastPaintedArea;
+                painted = g.ReadWindow(out _, out _);
+                Application.Quit();
+            }
+        };
+        Application.Reset();
+        int code;
+        try
+        {
+            code = Program.Run(new[] { "--data-dir", dir.File("data"), "--script", script, "--fixed-dt", "0.0166667", "--host", "none", "--seed", "3" },
+                GameSetup.RegisterScenes, SceneIndex.Home, SceneIndex.Home);
+        }
+        finally
+        {
+            Program.WindowCreated = null;
+            Application.Reset();
+        }
+        Assert.Equal(0, code);
+        Assert.NotNull(before);
+        Assert.NotNull(changed);
+        Assert.NotNull(painted);
+
+        // the clock's place: frame 90..390 × 300..680 of the 1080 × 1920 room, here at half size
+        var clockRect = (X0: 50, Y0: 155, X1: 190, Y1: 335);
+        // the other item keeps the face and changes the case's colour: over a tenth of the place differs
+        Assert.True(Share(before!, changed!, width, clockRect) < 0.9, "the next frame shows the other clock");
+        // the room's upper part (the pet stands lower): the picture painted again in place is the frame drawn piece by piece
+        Assert.True(Share(changed!, painted!, width, (0, 0, width, height * 45 / 100)) > 0.99, "the picture painted in place matches");
+        var part = Assert.NotNull(area);
+        Assert.True(part.Width * part.Height < width * height / 8, $"painted again in {part}, not the whole view");
+    }
+
+    /// <summary>The share of pixels of a part of two frames (RGBA rows, y down) within a few steps of each other.</summary>
+    private static double Share(byte[] a, byte[] b, int width, (int X0, int Y0, int X1, int Y1) r)
+    {
+        var near = 0;
+        for (var y = r.Y0; y < r.Y1; y++)
+        for (var x = r.X0; x < r.X1; x++)
+        {
+            var i = (y * width + x) * 4;
+            if (Math.Abs(a[i] - b[i]) <= 4 && Math.Abs(a[i + 1] - b[i + 1]) <= 4 && Math.Abs(a[i + 2] - b[i + 2]) <= 4) near++;
+        }
+        return near / (double)((r.X1 - r.X0) * (r.Y1 - r.Y0));
     }
 
     private string Run(TempFolder dir, string name, string scene, string[] script, bool pictures, out string log)

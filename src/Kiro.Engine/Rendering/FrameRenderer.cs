@@ -39,6 +39,9 @@ public sealed class FrameRenderer
     /// <summary>Static layers' pictures painted in the last frame.</summary>
     public int LastLayersMade { get; private set; }
 
+    /// <summary>The part of its picture the last layer painted had painted again; null when it was painted whole.</summary>
+    public Rect? LastPaintedArea { get; private set; }
+
     /// <summary>How long the last picture took to paint, as the backend was sent it (a GPU may finish it later).</summary>
     public double LastLayerPaintMs { get; private set; }
 
@@ -138,16 +141,19 @@ public sealed class FrameRenderer
             var bottom = i == 0;
             _hasher.Reset(_width, _height);
             if (bottom) _hasher.Clear(background);
-            DrawSprites(i, end, worldToScreen, _hasher);
+            var frameHash = _hasher.Hash;
+            HashPieces(i, end, worldToScreen);
             var hash = _hasher.Hash;
             var has = backend.HasLayer(layer, hash);
             if (!has && hash == layer.LastHash)
             {
                 var started = Stopwatch.GetTimestamp();
-                backend.BeginLayer(layer, hash, bottom ? background : Color.Clear);
+                var area = ChangedArea(layer, end - i, frameHash, backend);
+                backend.BeginLayer(layer, hash, bottom ? background : Color.Clear, area);
                 DrawSprites(i, end, worldToScreen, backend);
                 backend.EndLayer();
-                Painted(layer, end - i, started);
+                KeepPieces(layer, end - i, hash, frameHash);
+                Painted(layer, end - i, started, area);
                 has = backend.HasLayer(layer, hash);
             }
             layer.LastHash = hash;
@@ -157,6 +163,60 @@ public sealed class FrameRenderer
             i = end;
         }
         return _runs.Count > 0 && _runs[0] is { Start: 0, FromPicture: true };
+    }
+
+    private ulong[] _pieceHashes = new ulong[16];
+    private Rect[] _pieceBounds = new Rect[16];
+
+    /// <summary>Hashes a run's sprites, each on its own as well.</summary>
+    private void HashPieces(int start, int end, in Matrix3x2 worldToScreen)
+    {
+        var count = end - start;
+        if (_pieceHashes.Length < count)
+        {
+            _pieceHashes = new ulong[Math.Max(count, _pieceHashes.Length * 2)];
+            _pieceBounds = new Rect[_pieceHashes.Length];
+        }
+        for (var k = 0; k < count; k++)
+        {
+            DrawSprites(start + k, start + k + 1, worldToScreen, _hasher);
+            _pieceHashes[k] = _hasher.PieceHash;
+            _pieceBounds[k] = _hasher.PieceBounds;
+        }
+    }
+
+    /// <summary>
+    /// Where the picture the backend holds differs from the run just hashed: the places of the sprites that changed,
+    /// before and after, with a pixel to spare. Null (paint it all) when there is no such picture or the frame or the
+    /// number of sprites changed.
+    /// </summary>
+    private Rect? ChangedArea(StaticLayer layer, int count, ulong frameHash, IRenderBackend backend)
+    {
+        if (layer.PieceCount != count || layer.PictureBase != frameHash || !backend.HasLayer(layer, layer.PictureHash)) return null;
+        var area = default(Rect);
+        for (var k = 0; k < count; k++)
+        {
+            if (layer.PieceHashes[k] == _pieceHashes[k]) continue;
+            area = LayerHasher.Union(area, LayerHasher.Union(layer.PieceBounds[k], _pieceBounds[k]));
+        }
+        if (area.Width <= 0 || area.Height <= 0) return default(Rect);
+        var min = Vector2.Max(Vector2.Zero, new Vector2(area.X - 1, area.Y - 1));
+        var max = Vector2.Min(new Vector2(_width, _height), new Vector2(area.XMax + 1, area.YMax + 1));
+        return Rect.FromMinMax(min, max);
+    }
+
+    private void KeepPieces(StaticLayer layer, int count, ulong hash, ulong frameHash)
+    {
+        if (layer.PieceHashes.Length < count)
+        {
+            layer.PieceHashes = new ulong[count];
+            layer.PieceBounds = new Rect[count];
+        }
+        Array.Copy(_pieceHashes, layer.PieceHashes, count);
+        Array.Copy(_pieceBounds, layer.PieceBounds, count);
+        layer.PieceCount = count;
+        layer.PictureHash = hash;
+        layer.PictureBase = frameHash;
     }
 
     private void DrawWorld(IRenderBackend backend, in Matrix3x2 worldToScreen)
@@ -211,7 +271,7 @@ public sealed class FrameRenderer
             {
                 var started = Stopwatch.GetTimestamp();
                 var draws = LastDrawCount;
-                backend.BeginLayer(layer, hash, Color.Clear);
+                backend.BeginLayer(layer, hash, Color.Clear, null);
                 backend.SetClip(_clip);
                 DrawUI(layer.GameObject, layer.UiRect, layer.UiWorld, layer.UiAlpha, backend);
                 backend.SetClip(null);
@@ -226,12 +286,14 @@ public sealed class FrameRenderer
         LastDrawCount = 0;
     }
 
-    private void Painted(StaticLayer layer, int draws, long started)
+    private void Painted(StaticLayer layer, int draws, long started, Rect? area = null)
     {
         layer.Remakes++;
         LastLayersMade++;
         LastLayerPaintMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Log.Debug($"Static layer {layer.Transform.Parent?.Name}/{layer.GameObject.Name} painted from {draws} draws in {LastLayerPaintMs:0.00} ms.");
+        LastPaintedArea = area;
+        var part = area is { } a ? $" where it changed ({a.Width:0}×{a.Height:0} of {_width}×{_height})" : "";
+        Log.Debug($"Static layer {layer.Transform.Parent?.Name}/{layer.GameObject.Name} painted from {draws} draws{part} in {LastLayerPaintMs:0.00} ms.");
     }
 
     private ulong HashCanvasLayer(GameObject go, Rect rect, in Matrix3x2 world, float alpha)

@@ -48,10 +48,11 @@ public interface IRenderBackend
 
     /// <summary>
     /// Sends the draws that follow, until <see cref="EndLayer"/>, into the layer's picture (the frame's size, same
-    /// coordinates), cleared to <paramref name="clear"/> first. Called only between frames' draws, before the frame's
-    /// own first draw.
+    /// coordinates), cleared to <paramref name="clear"/> first. With an <paramref name="area"/> (whole pixels), only
+    /// that part of the picture it holds is cleared and drawn into, the rest kept as it is. Called only between
+    /// frames' draws, before the frame's own first draw.
     /// </summary>
-    void BeginLayer(StaticLayer layer, ulong hash, Color clear) { }
+    void BeginLayer(StaticLayer layer, ulong hash, Color clear, Rect? area) { }
 
     /// <summary>Ends the layer's picture; drawing goes to the frame again.</summary>
     void EndLayer() { }

@@ -9,7 +9,7 @@ namespace Kiro.Engine;
 /// </summary>
 internal sealed class LayerHasher : IRenderBackend
 {
-    private const ulong Prime = 0x100000001B3;
+    private const ulong Prime = 0x100000001B3, Seed = 0xCBF29CE484222325;
     private int _width, _height;
 
     public ulong Hash { get; private set; }
@@ -17,11 +17,15 @@ internal sealed class LayerHasher : IRenderBackend
     /// <summary>The part of the view the calls cover, in whole pixels.</summary>
     public Rect Bounds { get; private set; }
 
+    /// <summary>The last sprite's own hash, and the part of the view it covers (empty when it covers none).</summary>
+    public ulong PieceHash { get; private set; }
+    public Rect PieceBounds { get; private set; }
+
     public void Reset(int width, int height)
     {
         _width = width;
         _height = height;
-        Hash = 0xCBF29CE484222325;
+        Hash = Seed;
         Bounds = default;
         Mix(width);
         Mix(height);
@@ -48,25 +52,33 @@ internal sealed class LayerHasher : IRenderBackend
 
     private void MixRef(object o) => Mix(RuntimeHelpers.GetHashCode(o));
 
-    private void Cover(Vector2 min, Vector2 max)
+    private Rect Cover(Vector2 min, Vector2 max)
     {
         var x0 = Math.Clamp(MathF.Floor(min.X), 0, _width);
         var y0 = Math.Clamp(MathF.Floor(min.Y), 0, _height);
         var x1 = Math.Clamp(MathF.Ceiling(max.X), 0, _width);
         var y1 = Math.Clamp(MathF.Ceiling(max.Y), 0, _height);
-        if (x1 <= x0 || y1 <= y0) return;
-        var b = Bounds;
-        Bounds = b.Width <= 0 ? new Rect(x0, y0, x1 - x0, y1 - y0)
-            : Rect.FromMinMax(new Vector2(MathF.Min(b.X, x0), MathF.Min(b.Y, y0)), new Vector2(MathF.Max(b.XMax, x1), MathF.Max(b.YMax, y1)));
+        if (x1 <= x0 || y1 <= y0) return default;
+        var covered = new Rect(x0, y0, x1 - x0, y1 - y0);
+        Bounds = Union(Bounds, covered);
+        return covered;
     }
 
-    private void Cover(Rect r, in Matrix3x2 m)
+    /// <summary>The smallest rectangle holding both; an empty one counts as nothing.</summary>
+    public static Rect Union(Rect a, Rect b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        return Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+    }
+
+    private Rect Cover(Rect r, in Matrix3x2 m)
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        Cover(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        return Cover(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     public void Clear(Color color)
@@ -78,6 +90,9 @@ internal sealed class LayerHasher : IRenderBackend
 
     public void DrawSprite(Sprite sprite, Rect source, in Matrix3x2 transform, Color tint)
     {
+        // the sprite's own hash first, then folded into the whole
+        var whole = Hash;
+        Hash = Seed;
         Mix(2);
         MixRef(sprite);
         Mix(sprite.Version);
@@ -86,7 +101,10 @@ internal sealed class LayerHasher : IRenderBackend
         Mix(source);
         Mix(transform);
         Mix(tint);
-        if (tint.A > 0) Cover(source, transform);
+        PieceHash = Hash;
+        Hash = whole;
+        Mix(PieceHash);
+        PieceBounds = tint.A > 0 ? Cover(source, transform) : default;
     }
 
     public void DrawRect(in Matrix3x2 transform, Color color)

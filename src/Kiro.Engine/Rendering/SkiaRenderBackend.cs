@@ -162,7 +162,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
 
     public bool HasLayer(StaticLayer layer, ulong hash) => _layers.TryGetValue(layer, out var p) && p.Hash == hash && p.Image is not null;
 
-    public void BeginLayer(StaticLayer layer, ulong hash, Color clear)
+    public void BeginLayer(StaticLayer layer, ulong hash, Color clear, Rect? area)
     {
         if (_painting is not null) throw new InvalidOperationException("A static layer's picture is already being painted.");
         if (!_layers.TryGetValue(layer, out var picture))
@@ -177,6 +177,9 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         _painting = picture;
         _canvas = picture.Surface.Canvas;
         _canvas.RestoreToCount(1);
+        _canvas.Save();
+        // a clip set while painting stays inside the area: it is applied under this one
+        if (area is { } a) _canvas.ClipRect(new SKRect(a.X, a.Y, a.XMax, a.YMax), SKClipOperation.Intersect, antialias: false);
         _baseSave = _canvas.Save();
         _canvas.Clear(ToSk(clear));
     }

@@ -30,4 +30,11 @@ public sealed class StaticLayer : Component
     internal Matrix3x2 UiWorld;
     internal float UiAlpha;
     internal Rect? UiClip;
+
+    // the world picture as last painted: its draws' hash, the frame's (size, background), and each sprite's hash and
+    // place, so a change of a few sprites repaints only where they were and are
+    internal ulong PictureHash, PictureBase;
+    internal ulong[] PieceHashes = Array.Empty<ulong>();
+    internal Rect[] PieceBounds = Array.Empty<Rect>();
+    internal int PieceCount;
 }

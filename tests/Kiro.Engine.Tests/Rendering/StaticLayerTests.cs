@@ -78,11 +78,16 @@ public sealed class StaticLayerTests : IDisposable
         Assert.Equal(new[] { "layer opaque", "green" }, _backend.Calls);
     }
 
-    public static TheoryData<string> Changes => new() { "sprite", "repaint", "colour", "alpha", "hidden", "disabled", "moved", "scaled", "order", "camera", "background", "view size" };
+    /// <summary>Each change, and whether painting it again takes only the changed sprites' places or the whole picture.</summary>
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "sprite", true }, { "repaint", true }, { "colour", true }, { "alpha", true }, { "moved", true }, { "scaled", true }, { "order", true },
+        { "camera", true }, { "hidden", false }, { "disabled", false }, { "background", false }, { "view size", false },
+    };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Each_change_that_shows_is_drawn_at_once_and_painted_into_the_picture_when_it_holds_still(string change)
+    public void Each_change_that_shows_is_drawn_at_once_and_painted_into_the_picture_when_it_holds_still(string change, bool inPlace)
     {
         Assert.Equal(1, RemakesUntilShown());
         switch (change)
@@ -108,6 +113,42 @@ public sealed class StaticLayerTests : IDisposable
         Assert.DoesNotContain("layer opaque", _backend.Calls);
 
         Assert.Equal(1, RemakesUntilShown());
+        if (!inPlace)
+        {
+            Assert.Null(_backend.PaintedArea);
+            return;
+        }
+        // the changed sprites' places before and after, no more
+        var area = Assert.NotNull(_backend.PaintedArea);
+        Assert.True(area.Width > 0 && area.Width * area.Height < 540 * 960 / 4, $"{change}: painted again in {area}");
+        // every sprite of the layer is sent again: the backend keeps each to the area
+        Assert.Equal(2, _backend.Painted.Count);
+    }
+
+    [Fact]
+    public void Painting_again_in_place_covers_where_the_changed_sprite_was_and_where_it_is()
+    {
+        RemakesUntilShown();
+        var before = Bounds(_chair);
+        _chair.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
+        _engine.Step();
+        RemakesUntilShown();
+        var after = Bounds(_chair);
+        var area = Assert.NotNull(_backend.PaintedArea);
+        foreach (var r in new[] { before, after })
+            Assert.True(area.X <= r.X && area.Y <= r.Y && area.XMax >= r.XMax && area.YMax >= r.YMax, $"{area} misses {r}");
+        // and not the wall's, which stayed
+        Assert.True(area.Width < 3 * before.Width + 100 && area.Height < 3 * before.Height + 50, $"{area}");
+    }
+
+    /// <summary>A sprite's place on the screen, in pixels with y down.</summary>
+    private Rect Bounds(SpriteRenderer sr)
+    {
+        var b = sr.Bounds;
+        var m = _camera.WorldToScreenMatrix * Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, 960);
+        var a = Vector2.Transform(new Vector2(b.X, b.Y), m);
+        var c = Vector2.Transform(new Vector2(b.XMax, b.YMax), m);
+        return Rect.FromMinMax(Vector2.Min(a, c), Vector2.Max(a, c));
     }
 
     [Fact]
@@ -241,6 +282,7 @@ public sealed class StaticLayerTests : IDisposable
         public List<string> Calls { get; } = new();
         public List<string> Painted { get; private set; } = new();
         public Color PaintedOn { get; private set; }
+        public Rect? PaintedArea { get; private set; }
         public Rect LastBounds { get; private set; }
 
         /// <summary>What was painted into a picture stays until the next one is painted.</summary>
@@ -258,9 +300,10 @@ public sealed class StaticLayerTests : IDisposable
         public bool SupportsLayers => true;
         public bool HasLayer(StaticLayer layer, ulong hash) => _pictures.TryGetValue(layer, out var h) && h == hash;
 
-        public void BeginLayer(StaticLayer layer, ulong hash, Color clear)
+        public void BeginLayer(StaticLayer layer, ulong hash, Color clear, Rect? area)
         {
             _pictures[layer] = hash;
+            PaintedArea = area;
             Painted = new List<string>();
             PaintedOn = clear;
             _into = Painted;

@@ -156,7 +156,8 @@ public sealed class StaticLayerPictureTests
         Assert.True(layer.DrawnFromPicture);
         var remakes = layer.Remakes;
 
-        var decorated = RoomArt.Layers(RoomId.LivingRoom).First(l => l.CatalogueList is not null);
+        // the clock on the wall: a small part, so only its place is painted again
+        var decorated = RoomArt.Layers(RoomId.LivingRoom).Single(l => l.Name == "livingRoom_wallAsset");
         var part = layersGroup.Find(decorated.Name)!.GameObject.GetComponent<SpriteRenderer>()!;
         using (var before = Plain(engine, out _))
         {
@@ -169,6 +170,9 @@ public sealed class StaticLayerPictureTests
         Settle(renderer, engine, layered);
         Assert.True(layer.DrawnFromPicture);
         Assert.Equal(remakes + 1, layer.Remakes);
+        // only the clock's place was painted again: it lies in the upper left quarter of the view
+        var area = Assert.NotNull(renderer.LastPaintedArea);
+        Assert.True(area.XMax <= 270 && area.YMax <= 480 && area.Width > 50, $"painted again in {area}");
         using (var now = Plain(engine, out _)) Assert.True(Compare(now, layered).Share <= 0.0005, "the new picture shows the new item");
     }
 
