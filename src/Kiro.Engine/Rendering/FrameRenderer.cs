@@ -22,6 +22,8 @@ public sealed class FrameRenderer
     private Matrix3x2 _flip;
     private Rect? _clip;
     private int _width, _height;
+    // stamps frames across every renderer, so a layer drawn by two (a test's shot beside the game's) tells them apart
+    private static long s_frames;
     private long _frame;
     private bool _layersOn;
     // the layer being hashed or painted: its own mark is not taken up again inside it
@@ -49,7 +51,7 @@ public sealed class FrameRenderer
     {
         LastDrawCount = 0;
         LastLayersMade = 0;
-        _frame++;
+        _frame = Interlocked.Increment(ref s_frames);
         var screen = engine.Screen;
         _width = screen.Width;
         _height = screen.Height;
