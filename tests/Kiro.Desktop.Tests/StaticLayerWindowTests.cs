@@ -1,9 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
-using Kiro.Engine;
-using Kiro.Game;
-using Kiro.Game.Art.Rooms;
-using Kiro.Game.Home;
 
 namespace Kiro.Desktop.Tests;
 
@@ -52,100 +47,49 @@ public sealed class StaticLayerWindowTests
             var a = Pictures.Load(Path.Combine(layered, shot));
             var b = Pictures.Load(Path.Combine(pieces, shot));
             Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-            var near = 0;
-            for (var i = 0; i < a.Pixels.Length; i++)
-                if (Pictures.Near(a.Pixels[i], b.Pixels[i], 4)) near++;
-            var share = near / (double)a.Pixels.Length;
+            var share = Share(a, b, (0, 0, a.Width, a.Height));
             Assert.True(share > 0.995, $"{walk}, {shot}: only {share:P2} of the pixels match");
         }
     }
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     [XvfbFact]
-    public void A_part_changed_in_the_window_shows_on_the_next_frame_and_only_its_place_is_painted_again()
+    public void A_part_changed_in_the_window_is_painted_again_in_its_place_and_shows_as_drawn_piece_by_piece()
     {
-        SetNativeEnvironment("DISPLAY", _x.Display, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
         using var dir = new TempFolder();
-        var script = dir.Write("s.txt", "wait 30\nquit\n");
-        byte[]? before = null, changed = null, painted = null;
-        int width = 0, height = 0, frame = 0, changedAt = -1;
-        StaticLayer? layer = null;
-        Kiro.Engine.Rect? area = null;
-        var remakes = 0;
-        Program.WindowCreated = game => game.FrameDrawn += g =>
-        {
-            frame++;
-            if (GameObject.Find("LivingRoom") is not { ActiveInHierarchy: true } room) return;
-            var layers = room.Transform.Find(HouseRooms.LayersGroup)!;
-            layer ??= layers.GameObject.GetComponent<StaticLayer>();
-            if (changedAt < 0)
-            {
-                // the house has settled and its room shows from its picture: the clock on the wall changes
-                if (frame < 60 || layer is not { DrawnFromPicture: true }) return;
-                before = g.ReadWindow(out width, out height);
-                remakes = layer.Remakes;
-                var clock = layers.Find("livingRoom_wallAsset")!.GameObject.GetComponent<SpriteRenderer>()!;
-                clock.Sprite = RoomArt.DecoratedLayer(RoomId.LivingRoom, "livingWallAssetList", 1).Sprite;
-                changedAt = frame;
-            }
-            else if (frame == changedAt + 1)
-            {
-                Assert.False(layer!.DrawnFromPicture);
-                changed = g.ReadWindow(out _, out _);
-            }
-            else if (frame == changedAt + 4)
-            {
-                Assert.True(layer!.DrawnFromPicture);
-                Assert.Equal(remakes + 1, layer.Remakes);
-                area = g.Renderer.LastPaintedArea;
-                painted = g.ReadWindow(out _, out _);
-                Application.Quit();
-            }
-        };
-        Application.Reset();
-        int code;
-        try
-        {
-            code = Program.Run(new[] { "--data-dir", dir.File("data"), "--script", script, "--fixed-dt", "0.0166667", "--host", "none", "--seed", "3" },
-                GameSetup.RegisterScenes, SceneIndex.Home, SceneIndex.Home);
-        }
-        finally
-        {
-            Program.WindowCreated = null;
-            Application.Reset();
-        }
-        Assert.Equal(0, code);
-        Assert.NotNull(before);
-        Assert.NotNull(changed);
-        Assert.NotNull(painted);
+        // the probe's living room hangs another clock on its wall at the space key
+        var script = new[] { "frames 20", "shot before.png", "key space", "frames 1", "shot next.png", "frames 20", "shot after.png", "quit" };
+        var layered = Run(dir, "layered", "1", script, pictures: true, out var layeredLog, GameProcess.ProbeDll);
+        var pieces = Run(dir, "pieces", "1", script, pictures: false, out _, GameProcess.ProbeDll);
 
-        // the clock's place: frame 90..390 × 300..680 of the 1080 × 1920 room, here at half size
-        var clockRect = (X0: 50, Y0: 155, X1: 190, Y1: 335);
-        // the other item keeps the face and changes the case's colour: over a tenth of the place differs
-        Assert.True(Share(before!, changed!, width, clockRect) < 0.9, "the next frame shows the other clock");
-        // the room's upper part (the pet stands lower): the picture painted again in place is the frame drawn piece by piece
-        Assert.True(Share(changed!, painted!, width, (0, 0, width, height * 45 / 100)) > 0.99, "the picture painted in place matches");
-        var part = Assert.NotNull(area);
-        Assert.True(part.Width * part.Height < width * height / 8, $"painted again in {part}, not the whole view");
+        // the first picture is painted whole, the second only where the clock hangs
+        var paints = layeredLog.Split('\n').Where(l => l.Contains("Static layer LivingRoom/Layers painted", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, paints.Count);
+        Assert.DoesNotContain("where it changed", paints[0]);
+        Assert.Contains("where it changed", paints[1]);
+
+        var clock = (X0: 50, Y0: 155, X1: 190, Y1: 335); // frame 90..390 × 300..680 of the 1080 × 1920 room, at half size
+        var before = Pictures.Load(Path.Combine(layered, "before.png"));
+        foreach (var shot in new[] { "next.png", "after.png" })
+        {
+            var a = Pictures.Load(Path.Combine(layered, shot));
+            var b = Pictures.Load(Path.Combine(pieces, shot));
+            // the other item keeps the face and changes the case's colour: over a tenth of its place differs
+            Assert.True(Share(before, a, clock) < 0.9, $"{shot} shows the old clock");
+            Assert.True(Share(a, b, (0, 0, a.Width, a.Height)) > 0.995, $"{shot} differs from the frame drawn piece by piece");
+        }
     }
 
-    /// <summary>The share of pixels of a part of two frames (RGBA rows, y down) within a few steps of each other.</summary>
-    private static double Share(byte[] a, byte[] b, int width, (int X0, int Y0, int X1, int Y1) r)
+    /// <summary>The share of pixels of a part of two pictures within a few steps of each other.</summary>
+    private static double Share(Pictures.Picture a, Pictures.Picture b, (int X0, int Y0, int X1, int Y1) r)
     {
         var near = 0;
         for (var y = r.Y0; y < r.Y1; y++)
         for (var x = r.X0; x < r.X1; x++)
-        {
-            var i = (y * width + x) * 4;
-            if (Math.Abs(a[i] - b[i]) <= 4 && Math.Abs(a[i + 1] - b[i + 1]) <= 4 && Math.Abs(a[i + 2] - b[i + 2]) <= 4) near++;
-        }
+            if (Pictures.Near(a.At(x, y), b.At(x, y), 4)) near++;
         return near / (double)((r.X1 - r.X0) * (r.Y1 - r.Y0));
     }
 
-    private string Run(TempFolder dir, string name, string scene, string[] script, bool pictures, out string log)
+    private string Run(TempFolder dir, string name, string scene, string[] script, bool pictures, out string log, string? dll = null)
     {
         var folder = dir.File(name);
         var data = Path.Combine(folder, "data");
@@ -161,7 +105,7 @@ public sealed class StaticLayerWindowTests
             "--data-dir", data, "--script", file, "--scene", scene, "--seed", "3", "--fixed-dt", "0.0166667", "--mic", "wav:" + mic, "--verbose",
         };
         if (!pictures) args.Add("--no-static-layers");
-        var run = GameProcess.Run(args, _x.Display);
+        var run = GameProcess.Run(args, _x.Display, dll: dll);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         log = File.ReadAllText(Path.Combine(data, "kiro.log"));
         return folder;
