@@ -215,15 +215,8 @@ public sealed class StaticLayerTests : IDisposable
     [Fact]
     public void A_canvas_layer_is_painted_before_a_frame_draws_and_shown_while_it_holds_still()
     {
-        var canvas = new GameObject("Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var back = new GameObject("Back", canvas.Transform, ui: true);
-        back.RectTransform!.Stretch();
-        var layer = back.AddComponent<StaticLayer>();
-        var hill = new GameObject("Hill", back.Transform, ui: true);
-        hill.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
-        var image = hill.AddComponent<Image>();
-        image.Sprite = Red;
+        var (canvas, layer, hill) = CanvasLayer("Hill", new Vector2(200, 100));
+        var image = hill.GetComponent<Image>()!;
         var label = new GameObject("Over", canvas.Transform, ui: true).AddComponent<Image>();
         label.Sprite = Blue;
         _engine.Step();
@@ -248,14 +241,7 @@ public sealed class StaticLayerTests : IDisposable
     [Fact]
     public void A_button_inside_a_layer_shown_from_its_picture_still_takes_the_tap()
     {
-        var canvas = new GameObject("Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var back = new GameObject("Back", canvas.Transform, ui: true);
-        back.RectTransform!.Stretch();
-        var layer = back.AddComponent<StaticLayer>();
-        var go = new GameObject("Door", back.Transform, ui: true);
-        go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
-        go.AddComponent<Image>().Sprite = Red;
+        var (_, layer, go) = CanvasLayer("Door", new Vector2(300, 300));
         var clicks = 0;
         go.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         _engine.Step();
@@ -272,6 +258,20 @@ public sealed class StaticLayerTests : IDisposable
         // the press squashed the button: the layer showed it piece by piece, and holds still again now
         Frames(3);
         Assert.True(layer.DrawnFromPicture);
+    }
+
+    /// <summary>A canvas with a full-screen layer holding one red picture of <paramref name="size"/> in the middle.</summary>
+    private static (GameObject Canvas, StaticLayer Layer, GameObject Piece) CanvasLayer(string name, Vector2 size)
+    {
+        var canvas = new GameObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var back = new GameObject("Back", canvas.Transform, ui: true);
+        back.RectTransform!.Stretch();
+        var layer = back.AddComponent<StaticLayer>();
+        var piece = new GameObject(name, back.Transform, ui: true);
+        piece.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        piece.AddComponent<Image>().Sprite = Red;
+        return (canvas, layer, piece);
     }
 
     /// <summary>Keeps pictures by hash only, whatever the frame's size, and writes down what each frame and picture gets.</summary>
