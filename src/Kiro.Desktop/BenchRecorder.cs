@@ -11,7 +11,8 @@ namespace Kiro.Desktop;
 /// were loaded. Recording itself allocates nothing per frame. In a window the scenes' frames are followed by a short
 /// block of floor frames, the renderer's own least frame through the same path (a clear and one full-screen picture),
 /// and every scene set's draw times are also given as a ratio to the floor's: a figure that means the same on a fast
-/// machine and a slow, busy one.
+/// machine and a slow, busy one. Last come frames that paint the static layers' pictures again, as a change inside
+/// one would, to show what a remake costs beside a steady frame.
 /// </summary>
 internal sealed class BenchRecorder
 {
@@ -29,6 +30,10 @@ internal sealed class BenchRecorder
     private readonly int[] _setOfFrame;
     private readonly double[] _floorMs = new double[FloorFrames];
     private int _floorFramesRun;
+    /// <summary>Frames run with every static layer's picture painted again (those that painted one are measured), after <see cref="FloorWarmupFrames"/> that are not.</summary>
+    public const int RemakeFrames = 60;
+    private readonly double[] _remakeDrawMs = new double[RemakeFrames], _remakePaintMs = new double[RemakeFrames];
+    private int _remakeFramesRun, _remakeCount;
     private readonly List<string[]> _sets = new();
     private int _setVersion, _keyedVersion = -1, _currentSet = -1;
     private int _framesSinceChange, _warmupFrames, _count;
@@ -60,8 +65,13 @@ internal sealed class BenchRecorder
 
     public bool FloorDone => _floorFramesRun >= FloorWarmupFrames + FloorFrames;
 
+    /// <summary>The floor is measured and the frames that paint the static layers again are still to come.</summary>
+    public bool MeasuringRemakes => Drawn && Done && FloorDone && !RemakesDone;
+
+    public bool RemakesDone => _remakeFramesRun >= FloorWarmupFrames + RemakeFrames;
+
     /// <summary>Everything this run measures is recorded.</summary>
-    public bool Finished => Done && (!Drawn || FloorDone);
+    public bool Finished => Done && (!Drawn || (FloorDone && RemakesDone));
 
     public void SceneSetChanged() => _setVersion++;
 
@@ -110,6 +120,17 @@ internal sealed class BenchRecorder
         if (i >= 0) _floorMs[i] = ms;
     }
 
+    /// <summary>A frame whose static layers were all painted again: its draw time and the painting's own share.</summary>
+    public void RecordRemakeDraw(double ms, int layersPainted, double paintMs)
+    {
+        if (!MeasuringRemakes) return;
+        // a frame that painted nothing (no layers, or they were still changing) is not counted
+        if (_remakeFramesRun++ < FloorWarmupFrames || layersPainted == 0) return;
+        _remakeDrawMs[_remakeCount] = ms;
+        _remakePaintMs[_remakeCount] = paintMs;
+        _remakeCount++;
+    }
+
     private int FloorCount => Math.Clamp(_floorFramesRun - FloorWarmupFrames, 0, FloorFrames);
 
     private void Next()
@@ -155,6 +176,23 @@ internal sealed class BenchRecorder
             w.WriteEndObject();
         }
         else w.WriteNull("floor");
+        if (_remakeCount > 0)
+        {
+            var draws = _remakeDrawMs.Take(_remakeCount).ToArray();
+            w.WriteStartObject("layerRemakes");
+            w.WriteNumber("frames", _remakeCount);
+            WritePercentiles(w, "drawMs", draws);
+            WritePercentiles(w, "paintMs", _remakePaintMs.Take(_remakeCount).ToArray());
+            if (floor is not null)
+            {
+                w.WriteStartObject("drawVsFloor");
+                WriteRatio(w, "p50", Percentile(draws, 0.50), Percentile(floor, 0.50));
+                WriteRatio(w, "p99", Percentile(draws, 0.99), Percentile(floor, 0.99));
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        else w.WriteNull("layerRemakes");
         w.WriteStartArray("sceneSets");
         for (var set = 0; set < _sets.Count; set++)
         {

@@ -49,6 +49,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         _session = session;
         _options = options;
+        _renderer.UseStaticLayers = !options.NoStaticLayers;
         var size = options.WindowSize ?? (settings.Width, settings.Height);
         _windowedSize = Letterbox.Turn(size.Width, size.Height, session.Engine.Screen.Orientation);
         _fullScreen = settings.FullScreen && options.WindowSize is null;
@@ -75,6 +76,9 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
 
     /// <summary>The game view inside the window this frame.</summary>
     public ViewRect View { get; private set; }
+
+    /// <summary>What draws the game's frames (tests read what it last painted).</summary>
+    internal FrameRenderer Renderer => _renderer;
 
     /// <summary>Tests look at each frame here, after it is drawn into the window and before it is shown.</summary>
     internal event Action<KiroGame>? FrameDrawn;
@@ -179,6 +183,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         if (!_frameOpen || _backend is null || _blit is null) return;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
+        // the benchmark's last frames paint every static layer again, as a change inside one would
+        if (_session.Bench is { MeasuringRemakes: true }) _backend.ForgetLayers();
 
         DrawView(floor: false);
         _drawnFrames++;
@@ -281,6 +287,8 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             _session.Bench?.RecordFloorDraw(Ms(_drawTicks));
         }
         else _session.FrameShown();
+        if (_session.Bench is { MeasuringRemakes: true } remaking)
+            remaking.RecordRemakeDraw(Ms(_drawTicks), _renderer.LastLayersMade, _renderer.LastLayerPaintMs);
         if (_session.Bench is { } bench)
         {
             bench.RecordDraw(Ms(_drawTicks), _drawBytes);

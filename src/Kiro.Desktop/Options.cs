@@ -27,6 +27,8 @@ internal sealed record Options
     public string? PetSheetPath { get; init; }
     public string? SoundGalleryDir { get; init; }
     public bool Debug { get; init; }
+    /// <summary>Draw every piece of the still layers each frame instead of their pictures, to compare the two.</summary>
+    public bool NoStaticLayers { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
@@ -54,6 +56,7 @@ internal sealed record Options
           --audio-out wav:FILE write everything the game plays to a WAV file instead of the sound card (none: silent)
           --mic wav:FILE       hear a WAV file as the microphone, at the pace of the game clock (none: no microphone)
           --debug              show the developer panel in the house (F12 toggles it)
+          --no-static-layers   draw the rooms' still parts piece by piece each frame, not from one picture
           --art-gallery FILE   paint every picture of the game on one contact sheet (PNG) and exit
           --pet-sheet FILE     paint a few frames of every state of the pet on one sheet (PNG) and exit
           --sound-gallery DIR  write every sound of the game as a WAV file into DIR and exit
@@ -171,6 +174,10 @@ internal sealed record Options
                     case "--debug":
                         NoValue();
                         o = o with { Debug = true };
+                        break;
+                    case "--no-static-layers":
+                        NoValue();
+                        o = o with { NoStaticLayers = true };
                         break;
                     case "--art-gallery":
                         o = o with { ArtGalleryPath = FilePath(arg, Value()) };

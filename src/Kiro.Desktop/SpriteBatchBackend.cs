@@ -43,6 +43,14 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         public long LastUsed;
     }
 
+    /// <summary>A static layer's picture: a target of the frame's size, and the hash of the draws it was painted from.</summary>
+    private sealed class LayerPicture
+    {
+        public required RenderTarget2D Target;
+        public ulong Hash;
+        public long LastUsed;
+    }
+
     private sealed class AtlasPage
     {
         public required Texture2D Texture;
@@ -64,6 +72,12 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly Dictionary<Sprite, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FontFace, FontEntry?> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _evict = new();
+    private readonly Dictionary<StaticLayer, LayerPicture> _layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StaticLayer> _evictLayers = new();
+    private RenderTargetBinding[]? _frameTargets;
+    private bool _painting;
+    // the part of a layer's picture being painted again: every clip stays inside it
+    private XRectangle? _layerArea;
     private readonly List<AtlasPage> _mipPages = new(), _flatPages = new();
     // glyphs have no smaller levels of their own; leaning towards the full-size level keeps text drawn at its own
     // size, or a rounding off it, from mixing in the empty ones below, and costs icons hardly any smoothness
@@ -142,6 +156,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             var y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, _height);
             next = new XRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        if (_layerArea is { } area) next = next is { } n ? XRectangle.Intersect(n, area) : area;
         if (next == _clip) return;
         Flush();
         _clip = next;
@@ -235,6 +250,85 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, count / 3);
         }
+    }
+
+    public bool SupportsLayers => true;
+
+    public bool HasLayer(StaticLayer layer, ulong hash) =>
+        _layers.TryGetValue(layer, out var p) && p.Hash == hash && p.Target.Width == _width && p.Target.Height == _height;
+
+    public void BeginLayer(StaticLayer layer, ulong hash, Kiro.Engine.Color clear, Rect? area)
+    {
+        if (_painting) throw new InvalidOperationException("A static layer's picture is already being painted.");
+        Flush();
+        if (!_layers.TryGetValue(layer, out var picture) || picture.Target.Width != _width || picture.Target.Height != _height)
+        {
+            picture?.Target.Dispose();
+            picture = new LayerPicture
+            {
+                Target = new RenderTarget2D(_device, Math.Max(1, _width), Math.Max(1, _height), false, SurfaceFormat.Color, DepthFormat.None, 0,
+                    RenderTargetUsage.PreserveContents) { Name = "layer/" + layer.GameObject.Name },
+            };
+            _layers[layer] = picture;
+        }
+        picture.Hash = hash;
+        picture.LastUsed = _frame;
+        _frameTargets = _device.GetRenderTargets();
+        _device.SetRenderTarget(picture.Target);
+        _painting = true;
+        if (area is not { } a)
+        {
+            _layerArea = null;
+            _device.Clear(Premultiply(clear));
+            _clip = null;
+            return;
+        }
+        // a clear ignores the scissor, so the part is cleared by a rectangle drawn over it without blending
+        var x0 = Math.Clamp((int)MathF.Floor(a.X), 0, _width);
+        var y0 = Math.Clamp((int)MathF.Floor(a.Y), 0, _height);
+        var part = new XRectangle(x0, y0, Math.Clamp((int)MathF.Ceiling(a.XMax), 0, _width) - x0, Math.Clamp((int)MathF.Ceiling(a.YMax), 0, _height) - y0);
+        _layerArea = part;
+        _clip = part;
+        if (part.Width <= 0 || part.Height <= 0) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _open);
+        _batch.Draw(_white, part, Premultiply(clear));
+        _batch.End();
+    }
+
+    public void EndLayer()
+    {
+        if (!_painting) return;
+        Flush();
+        _painting = false;
+        _layerArea = null;
+        // back to the frame's target; the window's own buffer may come back cleared, which is why pictures are
+        // painted before the frame draws anything
+        if (_frameTargets is { Length: > 0 } targets) _device.SetRenderTargets(targets);
+        else _device.SetRenderTarget(null);
+        _frameTargets = null;
+        _clip = null;
+    }
+
+    /// <summary>Marks every static layer's picture out of date, so each is painted again (into the same target) before it shows.</summary>
+    public void ForgetLayers()
+    {
+        foreach (var picture in _layers.Values) picture.Hash++;
+    }
+
+    public void DrawLayer(StaticLayer layer, Rect bounds, bool opaque)
+    {
+        if (IsClippedAway() || !_layers.TryGetValue(layer, out var picture)) return;
+        picture.LastUsed = _frame;
+        var x0 = (int)MathF.Floor(bounds.X);
+        var y0 = (int)MathF.Floor(bounds.Y);
+        var area = new XRectangle(x0, y0, (int)MathF.Ceiling(bounds.XMax) - x0, (int)MathF.Ceiling(bounds.YMax) - y0);
+        Flush();
+        if (_clip is { } c) _device.ScissorRectangle = c;
+        // pixel for pixel, and without blending when the picture is the frame's bottom: nothing under it shows
+        _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp,
+            DepthStencilState.None, _clip is null ? _open : _clipped);
+        _batch.Draw(picture.Target, area, area, XColor.White);
+        _batch.End();
     }
 
     private bool IsClippedAway() => _clip is { } c && (c.Width == 0 || c.Height == 0);
@@ -489,11 +583,23 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             }
         }
         _evict.Clear();
+
+        _evictLayers.Clear();
+        foreach (var (layer, picture) in _layers)
+            if (_frame - picture.LastUsed > EvictAfterFrames) _evictLayers.Add(layer);
+        foreach (var layer in _evictLayers)
+        {
+            _layers[layer].Target.Dispose();
+            _layers.Remove(layer);
+        }
+        _evictLayers.Clear();
     }
 
     public void Dispose()
     {
         Flush();
+        foreach (var picture in _layers.Values) picture.Target.Dispose();
+        _layers.Clear();
         foreach (var e in _textures.Values)
             if (e.Page is null) e.Texture.Dispose();
         _textures.Clear();

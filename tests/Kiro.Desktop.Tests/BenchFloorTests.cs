@@ -47,6 +47,30 @@ public sealed class BenchFloorTests
         }
     }
 
+    [XvfbTheory]
+    [InlineData(true)]
+    [InlineData(false)] // every piece drawn: nothing is painted again, and the run still ends
+    public void A_windowed_bench_measures_frames_that_paint_the_static_layers_again(bool pictures)
+    {
+        using var dir = new TempFolder();
+        var args = new List<string> { "--bench", "--bench-frames", "40", "--data-dir", dir.File("data") };
+        if (!pictures) args.Add("--no-static-layers");
+        var run = GameProcess.Run(args, _x.Display);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var remakes = JsonDocument.Parse(run.Stdout).RootElement.GetProperty("layerRemakes");
+        if (!pictures)
+        {
+            Assert.Equal(JsonValueKind.Null, remakes.ValueKind);
+            return;
+        }
+        Assert.InRange(remakes.GetProperty("frames").GetInt32(), 1, BenchRecorder.RemakeFrames);
+        foreach (var part in new[] { "drawMs", "paintMs" })
+            foreach (var p in new[] { "p50", "p99", "max" }) AssertPositive(remakes.GetProperty(part), p);
+        AssertPositive(remakes.GetProperty("drawVsFloor"), "p50");
+        // the painting is part of the frame's draw
+        Assert.True(remakes.GetProperty("paintMs").GetProperty("p50").GetDouble() <= remakes.GetProperty("drawMs").GetProperty("max").GetDouble());
+    }
+
     [Fact]
     public void Headless_there_is_no_floor_and_no_ratio_to_it()
     {
@@ -55,6 +79,7 @@ public sealed class BenchFloorTests
         Assert.True(run.ExitCode == 0, run.Stderr);
         var report = JsonDocument.Parse(run.Stdout).RootElement;
         Assert.Equal(JsonValueKind.Null, report.GetProperty("floor").ValueKind);
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("layerRemakes").ValueKind);
         var sets = report.GetProperty("sceneSets").EnumerateArray().ToList();
         Assert.NotEmpty(sets);
         Assert.All(sets, s => Assert.Equal(JsonValueKind.Null, s.GetProperty("drawVsFloor").ValueKind));

@@ -68,7 +68,7 @@ public sealed class CommandLineTests
         var help = GameProcess.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--verbose", "--script", "--bench", "--bench-frames", "--scene", "--size",
-                     "--host", "--audio-out", "--mic", "--debug", "--art-gallery", "--pet-sheet", "--sound-gallery" })
+                     "--host", "--audio-out", "--mic", "--debug", "--no-static-layers", "--art-gallery", "--pet-sheet", "--sound-gallery" })
             Assert.Contains(option, help.Stdout);
 
         var wrong = GameProcess.Run(new[] { "--no-such-thing" });

@@ -10,11 +10,25 @@ namespace Kiro.WindowProbe;
 /// </summary>
 public static class ProbeProgram
 {
-    public const int RewardOffer = 0;
+    public const int RewardOffer = 0, StillRoom = 1;
 
     public static int Main(string[] args) => Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer);
 
-    private static void Register(SceneSystem scenes) => scenes.Register(new SceneDefinition(RewardOffer, "RewardOffer", _ => BuildRewardOffer()));
+    private static void Register(SceneSystem scenes)
+    {
+        scenes.Register(new SceneDefinition(RewardOffer, "RewardOffer", _ => BuildRewardOffer()));
+        scenes.Register(new SceneDefinition(StillRoom, "StillRoom", _ => BuildStillRoom()));
+    }
+
+    /// <summary>The living room's pictures alone; the space key hangs another clock on its wall, as the decoration shop would.</summary>
+    private static void BuildStillRoom()
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().BackgroundColor = Kiro.Game.Art.Palette.ToColor(Kiro.Game.Art.Palette.Cream);
+        var room = Kiro.Game.Home.HouseRooms.Build(Kiro.Game.Home.Rooms.Livingroom, new GameObject("House").Transform);
+        var clock = room.Transform.Find(Kiro.Game.Home.HouseRooms.LayersGroup + "/livingRoom_wallAsset")!.GameObject.GetComponent<SpriteRenderer>()!;
+        camera.AddComponent<Redecorator>().Part = clock;
+    }
 
     private static void BuildRewardOffer()
     {
@@ -58,5 +72,19 @@ public sealed class VideoAsker : Component
         if (!_waiting || Time.FrameCount == _askedIn || Time.DeltaTime <= 0) return;
         _waiting = false;
         Seen.Value = (Seen.Value.Length == 0 ? "" : Seen.Value + ",") + (AdManager.didFinishWatchingVideo ? "true" : "false");
+    }
+}
+
+/// <summary>Shows the next item of the part's catalogue list when the space key is pressed.</summary>
+public sealed class Redecorator : Component
+{
+    public SpriteRenderer Part = null!;
+    private int _item;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Space)) return;
+        _item++;
+        Part.Sprite = Kiro.Game.Art.Rooms.RoomArt.DecoratedLayer(Kiro.Game.Art.Rooms.RoomId.LivingRoom, "livingWallAssetList", _item).Sprite;
     }
 }

@@ -36,6 +36,32 @@ public interface IRenderBackend
         for (var i = 0; i + 2 < positions.Length; i += 3)
             TriangleFallback.Draw(this, sprite, positions.Slice(i, 3), sprite is null || uvs.Length < i + 3 ? default : uvs.Slice(i, 3), tint);
     }
+
+    /// <summary>
+    /// Whether the backend keeps pictures of static layers (<see cref="StaticLayer"/>); one that does not is sent the
+    /// layers' draws every frame like any others.
+    /// </summary>
+    bool SupportsLayers => false;
+
+    /// <summary>Whether it holds a picture of <paramref name="layer"/> at the frame's size, painted from the draws that hash to <paramref name="hash"/>.</summary>
+    bool HasLayer(StaticLayer layer, ulong hash) => false;
+
+    /// <summary>
+    /// Sends the draws that follow, until <see cref="EndLayer"/>, into the layer's picture (the frame's size, same
+    /// coordinates), cleared to <paramref name="clear"/> first. With an <paramref name="area"/> (whole pixels), only
+    /// that part of the picture it holds is cleared and drawn into, the rest kept as it is. Called only between
+    /// frames' draws, before the frame's own first draw.
+    /// </summary>
+    void BeginLayer(StaticLayer layer, ulong hash, Color clear, Rect? area) { }
+
+    /// <summary>Ends the layer's picture; drawing goes to the frame again.</summary>
+    void EndLayer() { }
+
+    /// <summary>
+    /// Shows the <paramref name="bounds"/> of the layer's picture (frame pixels) in the same place of the frame, over
+    /// what is there, or instead of it without blending when <paramref name="opaque"/>.
+    /// </summary>
+    void DrawLayer(StaticLayer layer, Rect bounds, bool opaque) { }
 }
 
 /// <summary>Fills a triangle with axis-aligned bands, for backends that cannot draw triangles.</summary>

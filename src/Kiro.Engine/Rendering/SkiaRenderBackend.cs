@@ -10,17 +10,35 @@ namespace Kiro.Engine;
 public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
 {
     private readonly SKBitmap _bitmap;
-    private readonly SKCanvas _canvas;
+    private readonly SKCanvas _frameCanvas;
     private readonly Dictionary<Sprite, (int Version, SKImage Image)> _images = new();
+    private readonly Dictionary<StaticLayer, LayerPicture> _layers = new(ReferenceEqualityComparer.Instance);
     private readonly SKPaint _paint = new() { IsAntialias = true };
-    private readonly int _baseSave;
+    private readonly int _frameBaseSave;
+    // where drawing goes: the frame, or a static layer's picture while one is painted
+    private SKCanvas _canvas;
+    private int _baseSave;
+    private LayerPicture? _painting;
+
+    private sealed class LayerPicture : IDisposable
+    {
+        public required SKSurface Surface;
+        public SKImage? Image;
+        public ulong Hash;
+
+        public void Dispose()
+        {
+            Image?.Dispose();
+            Surface.Dispose();
+        }
+    }
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
     public SkiaRenderBackend(int width, int height)
     {
         _bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _canvas = new SKCanvas(_bitmap);
-        _baseSave = _canvas.Save();
+        _canvas = _frameCanvas = new SKCanvas(_bitmap);
+        _baseSave = _frameBaseSave = _canvas.Save();
     }
 
     public int Width => _bitmap.Width;
@@ -29,7 +47,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
     /// <summary>The frame drawn so far.</summary>
     public SKBitmap Bitmap
     {
-        get { _canvas.Flush(); return _bitmap; }
+        get { _frameCanvas.Flush(); return _bitmap; }
     }
 
     /// <summary>A pixel of the frame (x right, y down from the top left).</summary>
@@ -140,6 +158,57 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         _paint.ColorFilter = null;
     }
 
+    public bool SupportsLayers => true;
+
+    public bool HasLayer(StaticLayer layer, ulong hash) => _layers.TryGetValue(layer, out var p) && p.Hash == hash && p.Image is not null;
+
+    public void BeginLayer(StaticLayer layer, ulong hash, Color clear, Rect? area)
+    {
+        if (_painting is not null) throw new InvalidOperationException("A static layer's picture is already being painted.");
+        if (!_layers.TryGetValue(layer, out var picture))
+        {
+            var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+                ?? throw new InvalidOperationException($"No {Width}×{Height} picture for a static layer.");
+            _layers[layer] = picture = new LayerPicture { Surface = surface };
+        }
+        picture.Image?.Dispose();
+        picture.Image = null;
+        picture.Hash = hash;
+        _painting = picture;
+        _canvas = picture.Surface.Canvas;
+        _canvas.RestoreToCount(1);
+        _canvas.Save();
+        // a clip set while painting stays inside the area: it is applied under this one
+        if (area is { } a) _canvas.ClipRect(new SKRect(a.X, a.Y, a.XMax, a.YMax), SKClipOperation.Intersect, antialias: false);
+        _baseSave = _canvas.Save();
+        _canvas.Clear(ToSk(clear));
+    }
+
+    public void EndLayer()
+    {
+        if (_painting is not { } picture) return;
+        _canvas.RestoreToCount(1);
+        picture.Image = picture.Surface.Snapshot();
+        _painting = null;
+        _canvas = _frameCanvas;
+        _baseSave = _frameBaseSave;
+    }
+
+    public void DrawLayer(StaticLayer layer, Rect bounds, bool opaque)
+    {
+        if (!_layers.TryGetValue(layer, out var picture) || picture.Image is not { } image) return;
+        var rect = new SKRect(bounds.X, bounds.Y, bounds.XMax, bounds.YMax);
+        _paint.Shader = null;
+        _paint.ColorFilter = null;
+        _paint.Color = SKColors.White;
+        _paint.IsAntialias = false;
+        _paint.BlendMode = opaque ? SKBlendMode.Src : SKBlendMode.SrcOver;
+        // pixel for pixel: the picture is the frame's size and lies where it was painted
+        _canvas.DrawImage(image, rect, rect, new SKSamplingOptions(SKFilterMode.Nearest), _paint);
+        _paint.BlendMode = SKBlendMode.SrcOver;
+        _paint.IsAntialias = true;
+    }
+
     private SKImage ImageOf(Sprite sprite)
     {
         if (_images.TryGetValue(sprite, out var cached) && cached.Version == sprite.Version) return cached.Image;
@@ -170,8 +239,10 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
     {
         foreach (var (_, image) in _images.Values) image.Dispose();
         _images.Clear();
+        foreach (var picture in _layers.Values) picture.Dispose();
+        _layers.Clear();
         _paint.Dispose();
-        _canvas.Dispose();
+        _frameCanvas.Dispose();
         _bitmap.Dispose();
     }
 }

@@ -54,6 +54,8 @@ public static class HouseRooms
     {
         var holder = new GameObject(name, parent);
         var layers = new GameObject(LayersGroup, holder.Transform);
+        // one picture for the room's still pictures; the parts in front of the pet sort apart and are drawn on their own
+        layers.AddComponent<StaticLayer>();
         var all = RoomArt.Layers(room);
         for (var i = 0; i < all.Count; i++)
         {

@@ -74,6 +74,8 @@ public static class LevelMapSceneLayout
         var mapRoot = Element("MapRoot", root.Transform, Vector2.Zero, Vector2.Zero);
 
         var scrollParent = Element("ScrollParent", mapRoot.Transform, Vector2.Zero, Vector2.Zero);
+        // the hills and the rainbow make one picture while the map holds still
+        scrollParent.AddComponent<StaticLayer>();
         var tiles = LevelMapArt.GroundTiles;
         for (var i = 0; i < tiles.Count; i++)
         {

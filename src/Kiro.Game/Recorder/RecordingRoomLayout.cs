@@ -42,6 +42,7 @@ public static class RecordingRoomLayout
 
         var studio = new GameObject("RecordingRoomStudio", world);
         RecorderArt.Place("Studio", studio.Transform, RecorderArt.Studio, Vector3.Zero, order: 0);
+        studio.AddComponent<StaticLayer>();
 
         var ui = new GameObject("RecordingRoom", canvas, ui: true);
         ui.RectTransform!.Stretch();
