@@ -51,5 +51,6 @@ public static class GameSetup
         HostProcessState.ResetProcessState();
         Kiro.Game.LevelMap.LevelUpSceneScript.ResetProcessState();
         HouseParts.Reset();
+        Kiro.Game.Shop.Kitchen.KitchenShopScript.ResetProcessState();
     }
 }

@@ -202,6 +202,7 @@ public static class HomeSceneLayout
         RoomMenus(lm, canvas);
         RecordingRoomMenu(lm, canvas);
         ControlPanel(lm, canvas, plaque);
+        Kiro.Game.Shop.Kitchen.KitchenShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);
