@@ -35,8 +35,6 @@ public static class FoodCatalogue
     /// <summary>The mixer shows its ingredient buttons two groups of two at a time.</summary>
     public const int IngredientsPerGroup = 2;
 
-    /// <summary>Which icons exist; the art sets it, so that a food whose picture nobody paints is caught here.</summary>
-    public static Func<string, bool> IconExists { get; set; } = static _ => true;
 
     public static bool Loaded { get; private set; }
     public static CatalogueProblem? Problem { get; private set; }
@@ -142,7 +140,7 @@ public static class FoodCatalogue
             if (Number(e, "price", where, out var price) is { } p3) return p3;
             if (Number(e, "restores", where, out var restores) is { } p4) return p4;
             if (price < 1) return $"\"price\" of {where} must be at least 1 coin";
-            if (!IconExists(icon)) return $"no picture is painted for \"{icon}\" of {where}";
+            if (!Art.FoodArt.Has(icon)) return $"no picture is painted for \"{icon}\" of {where}";
             if (!e.TryGetProperty("ingredients", out var needs) || needs.ValueKind != JsonValueKind.Array) return $"{where} has no array \"ingredients\"";
             var list = needs.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.String ? x.GetString()! : "").ToArray();
             if (list.Length is < 3 or > 4) return $"{where} takes {list.Length} ingredients; a recipe takes three or four";
@@ -174,7 +172,7 @@ public static class FoodCatalogue
         if (price >= 1 && gems != 0) return $"{where} has both a coin price and a gem price";
         if (price == -1 && gems < 1) return $"{where} is free with a break but has no gem price for when there is none";
         if (gems < 0 || restores < 0) return $"{where} has a number below zero";
-        if (!IconExists(icon)) return $"no picture is painted for \"{icon}\" of {where}";
+        if (!Art.FoodArt.Has(icon)) return $"no picture is painted for \"{icon}\" of {where}";
         food = new FoodEntry(name, icon, price, gems, restores, multi.GetBoolean());
         return null;
     }

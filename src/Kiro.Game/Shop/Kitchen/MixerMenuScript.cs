@@ -130,7 +130,8 @@ public sealed class MixerMenuScript : Component, IMixer
             if (matches == 0) bank?.PlayItemBoughtSound();
             matches++;
             var n = meal.Transform.ChildCount;
-            if ((n == ThreeIngredientChildren && activeIngredients == 3) || (n == FourIngredientChildren && activeIngredients == 4))
+            // a tap counts even when it repeats an ingredient, so a repeat leaves the recipe a tick short at its count
+            if (((n == ThreeIngredientChildren && activeIngredients == 3) || (n == FourIngredientChildren && activeIngredients == 4)) && AllTicked(meal.Transform))
             {
                 madeItem = true;
                 LevelManagerScript.SetShown(resetButton, false);
@@ -169,6 +170,16 @@ public sealed class MixerMenuScript : Component, IMixer
         objectMoving = true;
         gotToFirstPos = false;
         bank?.PlayMixerSound();
+    }
+
+    private static bool AllTicked(Transform meal)
+    {
+        for (var c = 0; c < meal.ChildCount - 1; c++)
+        {
+            var child = meal.GetChild(c);
+            if (child.ChildCount > 0 && !child.GetChild(0).GameObject.ActiveSelf) return false;
+        }
+        return true;
     }
 
     /// <summary>The carousel pages through the recipes still shown.</summary>

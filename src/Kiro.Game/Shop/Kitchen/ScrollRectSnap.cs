@@ -91,6 +91,7 @@ public abstract class SnapCarousel : Component, IBeginDragHandler, IEndDragHandl
     public void SnapBackToSame()
     {
         if (points.Length == 0) return;
+        scroll?.StopMovement();
         targetH = points[FindNearest(Position, points)];
         LerpH = true;
     }
@@ -134,6 +135,8 @@ public abstract class SnapCarousel : Component, IBeginDragHandler, IEndDragHandl
 
     private void Glide(int page)
     {
+        // the glide takes over from the swipe's own drift
+        scroll?.StopMovement();
         targetH = points[page];
         LerpH = true;
     }
