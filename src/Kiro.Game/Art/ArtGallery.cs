@@ -19,6 +19,8 @@ public static class ArtGallery
         ("house", () => new[] { "house_bulb_on", "house_bulb_off", "house_switch_on", "house_switch_off", "house_busy_door", "house_night", "house_pill" }
             .Select(HouseArt.Get).Append(HouseArt.BalloonSprite)),
         ("level map", () => LevelMapArt.All),
+        ("kitchen", () => FoodArt.Names.Select(FoodArt.Get)
+            .Concat(new[] { "kitchen_plate", "kitchen_basket", "kitchen_slot", "kitchen_shelf", "kitchen_tag", "kitchen_mixer" }.Select(FoodShopArt.Get))),
     };
     private static readonly object Gate = new();
 

@@ -103,8 +103,13 @@ public static class FoodShopArt
         using var brim = ArtKit.RoundRect(70, 40, 220, 40, 16);
         using var bowl = ArtKit.Union(brim, cup);
         ArtKit.Body(c, bowl, SKColor.Parse("#DDF3FF").WithAlpha(235), 5);
-        using var blade = ArtKit.Star(180, 226, 30, 8, 3, 0.3f);
+        // the blades: two crossed paddles on a hub at the bottom of the bowl
+        using var paddle1 = ArtKit.Oval(180, 226, 40, 9);
+        using var paddle2 = ArtKit.Oval(180, 226, 9, 22);
+        using var blade = ArtKit.Union(paddle1, paddle2);
         ArtKit.Body(c, blade, Palette.Steel, 3);
+        using var hub = ArtKit.Circle(180, 226, 8);
+        ArtKit.Body(c, hub, Palette.Darker(Palette.Steel, 0.25f), 2);
         using var shine = ArtKit.RoundRect(100, 90, 18, 120, 9);
         ArtKit.Fill(c, shine, SKColors.White.WithAlpha(150));
     }

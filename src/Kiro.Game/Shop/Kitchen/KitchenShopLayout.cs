@@ -121,12 +121,7 @@ public static class KitchenShopLayout
             brt.AnchoredPosition = new Vector2(-10, 22);
             shop.plates.Add(prt);
         }
-        shop.prevButton = Widgets.IconButton("PreviousPlate", area.Transform, "peach", "arrow_left", Left, new Vector2(-4, 0), 86);
-        shop.prevButton.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        shop.prevButton.OnClick.AddListener(shop.PreviousPlate);
-        shop.nextButton = Widgets.IconButton("NextPlate", area.Transform, "peach", "arrow_right", Right, new Vector2(4, 0), 86);
-        shop.nextButton.RectTransform!.Pivot = new Vector2(1, 0.5f);
-        shop.nextButton.OnClick.AddListener(shop.NextPlate);
+        (shop.prevButton, shop.nextButton) = Arrows("Plate", area.Transform, 4, 86, shop.PreviousPlate, shop.NextPlate);
         var plus = Widgets.IconButton("PlusButton", area.Transform, "mint", "plus", Centre, Vector2.Zero, 130);
         plus.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         plus.OnClick.AddListener(shop.ShowKitchenShopMenu);
@@ -215,12 +210,19 @@ public static class KitchenShopLayout
         var snap = scroll.GameObject.AddComponent<ScrollRectSnap>();
         snap.screens = 2;
         snap.Init(0);
-        var prev = Widgets.IconButton("PreviousCategories", list.Transform, "peach", "arrow_left", Left, new Vector2(-24, 0), 96);
+        Arrows("Categories", list.Transform, 24, 96, snap.MoveToPrevious, snap.MoveToNext);
+    }
+
+    /// <summary>A pair of arrow buttons at the two sides of <paramref name="parent"/>, <paramref name="outset"/> beyond its edges.</summary>
+    private static (Button Previous, Button Next) Arrows(string what, Transform parent, float outset, float size, Action previous, Action next)
+    {
+        var prev = Widgets.IconButton("Previous" + what, parent, "peach", "arrow_left", Left, new Vector2(-outset, 0), size);
         prev.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        prev.OnClick.AddListener(snap.MoveToPrevious);
-        var next = Widgets.IconButton("NextCategories", list.Transform, "peach", "arrow_right", Right, new Vector2(24, 0), 96);
-        next.RectTransform!.Pivot = new Vector2(1, 0.5f);
-        next.OnClick.AddListener(snap.MoveToNext);
+        prev.OnClick.AddListener(previous);
+        var nextButton = Widgets.IconButton("Next" + what, parent, "peach", "arrow_right", Right, new Vector2(outset, 0), size);
+        nextButton.RectTransform!.Pivot = new Vector2(1, 0.5f);
+        nextButton.OnClick.AddListener(next);
+        return (prev, nextButton);
     }
 
     private static void FoodShelf(KitchenShopScript shop, RectTransform panel)
@@ -522,11 +524,6 @@ public static class KitchenShopLayout
         }
         mixer.ingredientsPositions = positions.ToArray();
         mixer.ingredientsGroups = groups.ToArray();
-        var prev = Widgets.IconButton("PreviousIngredients", tray.Transform, "peach", "arrow_left", Left, new Vector2(-30, 0), 90);
-        prev.RectTransform!.Pivot = new Vector2(0, 0.5f);
-        prev.OnClick.AddListener(mixer.PreviousIngredientGroup);
-        var next = Widgets.IconButton("NextIngredients", tray.Transform, "peach", "arrow_right", Right, new Vector2(30, 0), 90);
-        next.RectTransform!.Pivot = new Vector2(1, 0.5f);
-        next.OnClick.AddListener(mixer.NextIngredientGroup);
+        Arrows("Ingredients", tray.Transform, 30, 90, mixer.PreviousIngredientGroup, mixer.NextIngredientGroup);
     }
 }

@@ -155,15 +155,11 @@ public sealed class FeedingTests : IDisposable
 
         var other = _k.FoodOnPlate(1);
         var before = other.RectTransform!.AnchoredPosition;
-        var from = _k.W.CentreOf(other);
-        _k.W.Engine.Input.PointerMoved(from);
-        _k.W.Engine.Input.PointerPressed(from);
-        _k.W.Step();
-        _k.W.Engine.Input.PointerMoved(from + new Vector2(0, 200));
-        _k.W.Step(2);
+        var away = _k.W.CentreOf(other) + new Vector2(0, 200);
+        _k.Hold(1, away);
+        Assert.False(EatableFoodScript.canDrag, "still eating the first");
         Assert.Equal(before, other.RectTransform.AnchoredPosition);
-        _k.W.Engine.Input.PointerReleased(from + new Vector2(0, 200));
-        _k.W.Step();
+        _k.LetGo(away);
         Assert.False(other.GetComponent<EatableFoodScript>()!.eatFood);
         _k.Settle();
         Assert.Equal(1, Shop.fruits[1].itemsOwned);
@@ -177,14 +173,7 @@ public sealed class FeedingTests : IDisposable
         var food = _k.FoodOnPlate(0);
         var start = food.RectTransform!.AnchoredPosition;
         var from = _k.W.CentreOf(food);
-        _k.W.Engine.Input.PointerMoved(from);
-        _k.W.Engine.Input.PointerPressed(from);
-        _k.W.Step();
-        for (var i = 1; i <= 6; i++)
-        {
-            _k.W.Engine.Input.PointerMoved(from + new Vector2(0, -40 * i));
-            _k.W.Step();
-        }
+        _k.Hold(0, from + new Vector2(0, -240));
         Assert.NotEqual(start, food.RectTransform.AnchoredPosition);
         Assert.NotNull(EyeRotScript.target);
 
@@ -193,8 +182,7 @@ public sealed class FeedingTests : IDisposable
         Assert.Equal(start, food.RectTransform.AnchoredPosition);
         Assert.Null(EyeRotScript.target);
         Assert.Null(NeckRotScriptNew.target);
-        _k.W.Engine.Input.PointerReleased(from);
-        _k.W.Step();
+        _k.LetGo(from);
         Assert.Equal(1, Shop.fruits[0].itemsOwned);
     }
 }
