@@ -17,6 +17,21 @@ public sealed class FoodShopTests : IDisposable
     private KitchenShopScript Shop => _k.Shop;
 
     [Fact]
+    public void A_tap_on_the_fridge_opens_the_shop_and_the_back_key_closes_it_again()
+    {
+        _k.Start();
+        _k.W.Tap("kitchen_fridge");
+        Assert.True(Shop.ShopPanelShown);
+        Assert.False(_k.W.Shown("Currencies"), "the shop shows its own purse");
+        Assert.Equal("500", Shop.coinDisplay!.Value);
+
+        _k.W.Back();
+        Assert.False(Shop.ShopPanelShown);
+        Assert.True(_k.W.Shown("Currencies"));
+        Assert.True(_k.W.Shown("Kiro"));
+    }
+
+    [Fact]
     public void A_coin_food_is_paid_shown_and_stored_when_the_category_closes()
     {
         _k.Start(coins: 100);

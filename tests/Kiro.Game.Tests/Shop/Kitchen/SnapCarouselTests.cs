@@ -40,11 +40,15 @@ public sealed class SnapCarouselTests : IDisposable
         Assert.Equal(1f, Position, 3);
         Assert.False(Pages.LerpH, "the glide has ended");
 
+        // on the last page a swipe left jumps the content on and glides round to the first page
         var content = _k.W.Get<ScrollRect>("CategoryPages").Content!;
-        Pages.MoveToNext(); // what a swipe left on the last page does: the content jumps, then glides home
-        Assert.Equal(0.7f * content.Rect.Width, content.AnchoredPosition.X, 1);
-        _k.W.Run(1.2f);
+        var seen = new List<float>();
+        var centre = _k.W.CentreOf("CategoryPages");
+        var half = new Vector2(KitchenHouse.Pixels(2f) / 2, 0);
+        _k.W.Drag(centre + half, centre - half, steps: 8);
+        _k.W.Run(1.2f, () => seen.Add(content.AnchoredPosition.X));
         Assert.Equal(0f, Position, 3);
+        Assert.True(seen.Max() > 0.5f * content.Rect.Width, $"the content never jumped on (at most {seen.Max()})");
     }
 
     [Fact]
