@@ -62,5 +62,6 @@ public static class GameSetup
         MiniGames.MiniGamesProcessState.Reset();
         Kiro.Game.Shop.Looks.AssetManagerScript.ResetProcessState();
         Shop.Decoration.InventoryManager.ResetProcessState();
+        Kiro.Game.Shop.Kitchen.KitchenShopScript.ResetProcessState();
     }
 }

@@ -12,7 +12,9 @@ public static class ProbeProgram
 {
     public const int RewardOffer = 0, StillRoom = 1;
 
-    public static int Main(string[] args) => Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer);
+    public static int Main(string[] args) => args is [KitchenFeeding.Mode, ..]
+        ? KitchenFeeding.Run(args[1..])
+        : Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer);
 
     private static void Register(SceneSystem scenes)
     {

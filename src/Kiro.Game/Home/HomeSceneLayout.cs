@@ -205,6 +205,7 @@ public static class HomeSceneLayout
         RecordingRoomMenu(lm, canvas);
         ControlPanel(lm, canvas, plaque);
         DecorationShopLayout.Build(lm, canvas);
+        Kiro.Game.Shop.Kitchen.KitchenShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);
