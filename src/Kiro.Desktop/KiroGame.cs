@@ -95,6 +95,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             ToggleFullScreen();
         }
         var pp = GraphicsDevice.PresentationParameters;
+        StartupMarks.Mark("window open");
         Log.Info($"Window {pp.BackBufferWidth}×{pp.BackBufferHeight} open ({GraphicsDevice.Adapter.Description}, {_graphics.GraphicsProfile}), {_dpi:0} dots per inch.");
         if (Starting is { } start && !start())
         {
@@ -109,9 +110,16 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     protected override void LoadContent()
     {
         _backend = new SpriteBatchBackend(GraphicsDevice);
+        _session.Engine.Scenes.SceneUnloaded += _ => _backend?.SceneGone();
+        if (_session.Bench is { } bench)
+        {
+            var backend = _backend;
+            bench.TextureFigures = () => (backend.PageCount, backend.TextureCount, backend.TextureBytes);
+        }
         _blit = new SpriteBatch(GraphicsDevice);
         _keepsTarget = _session.Runner?.Script.Commands.Any(c => c.Op == ScriptOp.Shot) ?? false;
         UpdateView();
+        StartupMarks.Mark("renderer made");
     }
 
     protected override void UnloadContent()
@@ -163,6 +171,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         var t0 = BenchRecorder.Timestamp;
         engine.Frame(dt);
         _updateTicks = BenchRecorder.Timestamp - t0;
+        if (_drawnFrames == 0) StartupMarks.Mark("first frame run");
         _updateBytes = BenchRecorder.AllocatedBytes - bytes;
         _frameOpen = true;
     }
@@ -181,6 +190,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         var t0 = BenchRecorder.Timestamp;
 
         DrawView(floor: false);
+        if (_drawnFrames == 0) StartupMarks.Mark("first frame drawn");
         _drawnFrames++;
         FrameDrawn?.Invoke(this);
 

@@ -29,6 +29,7 @@ internal static class Program
     /// <summary>The whole program, with the scenes to run: the game's own, or a test's.</summary>
     internal static int Run(string[] args, Action<SceneSystem> registerScenes, int firstScene, int markedScene)
     {
+        StartupMarks.Mark("runtime up");
         var options = Options.Parse(args, out var error);
         if (options is null)
         {
@@ -60,6 +61,7 @@ internal static class Program
             Log.AddSink(console);
         }
         Log.Info($"Kiro starting: {string.Join(' ', args)} (data in {options.DataDir})");
+        StartupMarks.Mark("log open");
 
         try
         {
@@ -103,16 +105,21 @@ internal static class Program
         // finding the fonts asks fontconfig, which takes a while: do it while the window opens
         _ = Task.Run(() =>
         {
-            try { _ = Fonts.Regular; _ = Fonts.Bold; }
+            try { _ = Fonts.Regular; _ = Fonts.Bold; StartupMarks.Mark("fonts found"); }
             catch (Exception e) { Log.Warning($"Loading the fonts ahead failed: {e.Message}"); }
         });
+        // without a window nothing is drawn, so no picture is painted before something reads it
+        Sprite.PaintsAhead = !options.Headless;
         _ = Task.Run(() =>
         {
             try
             {
                 GameSetup.PaintFirstPicturesAhead();
+                StartupMarks.Mark("first pictures painted");
                 GameSetup.MakeSoundsAhead();
+                StartupMarks.Mark("sounds made");
                 GameSetup.PaintHouseAhead().Wait();
+                StartupMarks.Mark("house painted");
             }
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });
@@ -122,6 +129,7 @@ internal static class Program
 
         GameSetup.DebugMode = options.Debug;
         using var session = new GameSession(registerScenes, markedScene);
+        StartupMarks.Mark("scenes registered");
         SaveProblemNotice.Install(session.Engine, storage);
         if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)
         {
@@ -136,7 +144,7 @@ internal static class Program
         {
             IAudioOutput output;
             IMicrophoneDevice microphone;
-            try { (output, microphone) = devices.GetAwaiter().GetResult(); }
+            try { (output, microphone) = devices.GetAwaiter().GetResult(); StartupMarks.Mark("sound devices open"); }
             catch (ArgumentException e)
             {
                 Console.Error.WriteLine($"Kiro: {e.Message}.");
@@ -148,6 +156,7 @@ internal static class Program
             DesktopHost.InstallFromOption(options.Host, session.Engine, options.DataDir,
                 hasMicrophone: () => !audio.IsDisposed && audio.MicrophoneDevice.DeviceNames.Count > 0);
             session.Start(start);
+            StartupMarks.Mark("first scene started");
             return true;
         }
 
@@ -169,6 +178,7 @@ internal static class Program
         else
         {
             using var game = new KiroGame(session, options, WindowSettings.Load(options.DataDir));
+            StartupMarks.Mark("window made");
             // making the window started SDL: it knows by now whether there is a display to show it on
             if (DisplayCheck.Problem() is { } noDisplay)
             {

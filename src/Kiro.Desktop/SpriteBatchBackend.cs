@@ -77,7 +77,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[64];
-    private byte[] _upload = Array.Empty<byte>(), _mip = Array.Empty<byte>(), _block = Array.Empty<byte>(), _half = Array.Empty<byte>();
+    // the largest slot's block and its half, made once: uploads then allocate nothing
+    private const int MaxSlotBytes = (MaxPackedSide + 2 * MipGutter) * (MaxPackedSide + 2 * MipGutter) * 4;
+    private readonly byte[] _block = new byte[MaxSlotBytes], _half = new byte[MaxSlotBytes / 4];
+    private readonly byte[] _strip = new byte[PageSize * 32 * 4];
     private bool _begun;
     private XRectangle? _clip;
     private int _width, _height;
@@ -96,6 +99,22 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public int PageCount => _mipPages.Count + _flatPages.Count;
     public int Uploads { get; private set; }
 
+    /// <summary>Bytes the textures take on the GPU (which, for a software GL, is this process's own memory).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var p in _mipPages) total += Bytes(p.Texture);
+            foreach (var p in _flatPages) total += Bytes(p.Texture);
+            foreach (var e in _textures.Values)
+                if (e.Page is null) total += Bytes(e.Texture);
+            return total;
+        }
+    }
+
+    private static long Bytes(Texture2D t) => (long)t.Width * t.Height * 4 * (t.LevelCount > 1 ? 4 : 3) / 3;
+
     /// <summary>Starts a frame into a target of this size (the render target must already be set).</summary>
     public void BeginFrame(int width, int height)
     {
@@ -103,7 +122,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _height = height;
         _frame++;
         _clip = null;
-        if (_frame % SweepEveryFrames == 0) Sweep();
+        if (_frame % SweepEveryFrames == 0) Sweep(EvictAfterFrames);
+        if (_frame == _sweepGoneAt) Sweep(GoneAfterFrames);
     }
 
     /// <summary>Sends what is batched to the GPU.</summary>
@@ -336,96 +356,105 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
     private void Upload(Sprite sprite, TextureEntry entry)
     {
-        ReadPicture(sprite);
+        var bitmap = sprite.Bake();
+        // a picture painted elsewhere in another layout is turned into premultiplied RGBA first, outside the managed heap
+        using var converted = IsUploadable(bitmap) ? null : Convert(sprite, bitmap);
+        var pixels = (converted ?? bitmap).GetPixelSpan();
         if (entry.Page is null)
         {
-            entry.Texture.SetData(_upload, 0, sprite.Width * sprite.Height * 4);
-            UploadMipLevels(entry.Texture, sprite.Width, sprite.Height);
+            UploadInStrips(entry.Texture, 0, pixels, sprite.Width, sprite.Height);
+            UploadMipLevels(entry.Texture, converted ?? bitmap);
         }
         else
         {
-            UploadToSlot(entry, sprite.Width, sprite.Height);
+            UploadToSlot(entry, pixels, sprite.Width, sprite.Height);
         }
+        // the texture holds the picture now; the painted copy goes, and is painted again only if something reads it
+        sprite.ReleasePixels();
         Uploads++;
     }
 
-    /// <summary>Puts the picture now in <see cref="_upload"/> into its slot with extruded edges, and its own mip chain below.</summary>
-    private void UploadToSlot(TextureEntry entry, int width, int height)
+    private static bool IsUploadable(SKBitmap bitmap) =>
+        bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType == SKAlphaType.Premul && bitmap.RowBytes == bitmap.Width * 4;
+
+    private static SKBitmap? Convert(Sprite sprite, SKBitmap bitmap)
+    {
+        var copy = new SKBitmap(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var source = bitmap.PeekPixels();
+        using var target = copy.PeekPixels();
+        if (source is not null && target is not null && source.ReadPixels(target)) return copy;
+        Log.Warning($"Sprite '{sprite.Name}' could not be converted for upload.");
+        copy.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// Puts a picture into its slot with extruded edges, and its own mip chain below. The blocks are as large as the
+    /// largest slot from the start, so no upload allocates.
+    /// </summary>
+    private void UploadToSlot(TextureEntry entry, ReadOnlySpan<byte> picture, int width, int height)
     {
         var slot = entry.Slot;
         var bytes = slot.Width * slot.Height * 4;
-        if (_block.Length < bytes) _block = new byte[bytes];
-        if (_half.Length < bytes / 4) _half = new byte[bytes / 4];
-        AtlasPixels.Extrude(_upload, width, height, _block, slot.Width, slot.Height, entry.Left - slot.X, entry.Top - slot.Y);
+        var (level0, next) = (_block, _half);
+        AtlasPixels.Extrude(picture, width, height, level0, slot.Width, slot.Height, entry.Left - slot.X, entry.Top - slot.Y);
         var texture = entry.Texture;
-        texture.SetData(0, new XRectangle(slot.X, slot.Y, slot.Width, slot.Height), _block, 0, bytes);
+        texture.SetData(0, new XRectangle(slot.X, slot.Y, slot.Width, slot.Height), level0, 0, bytes);
         int w = slot.Width, h = slot.Height;
         for (var level = 1; level < texture.LevelCount && (slot.Width >> level) > 0 && (slot.Height >> level) > 0; level++)
         {
-            AtlasPixels.Halve(_block, w, h, _half, out w, out h);
-            texture.SetData(level, new XRectangle(slot.X >> level, slot.Y >> level, w, h), _half, 0, w * h * 4);
-            (_block, _half) = (_half, _block);
+            AtlasPixels.Halve(level0, w, h, next, out w, out h);
+            texture.SetData(level, new XRectangle(slot.X >> level, slot.Y >> level, w, h), next, 0, w * h * 4);
+            (level0, next) = (next, level0);
         }
     }
 
-    /// <summary>Reads a sprite's picture into <see cref="_upload"/> as premultiplied RGBA.</summary>
-    private void ReadPicture(Sprite sprite)
+    /// <summary>
+    /// Sends one level of a texture of its own a band of rows at a time through one small buffer: a large picture never
+    /// needs a managed copy of its whole size, which would sit in the large-object heap and leave a gap when it goes.
+    /// </summary>
+    private void UploadInStrips(Texture2D texture, int level, ReadOnlySpan<byte> pixels, int width, int height)
     {
-        var bitmap = sprite.Bake();
-        var bytes = sprite.Width * sprite.Height * 4;
-        if (_upload.Length < bytes) _upload = new byte[bytes];
-        if (bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType == SKAlphaType.Premul && bitmap.RowBytes == sprite.Width * 4)
+        var row = width * 4;
+        var rows = Math.Max(1, _strip.Length / row);
+        for (var y = 0; y < height; y += rows)
         {
-            bitmap.GetPixelSpan().CopyTo(_upload);
-        }
-        else
-        {
-            // a sprite made from pixels painted elsewhere: convert to premultiplied RGBA first
-            var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var pin = System.Runtime.InteropServices.GCHandle.Alloc(_upload, System.Runtime.InteropServices.GCHandleType.Pinned);
-            try
+            var h = Math.Min(rows, height - y);
+            if (row > _strip.Length)
             {
-                using var source = bitmap.PeekPixels();
-                if (source is null || !source.ReadPixels(info, pin.AddrOfPinnedObject(), info.RowBytes, 0, 0))
-                    Log.Warning($"Sprite '{sprite.Name}' could not be converted for upload.");
+                // wider than the strip (not a size the game paints): one row at a time from a buffer of its own
+                var wide = pixels.Slice(y * row, row).ToArray();
+                texture.SetData(level, new XRectangle(0, y, width, 1), wide, 0, row);
+                continue;
             }
-            finally { pin.Free(); }
+            pixels.Slice(y * row, h * row).CopyTo(_strip);
+            texture.SetData(level, new XRectangle(0, y, width, h), _strip, 0, h * row);
         }
     }
 
-    /// <summary>Fills the smaller levels from the full picture now in <see cref="_upload"/>, each half the last.</summary>
-    private void UploadMipLevels(Texture2D texture, int width, int height)
+    /// <summary>Fills the smaller levels from the full picture, each half the last, scaled by Skia outside the managed heap.</summary>
+    private void UploadMipLevels(Texture2D texture, SKBitmap full)
     {
         if (texture.LevelCount <= 1) return;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pin = System.Runtime.InteropServices.GCHandle.Alloc(_upload, System.Runtime.InteropServices.GCHandleType.Pinned);
-        SKPixmap? previous = null;
-        SKBitmap? owner = null;
+        var previous = full;
         try
         {
-            previous = new SKPixmap(info, pin.AddrOfPinnedObject(), info.RowBytes);
             for (var level = 1; level < texture.LevelCount; level++)
             {
-                var w = Math.Max(1, width >> level);
-                var h = Math.Max(1, height >> level);
+                var w = Math.Max(1, full.Width >> level);
+                var h = Math.Max(1, full.Height >> level);
                 var next = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+                using (var source = previous.PeekPixels())
                 using (var target = next.PeekPixels())
-                    previous.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
-                var bytes = w * h * 4;
-                if (_mip.Length < bytes) _mip = new byte[bytes];
-                next.GetPixelSpan()[..bytes].CopyTo(_mip);
-                texture.SetData(level, null, _mip, 0, bytes);
-                previous.Dispose();
-                owner?.Dispose();
-                owner = next;
-                previous = next.PeekPixels();
+                    source.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+                UploadInStrips(texture, level, next.GetPixelSpan(), w, h);
+                if (previous != full) previous.Dispose();
+                previous = next;
             }
         }
         finally
         {
-            previous?.Dispose();
-            owner?.Dispose();
-            pin.Free();
+            if (previous != full) previous.Dispose();
         }
     }
 
@@ -465,15 +494,25 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
     private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(PageSize - FontRows);
 
-    private void Sweep()
+    /// <summary>
+    /// A scene went: a second from now, the textures not drawn since go with it, rather than after the usual wait (the
+    /// loading screen's full-screen pictures would otherwise stay on for ten seconds after it).
+    /// </summary>
+    public void SceneGone() => _sweepGoneAt = _frame + GoneAfterFrames + 1;
+
+    private const int GoneAfterFrames = 60;
+    private long _sweepGoneAt = -1;
+
+    private void Sweep(int unusedFrames)
     {
         _evict.Clear();
         foreach (var (sprite, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(sprite);
+            if (_frame - entry.LastUsed > unusedFrames) _evict.Add(sprite);
         foreach (var sprite in _evict)
         {
             var entry = _textures[sprite];
             _textures.Remove(sprite);
+            sprite.RendererDropped();
             if (entry.Page is not { } page)
             {
                 entry.Texture.Dispose();
@@ -494,8 +533,11 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         Flush();
-        foreach (var e in _textures.Values)
+        foreach (var (sprite, e) in _textures)
+        {
+            sprite.RendererDropped();
             if (e.Page is null) e.Texture.Dispose();
+        }
         _textures.Clear();
         foreach (var f in _fonts.Values) f?.System.Dispose();
         _fonts.Clear();

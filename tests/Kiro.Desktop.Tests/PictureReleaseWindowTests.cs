@@ -1,0 +1,62 @@
+namespace Kiro.Desktop.Tests;
+
+/// <summary>
+/// Once a picture is on the GPU its painted copy goes. Taken off the screen long enough for its texture to go too,
+/// and shown again, it is painted a second time and looks exactly as before, on a texture of its own and on an atlas
+/// page alike. The probe's "Pictures" scene shows the two and writes how often each was painted.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed class PictureReleaseWindowTests
+{
+    private readonly XvfbServer _x;
+
+    public PictureReleaseWindowTests(XvfbServer x) => _x = x;
+
+    [XvfbFact]
+    public void A_picture_let_go_and_shown_again_is_painted_again_and_looks_the_same()
+    {
+        using var dir = new TempFolder();
+        // the renderer lets a texture go after 600 frames unused, looking every 300
+        var script = dir.Write("s.txt",
+            """
+            frames 5
+            shot before.png
+            dump before.json
+            tapobj Hide
+            frames 1000
+            dump hidden.json
+            tapobj Show
+            frames 5
+            shot after.png
+            dump after.json
+            quit
+            """);
+
+        var run = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--scene", "Pictures", "--script", script, "--fixed-dt", "0.0166667" },
+            _x.Display, dll: GameProcess.ProbeDll);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        string Painted(string dump) => Dumps.Objects(Dumps.Read(dir.File(dump))).Single(o => o.Name == "Painted").Text ?? "";
+        // painted once for the first upload; hidden, nothing paints them; shown again, each is painted once more
+        Assert.Equal("1,1", Painted("before.json"));
+        Assert.Equal("1,1", Painted("hidden.json"));
+        Assert.Equal("2,2", Painted("after.json"));
+
+        var before = Pictures.Load(dir.File("before.png"));
+        var after = Pictures.Load(dir.File("after.png"));
+        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
+        // the pictures fill the upper part of the view (the count and the buttons below it change between the shots),
+        // and they are there at all: their rings take many colours besides the background's
+        var rows = before.Height * 6 / 10;
+        var colours = new HashSet<uint>();
+        var differing = 0;
+        for (var y = 0; y < rows; y++)
+        for (var x = 0; x < before.Width; x++)
+        {
+            colours.Add(before.At(x, y));
+            if (!Pictures.Near(before.At(x, y), after.At(x, y), 1)) differing++;
+        }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours where the pictures are");
+        Assert.True(differing == 0, $"{differing} pixels of the pictures differ after they were painted again");
+    }
+}
