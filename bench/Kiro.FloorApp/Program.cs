@@ -8,8 +8,9 @@ namespace Kiro.FloorApp;
 /// <summary>
 /// The floor for the game's start-up and memory figures: a MonoGame DesktopGL window of the game's size that clears,
 /// draws one full-screen picture and does nothing else. It prints, as one JSON line, the time from process start to
-/// its first frame shown and its resident memory after the given seconds.
-/// Usage: Kiro.FloorApp [SECONDS] [WIDTHxHEIGHT]
+/// its first frame shown and its resident memory after the given seconds. With "empty" it only clears: the empty
+/// MonoGame window.
+/// Usage: Kiro.FloorApp [SECONDS] [WIDTHxHEIGHT] [empty]
 /// </summary>
 public static class Program
 {
@@ -19,10 +20,11 @@ public static class Program
         var (w, h) = (540, 960);
         if (args.Length > 1 && args[1].Split('x') is [var ws, var hs])
             (w, h) = (int.Parse(ws, CultureInfo.InvariantCulture), int.Parse(hs, CultureInfo.InvariantCulture));
-        using var game = new FloorGame(w, h, seconds);
+        var empty = args.Contains("empty");
+        using var game = new FloorGame(w, h, seconds, empty);
         game.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"firstFrameMs\": {game.FirstFrameMs:0.0}, \"residentMB\": {game.ResidentBytes / 1048576.0:0.0}, \"seconds\": {seconds}, \"frames\": {game.Frames}}}"));
+            $"{{\"picture\": {(empty ? "false" : "true")}, \"firstFrameMs\": {game.FirstFrameMs:0.0}, \"residentMB\": {game.ResidentBytes / 1048576.0:0.0}, \"seconds\": {seconds}, \"frames\": {game.Frames}}}"));
         return 0;
     }
 }
@@ -33,14 +35,16 @@ internal sealed class FloorGame : Game
     private const int PictureWidth = 1080, PictureHeight = 1920;
 
     private readonly double _seconds;
+    private readonly bool _empty;
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     private readonly Stopwatch _running = new();
     private SpriteBatch? _batch;
     private Texture2D? _picture;
 
-    public FloorGame(int width, int height, double seconds)
+    public FloorGame(int width, int height, double seconds, bool empty)
     {
         _seconds = seconds;
+        _empty = empty;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
@@ -58,6 +62,7 @@ internal sealed class FloorGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
+        if (_empty) return;
         _picture = new Texture2D(GraphicsDevice, PictureWidth, PictureHeight);
         var pixels = new Color[PictureWidth * PictureHeight];
         for (var y = 0; y < PictureHeight; y++)
@@ -79,6 +84,7 @@ internal sealed class FloorGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.Black);
+        if (_picture is null) return;
         var view = GraphicsDevice.Viewport.Bounds;
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
         _batch.Draw(_picture, view, Color.White);

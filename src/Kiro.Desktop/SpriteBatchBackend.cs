@@ -24,7 +24,12 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 {
     private const int EvictAfterFrames = 600;
     private const int SweepEveryFrames = 300;
-    private const int PageSize = 2048;
+    /// <summary>
+    /// Pages are as small as they can be while a packed picture still fits: the pictures are held at the size they are
+    /// drawn at, so a mip page of 1024 holds the pet and the icons, and a flat page is the nine-slice pictures above
+    /// and one font's glyphs below, each 1024 square.
+    /// </summary>
+    private const int MipPageSide = 1024, FlatPageWidth = 1024, FlatPageHeight = 2048;
     private const int MaxPackedSide = 512;
     private const int FlatGutter = 2;
     /// <summary>Slots on mip pages start on multiples of this and keep it as gutter, so the first four levels stay whole texels apart.</summary>
@@ -41,6 +46,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         public int Left, Top;
         public int Version;
         public long LastUsed;
+        /// <summary>How many times the painted picture was halved for this texture, and its size here in texels.</summary>
+        public int Level, Width, Height;
     }
 
     private sealed class AtlasPage
@@ -80,7 +87,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     // the largest slot's block and its half, made once: uploads then allocate nothing
     private const int MaxSlotBytes = (MaxPackedSide + 2 * MipGutter) * (MaxPackedSide + 2 * MipGutter) * 4;
     private readonly byte[] _block = new byte[MaxSlotBytes], _half = new byte[MaxSlotBytes / 4];
-    private readonly byte[] _strip = new byte[PageSize * 32 * 4];
+    private readonly byte[] _strip = new byte[256 * 1024];
     private bool _begun;
     private XRectangle? _clip;
     private int _width, _height;
@@ -122,6 +129,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _height = height;
         _frame++;
         _clip = null;
+        if (_releases.Count > 0) ReleaseDue();
         if (_frame % SweepEveryFrames == 0) Sweep(EvictAfterFrames);
         if (_frame == _sweepGoneAt) Sweep(GoneAfterFrames);
     }
@@ -170,14 +178,17 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public void DrawSprite(Sprite sprite, Rect source, in Matrix3x2 transform, Kiro.Engine.Color tint)
     {
         if (tint.A <= 0 || IsClippedAway()) return;
-        var entry = TextureFor(sprite);
-        _lastPage = entry.Page;
-        // SpriteBatch takes whole source pixels; stretch the rounded source over the exact area asked for
-        var sx = (int)MathF.Floor(source.X);
-        var sy = (int)MathF.Floor(source.Y);
-        var sw = Math.Max(1, (int)MathF.Round(source.Width));
-        var sh = Math.Max(1, (int)MathF.Round(source.Height));
         Decompose(transform, out var rotation, out var scale);
+        var entry = TextureFor(sprite, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        _lastPage = entry.Page;
+        // the texture may hold the picture smaller than it was painted: the source in the sprite's pixels, to texels
+        var fx = entry.Width / (float)sprite.Width;
+        var fy = entry.Height / (float)sprite.Height;
+        // SpriteBatch takes whole source pixels; stretch the rounded source over the exact area asked for
+        var sx = (int)MathF.Floor(source.X * fx);
+        var sy = (int)MathF.Floor(source.Y * fy);
+        var sw = Math.Max(1, (int)MathF.Round(source.Width * fx));
+        var sh = Math.Max(1, (int)MathF.Round(source.Height * fy));
         var origin = Vector2.Transform(new Vector2(source.X, source.Y), transform);
         scale.X *= source.Width / sw;
         scale.Y *= source.Height / sh;
@@ -220,7 +231,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         var count = positions.Length - positions.Length % 3;
         if (count == 0 || tint.A <= 0 || IsClippedAway()) return;
-        var entry = sprite is null ? null : TextureFor(sprite);
+        // how large the triangles show the picture is not known here: it keeps its full size
+        var entry = sprite is null ? null : TextureFor(sprite, float.PositiveInfinity);
         var texture = entry?.Texture ?? _white;
         // triangles go straight to the device, so what the batch holds must be drawn first to keep the order
         Flush();
@@ -232,7 +244,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         var uvOffset = Vector2.Zero;
         if (entry is not null && sprite is not null)
         {
-            uvScale = new Vector2((float)sprite.Width / texture.Width, (float)sprite.Height / texture.Height);
+            uvScale = new Vector2((float)entry.Width / texture.Width, (float)entry.Height / texture.Height);
             uvOffset = new Vector2((float)entry.Left / texture.Width, (float)entry.Top / texture.Height);
         }
         for (var i = 0; i < count; i++)
@@ -281,40 +293,112 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return new XColor(Q(c.R * a), Q(c.G * a), Q(c.B * a), Q(a));
     }
 
-    private TextureEntry TextureFor(Sprite sprite)
+    /// <summary>
+    /// The texture of a sprite drawn at <paramref name="drawnScale"/> screen pixels to one of its own. A picture
+    /// drawn well below the size it was painted at is kept at a half or a quarter of it, as the smaller mip levels
+    /// the GPU would sample anyway; drawn larger later, it is made again finer, never coarser.
+    /// </summary>
+    private TextureEntry TextureFor(Sprite sprite, float drawnScale)
     {
+        var level = LevelFor(sprite, drawnScale);
         if (_textures.TryGetValue(sprite, out var entry))
         {
             entry.LastUsed = _frame;
-            if (entry.Version != sprite.Version)
-            {
-                entry.Version = sprite.Version;
-                Upload(sprite, entry);
-            }
-            return entry;
+            if (entry.Version == sprite.Version && entry.Level <= level) return entry;
+            // repainted, or drawn larger than the texture holds it
+            level = Math.Min(level, entry.Level);
+            Drop(sprite, entry, droppedForGood: false);
         }
+        entry = Create(sprite, level);
+        _textures[sprite] = entry;
+        return entry;
+    }
+
+    /// <summary>How many times a picture drawn at this scale may be halved and still show every texel it needs.</summary>
+    private static int LevelFor(Sprite sprite, float drawnScale)
+    {
+        // nine-slice pictures stretch their pieces by different amounts: they stay whole
+        if (sprite.Border != System.Numerics.Vector4.Zero || !(drawnScale < 1)) return 0;
+        var level = 0;
+        while (level < MaxReducedLevel && drawnScale * ReduceMargin <= 1f / (2 << level)) level++;
+        return level;
+    }
+
+    /// <summary>At most a quarter of the painted size, and with room for a squash or a bounce above the drawn size.</summary>
+    private const int MaxReducedLevel = 2;
+    private const float ReduceMargin = 1.15f;
+
+    private TextureEntry Create(Sprite sprite, int level)
+    {
+        var bitmap = sprite.Bake();
+        // a picture painted elsewhere in another layout is turned into premultiplied RGBA first, outside the managed heap
+        using var converted = IsUploadable(bitmap) ? null : Convert(sprite, bitmap);
+        using var reduced = Reduce(converted ?? bitmap, level);
+        var picture = reduced ?? converted ?? bitmap;
+        var (w, h) = (picture.Width, picture.Height);
         // with mip levels, an icon painted at 128 pixels and drawn at 33 stays smooth instead of shimmering; nine-slice
         // pictures go without, as their pieces would pick different levels and show seams where they meet
         var mipMapped = sprite.Border == System.Numerics.Vector4.Zero;
-        var version = sprite.Version;
-        if (sprite.Width <= MaxPackedSide && sprite.Height <= MaxPackedSide)
+        TextureEntry entry;
+        if (w <= MaxPackedSide && h <= MaxPackedSide)
         {
             var gutter = mipMapped ? MipGutter : FlatGutter;
-            var (page, slot) = Place(mipMapped, sprite.Width + 2 * gutter, sprite.Height + 2 * gutter);
+            var (page, slot) = Place(mipMapped, w + 2 * gutter, h + 2 * gutter);
             entry = new TextureEntry
             {
                 Texture = page.Texture, Page = page, Slot = slot, Left = slot.X + gutter, Top = slot.Y + gutter,
-                Version = version, LastUsed = _frame,
             };
+            UploadToSlot(entry, picture.GetPixelSpan(), w, h);
         }
         else
         {
-            var texture = new Texture2D(_device, sprite.Width, sprite.Height, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
-            entry = new TextureEntry { Texture = texture, Version = version, LastUsed = _frame };
+            var texture = new Texture2D(_device, w, h, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
+            entry = new TextureEntry { Texture = texture };
+            UploadInStrips(texture, 0, picture.GetPixelSpan(), w, h);
+            UploadMipLevels(texture, picture);
         }
-        Upload(sprite, entry);
-        _textures[sprite] = entry;
+        entry.Version = sprite.Version;
+        entry.LastUsed = _frame;
+        entry.Level = level;
+        entry.Width = w;
+        entry.Height = h;
+        Uploads++;
+        // the texture holds the picture now; the painted copy goes a little later, once a popup growing into view has
+        // settled on its size, and is painted again only if something reads it
+        _releases.Add((sprite, _frame + HoldPaintedFrames));
         return entry;
+    }
+
+    private const int HoldPaintedFrames = 60;
+    private readonly List<(Sprite Sprite, long At)> _releases = new(256);
+
+    private void ReleaseDue()
+    {
+        for (var i = _releases.Count - 1; i >= 0; i--)
+        {
+            var (sprite, at) = _releases[i];
+            if (at > _frame) continue;
+            _releases.RemoveAt(i);
+            if (_textures.ContainsKey(sprite)) sprite.ReleasePixels();
+        }
+    }
+
+    /// <summary>The picture halved <paramref name="level"/> times, each step the mean of 2 × 2, or null for level 0.</summary>
+    private static SKBitmap? Reduce(SKBitmap full, int level)
+    {
+        SKBitmap? current = null;
+        for (var i = 0; i < level; i++)
+        {
+            var source = current ?? full;
+            if (source.Width < 2 && source.Height < 2) break;
+            var next = new SKBitmap(new SKImageInfo(Math.Max(1, source.Width / 2), Math.Max(1, source.Height / 2), SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var from = source.PeekPixels())
+            using (var to = next.PeekPixels())
+                from.ScalePixels(to, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            current?.Dispose();
+            current = next;
+        }
+        return current;
     }
 
     private (AtlasPage Page, AtlasSlot Slot) Place(bool mipMapped, int width, int height)
@@ -329,11 +413,12 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     }
 
     private const int ClearStripRows = 64;
-    private static readonly byte[] s_clearStrip = new byte[PageSize * ClearStripRows * 4];
+    private static readonly byte[] s_clearStrip = new byte[Math.Max(MipPageSide, FlatPageWidth) * ClearStripRows * 4];
 
     private AtlasPage NewPage(bool mipMapped)
     {
-        var texture = new Texture2D(_device, PageSize, PageSize, mipMapped, SurfaceFormat.Color)
+        var (width, height) = mipMapped ? (MipPageSide, MipPageSide) : (FlatPageWidth, FlatPageHeight);
+        var texture = new Texture2D(_device, width, height, mipMapped, SurfaceFormat.Color)
         {
             Name = mipMapped ? "atlas/mip" : "atlas/flat",
         };
@@ -341,37 +426,18 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         // cleared in strips from one small buffer: a whole page of zeros would be 16 MB of garbage per page
         for (var level = 0; level < texture.LevelCount; level++)
         {
-            var side = Math.Max(1, PageSize >> level);
+            var w = Math.Max(1, width >> level);
+            var side = Math.Max(1, height >> level);
             var rows = Math.Min(side, ClearStripRows);
             for (var y = 0; y < side; y += rows)
             {
                 var h = Math.Min(rows, side - y);
-                texture.SetData(level, new XRectangle(0, y, side, h), s_clearStrip, 0, side * h * 4);
+                texture.SetData(level, new XRectangle(0, y, w, h), s_clearStrip, 0, w * h * 4);
             }
         }
-        var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(PageSize, PageSize, mipMapped ? MipGutter : 1) };
+        var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(width, height, mipMapped ? MipGutter : 1) };
         (mipMapped ? _mipPages : _flatPages).Add(page);
         return page;
-    }
-
-    private void Upload(Sprite sprite, TextureEntry entry)
-    {
-        var bitmap = sprite.Bake();
-        // a picture painted elsewhere in another layout is turned into premultiplied RGBA first, outside the managed heap
-        using var converted = IsUploadable(bitmap) ? null : Convert(sprite, bitmap);
-        var pixels = (converted ?? bitmap).GetPixelSpan();
-        if (entry.Page is null)
-        {
-            UploadInStrips(entry.Texture, 0, pixels, sprite.Width, sprite.Height);
-            UploadMipLevels(entry.Texture, converted ?? bitmap);
-        }
-        else
-        {
-            UploadToSlot(entry, pixels, sprite.Width, sprite.Height);
-        }
-        // the texture holds the picture now; the painted copy goes, and is painted again only if something reads it
-        sprite.ReleasePixels();
-        Uploads++;
     }
 
     private static bool IsUploadable(SKBitmap bitmap) =>
@@ -480,7 +546,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             TextureWidth = 1024,
             TextureHeight = 1024,
             ExistingTexture = page.Texture,
-            ExistingTextureUsedSpace = new XRectangle(0, 0, PageSize, PageSize - FontRows),
+            ExistingTextureUsedSpace = new XRectangle(0, 0, FlatPageWidth, FlatPageHeight - FontRows),
         });
         system.AddFont(face.Data);
         using var skFont = new SKFont(face.Typeface, 100);
@@ -492,7 +558,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return entry;
     }
 
-    private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(PageSize - FontRows);
+    private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(FlatPageHeight - FontRows);
 
     /// <summary>
     /// A scene went: a second from now, the textures not drawn since go with it, rather than after the usual wait (the
@@ -508,26 +574,28 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _evict.Clear();
         foreach (var (sprite, entry) in _textures)
             if (_frame - entry.LastUsed > unusedFrames) _evict.Add(sprite);
-        foreach (var sprite in _evict)
-        {
-            var entry = _textures[sprite];
-            _textures.Remove(sprite);
-            sprite.RendererDropped();
-            if (entry.Page is not { } page)
-            {
-                entry.Texture.Dispose();
-                continue;
-            }
-            page.Packer.Remove(entry.Slot);
-            // an emptied page goes too, unless it holds glyphs or is the last of its kind
-            var pages = _mipPages.Contains(page) ? _mipPages : _flatPages;
-            if (page.Packer.IsEmpty && !page.HostsFont && pages.Count > 1)
-            {
-                pages.Remove(page);
-                page.Texture.Dispose();
-            }
-        }
+        foreach (var sprite in _evict) Drop(sprite, _textures[sprite], droppedForGood: true);
         _evict.Clear();
+    }
+
+    /// <summary>Lets a sprite's texture go; for good, the sprite may be painted ahead again.</summary>
+    private void Drop(Sprite sprite, TextureEntry entry, bool droppedForGood)
+    {
+        _textures.Remove(sprite);
+        if (droppedForGood) sprite.RendererDropped();
+        if (entry.Page is not { } page)
+        {
+            entry.Texture.Dispose();
+            return;
+        }
+        page.Packer.Remove(entry.Slot);
+        // an emptied page goes too, unless it holds glyphs or is the last of its kind
+        var pages = _mipPages.Contains(page) ? _mipPages : _flatPages;
+        if (page.Packer.IsEmpty && !page.HostsFont && pages.Count > 1)
+        {
+            pages.Remove(page);
+            page.Texture.Dispose();
+        }
     }
 
     public void Dispose()
