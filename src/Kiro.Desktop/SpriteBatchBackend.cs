@@ -315,7 +315,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>How many times a picture drawn at this scale may be halved and still show every texel it needs.</summary>
-    private static int LevelFor(Sprite sprite, float drawnScale)
+    internal static int LevelFor(Sprite sprite, float drawnScale)
     {
         // nine-slice pictures stretch their pieces by different amounts: they stay whole
         if (sprite.Border != System.Numerics.Vector4.Zero || !(drawnScale < 1)) return 0;

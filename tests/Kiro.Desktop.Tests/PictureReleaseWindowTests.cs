@@ -59,4 +59,43 @@ public sealed class PictureReleaseWindowTests
         Assert.True(colours.Count > 200, $"only {colours.Count} colours where the pictures are");
         Assert.True(differing == 0, $"{differing} pixels of the pictures differ after they were painted again");
     }
+
+    [XvfbFact]
+    public void A_picture_first_drawn_small_and_then_whole_looks_as_one_drawn_whole_from_the_start()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.txt",
+            """
+            frames 5
+            tapobj Grow
+            frames 5
+            shot shown.png
+            quit
+            """);
+        Pictures.Picture Shot(string scene)
+        {
+            var run = GameProcess.Run(new[] { "--data-dir", dir.File("data-" + scene), "--scene", scene, "--script", script, "--fixed-dt", "0.0166667" },
+                _x.Display, dll: GameProcess.ProbeDll);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            var shot = Pictures.Load(dir.File("shown.png"));
+            File.Move(dir.File("shown.png"), dir.File(scene + ".png"));
+            return shot;
+        }
+
+        var grown = Shot("Pictures");
+        var whole = Shot("PicturesWhole");
+        // "Grows" sits at (640, 1050) to (1040, 1350) in reference units from the bottom left: half that on the screen
+        var (x0, x1, y0, y1) = (320, 520, whole.Height - 675, whole.Height - 525);
+        var colours = new HashSet<uint>();
+        var differing = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            colours.Add(whole.At(x, y));
+            if (!Pictures.Near(whole.At(x, y), grown.At(x, y), 1)) differing++;
+        }
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours where the picture is");
+        // kept at a quarter while small, it would show blurred once whole
+        Assert.True(differing == 0, $"{differing} pixels differ from the picture drawn whole from the start");
+    }
 }

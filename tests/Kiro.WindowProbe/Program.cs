@@ -11,14 +11,15 @@ namespace Kiro.WindowProbe;
 public static class ProbeProgram
 {
     public const int RewardOffer = 0;
-    public const int Pictures = 2;
+    public const int Pictures = 2, PicturesWhole = 3;
 
     public static int Main(string[] args) => Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer);
 
     private static void Register(SceneSystem scenes)
     {
         scenes.Register(new SceneDefinition(RewardOffer, "RewardOffer", _ => BuildRewardOffer()));
-        scenes.Register(new SceneDefinition(Pictures, "Pictures", _ => PictureShow.Build()));
+        scenes.Register(new SceneDefinition(Pictures, "Pictures", _ => PictureShow.Build(startWhole: false)));
+        scenes.Register(new SceneDefinition(PicturesWhole, "PicturesWhole", _ => PictureShow.Build(startWhole: true)));
     }
 
     private static void BuildRewardOffer()
@@ -69,7 +70,8 @@ public sealed class VideoAsker : Component
 /// <summary>
 /// Two painted pictures, one too large for an atlas page and one that sits on a page, that "Hide" takes off the
 /// screen and "Show" puts back; "Painted" tells how many times each was painted, so a test sees a picture let go
-/// and painted again.
+/// and painted again. A third, "Grows", starts at a fifth of its painted size ("PicturesWhole": whole) and "Grow"
+/// shows it whole.
 /// </summary>
 public sealed class PictureShow : Component
 {
@@ -77,7 +79,7 @@ public sealed class PictureShow : Component
     public Text Painted = null!;
     public Sprite Large = null!, Small = null!;
 
-    public static void Build()
+    public static void Build(bool startWhole)
     {
         new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = Kiro.Engine.Color.Hex("#FFF4E6");
         var canvas = new GameObject("Canvas", ui: true);
@@ -90,6 +92,13 @@ public sealed class PictureShow : Component
         show.Shown.RectTransform.Pivot = Vector2.Zero;
         Picture(show.Shown, "Large", show.Large, new Vector2(40, 800), new Vector2(700, 900));
         Picture(show.Shown, "Small", show.Small, new Vector2(780, 1500), new Vector2(240, 180));
+        var grows = new Sprite("probe/grows", 400, 300, (c, s) => PaintRings(c, s, 200));
+        var whole = new Vector2(400, 300);
+        var grown = new GameObject("Grows", canvas.Transform, ui: true);
+        grown.RectTransform!.Place(Vector2.Zero, new Vector2(640, 1050), startWhole ? whole : whole / 5);
+        grown.RectTransform.Pivot = Vector2.Zero;
+        grown.AddComponent<Image>().Sprite = grows;
+        Button(canvas, "Grow", new Vector2(400, 20), () => grown.RectTransform!.SizeDelta = whole);
         Button(canvas, "Hide", new Vector2(200, 200), () => show.Shown.SetActive(false));
         Button(canvas, "Show", new Vector2(600, 200), () => show.Shown.SetActive(true));
         var painted = new GameObject("Painted", canvas.Transform, ui: true);
