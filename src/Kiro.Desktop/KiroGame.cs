@@ -111,6 +111,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         _backend = new SpriteBatchBackend(GraphicsDevice);
         _session.Engine.Scenes.SceneUnloaded += _ => _backend?.SceneGone();
+        _session.Engine.Scenes.SceneBuilt += PaintAhead;
         if (_session.Bench is { } bench)
         {
             var backend = _backend;
@@ -120,6 +121,18 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         _keepsTarget = _session.Runner?.Script.Commands.Any(c => c.Op == ScriptOp.Shot) ?? false;
         UpdateView();
         StartupMarks.Mark("renderer made");
+    }
+
+    /// <summary>
+    /// A scene built in the background paints what it will show on every core before its activation, so its first
+    /// frame only uploads: the house's pet and controls were otherwise painted one by one in that frame.
+    /// </summary>
+    private static void PaintAhead(Scene scene)
+    {
+        var pictures = ScenePictures.ShownOnActivation(scene);
+        ScenePictures.PaintAhead(pictures).ContinueWith(
+            t => Log.Warning($"Painting scene {scene.Name}'s pictures ahead failed: {t.Exception?.GetBaseException().Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
     }
 
     protected override void UnloadContent()

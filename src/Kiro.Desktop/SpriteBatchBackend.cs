@@ -422,17 +422,16 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         {
             Name = mipMapped ? "atlas/mip" : "atlas/flat",
         };
-        // a new texture's pixels are undefined; filtering at a slot's edge and the glyph area must start transparent
-        // cleared in strips from one small buffer: a whole page of zeros would be 16 MB of garbage per page
-        for (var level = 0; level < texture.LevelCount; level++)
+        // A new texture's pixels are undefined. Filtering never reaches past a slot's block, which is written whole
+        // with its gutter at every level, so only the glyph rows of a flat page, where the glyphs are put one by
+        // one, must start transparent: cleared in strips from one small buffer, as clearing whole pages was a good
+        // part of the loading screen's first frame.
+        if (!mipMapped)
         {
-            var w = Math.Max(1, width >> level);
-            var side = Math.Max(1, height >> level);
-            var rows = Math.Min(side, ClearStripRows);
-            for (var y = 0; y < side; y += rows)
+            for (var y = height - FontRows; y < height; y += ClearStripRows)
             {
-                var h = Math.Min(rows, side - y);
-                texture.SetData(level, new XRectangle(0, y, w, h), s_clearStrip, 0, w * h * 4);
+                var h = Math.Min(ClearStripRows, height - y);
+                texture.SetData(0, new XRectangle(0, y, width, h), s_clearStrip, 0, width * h * 4);
             }
         }
         var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(width, height, mipMapped ? MipGutter : 1) };
