@@ -116,10 +116,11 @@ internal static class Program
             {
                 GameSetup.PaintFirstPicturesAhead();
                 StartupMarks.Mark("first pictures painted");
-                GameSetup.MakeSoundsAhead();
-                StartupMarks.Mark("sounds made");
+                // the house's pictures hold up its first frame, the sounds only its first sound: pictures first
                 GameSetup.PaintHouseAhead().Wait();
                 StartupMarks.Mark("house painted");
+                GameSetup.MakeSoundsAhead();
+                StartupMarks.Mark("sounds made");
             }
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });

@@ -320,13 +320,16 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         // nine-slice pictures stretch their pieces by different amounts: they stay whole
         if (sprite.Border != System.Numerics.Vector4.Zero || !(drawnScale < 1)) return 0;
         var level = 0;
-        while (level < MaxReducedLevel && drawnScale * ReduceMargin <= 1f / (2 << level)) level++;
+        while (level < MaxReducedLevel && drawnScale <= ReduceTolerance / (2 << level)) level++;
         return level;
     }
 
-    /// <summary>At most a quarter of the painted size, and with room for a squash or a bounce above the drawn size.</summary>
+    /// <summary>
+    /// At most a quarter of the painted size. A picture drawn at exactly half its size keeps half, one texel a pixel,
+    /// which is the level the GPU samples there anyway; one that grows past its level later is made again finer.
+    /// </summary>
     private const int MaxReducedLevel = 2;
-    private const float ReduceMargin = 1.15f;
+    private const float ReduceTolerance = 1.001f;
 
     private TextureEntry Create(Sprite sprite, int level)
     {
