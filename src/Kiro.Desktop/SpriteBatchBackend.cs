@@ -320,16 +320,17 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         // nine-slice pictures stretch their pieces by different amounts: they stay whole
         if (sprite.Border != System.Numerics.Vector4.Zero || !(drawnScale < 1)) return 0;
         var level = 0;
-        while (level < MaxReducedLevel && drawnScale <= ReduceTolerance / (2 << level)) level++;
+        while (level < MaxReducedLevel && drawnScale * ReduceMargin <= 1f / (2 << level)) level++;
         return level;
     }
 
     /// <summary>
-    /// At most a quarter of the painted size. A picture drawn at exactly half its size keeps half, one texel a pixel,
-    /// which is the level the GPU samples there anyway; one that grows past its level later is made again finer.
+    /// At most a quarter of the painted size, with room above the drawn size for what grows a little as it plays (a
+    /// pressed button swells by a quarter, a sparkle twinkles): past its level a picture is made again finer, which
+    /// once its painted copy has gone means painting it again.
     /// </summary>
     private const int MaxReducedLevel = 2;
-    private const float ReduceTolerance = 1.001f;
+    private const float ReduceMargin = 1.3f;
 
     private TextureEntry Create(Sprite sprite, int level)
     {

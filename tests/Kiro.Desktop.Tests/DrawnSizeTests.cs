@@ -3,9 +3,9 @@ using Kiro.Engine;
 namespace Kiro.Desktop.Tests;
 
 /// <summary>
-/// How much smaller than it was painted the window's renderer keeps a picture: halved while it is drawn at half its
-/// size or less (one texel a pixel), quartered at a quarter or less, never more, and never a nine-slice picture,
-/// whose pieces stretch by different amounts.
+/// How much smaller than it was painted the window's renderer keeps a picture: halved while it is drawn at under half
+/// its size with room for growing by 30 % (a pressed button, a twinkle), quartered at under a quarter, never more,
+/// and never a nine-slice picture, whose pieces stretch by different amounts.
 /// </summary>
 public sealed class DrawnSizeTests
 {
@@ -13,12 +13,12 @@ public sealed class DrawnSizeTests
     [InlineData(1.0f, 0)]
     [InlineData(2.0f, 0)] // drawn larger than painted
     [InlineData(0.714f, 0)] // the living room's furniture
-    [InlineData(0.52f, 0)] // a little over half
-    [InlineData(0.5f, 1)] // the loading screen's background in a 540 × 960 window
-    [InlineData(0.484f, 1)]
+    [InlineData(0.5f, 0)] // a round button in a 540 × 960 window, which swells by a quarter when pressed
+    [InlineData(0.39f, 0)]
+    [InlineData(0.38f, 1)]
     [InlineData(0.295f, 1)] // the pet in the house
-    [InlineData(0.26f, 1)]
-    [InlineData(0.25f, 2)]
+    [InlineData(0.2f, 1)]
+    [InlineData(0.19f, 2)]
     [InlineData(0.163f, 2)] // a small icon
     [InlineData(0.01f, 2)] // a popup that starts from nothing: a quarter, made finer as it grows
     [InlineData(0f, 2)]

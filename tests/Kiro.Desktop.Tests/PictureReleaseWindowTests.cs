@@ -47,16 +47,8 @@ public sealed class PictureReleaseWindowTests
         Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
         // the pictures fill the upper part of the view (the count and the buttons below it change between the shots),
         // and they are there at all: their rings take many colours besides the background's
-        var rows = before.Height * 6 / 10;
-        var colours = new HashSet<uint>();
-        var differing = 0;
-        for (var y = 0; y < rows; y++)
-        for (var x = 0; x < before.Width; x++)
-        {
-            colours.Add(before.At(x, y));
-            if (!Pictures.Near(before.At(x, y), after.At(x, y), 1)) differing++;
-        }
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours where the pictures are");
+        var (colours, differing) = Compare(before, after, 0, before.Width, 0, before.Height * 6 / 10);
+        Assert.True(colours > 200, $"only {colours} colours where the pictures are");
         Assert.True(differing == 0, $"{differing} pixels of the pictures differ after they were painted again");
     }
 
@@ -86,16 +78,23 @@ public sealed class PictureReleaseWindowTests
         var whole = Shot("PicturesWhole");
         // "Grows" sits at (640, 1050) to (1040, 1350) in reference units from the bottom left: half that on the screen
         var (x0, x1, y0, y1) = (320, 520, whole.Height - 675, whole.Height - 525);
+        var (colours, differing) = Compare(whole, grown, x0, x1, y0, y1);
+        Assert.True(colours > 200, $"only {colours} colours where the picture is");
+        // kept at a quarter while small, it would show blurred once whole
+        Assert.True(differing == 0, $"{differing} pixels differ from the picture drawn whole from the start");
+    }
+
+    /// <summary>Within x0..x1, y0..y1: how many colours the expected picture has there, and how many pixels differ.</summary>
+    private static (int Colours, int Differing) Compare(Pictures.Picture expected, Pictures.Picture actual, int x0, int x1, int y0, int y1)
+    {
         var colours = new HashSet<uint>();
         var differing = 0;
         for (var y = y0; y < y1; y++)
         for (var x = x0; x < x1; x++)
         {
-            colours.Add(whole.At(x, y));
-            if (!Pictures.Near(whole.At(x, y), grown.At(x, y), 1)) differing++;
+            colours.Add(expected.At(x, y));
+            if (!Pictures.Near(expected.At(x, y), actual.At(x, y), 1)) differing++;
         }
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours where the picture is");
-        // kept at a quarter while small, it would show blurred once whole
-        Assert.True(differing == 0, $"{differing} pixels differ from the picture drawn whole from the start");
+        return (colours.Count, differing);
     }
 }
