@@ -76,7 +76,7 @@ internal sealed class GameSession : IDisposable
         Log.Info($"First frame after {FirstFrameMs:0} ms.");
     }
 
-    private bool _compactPending = true;
+    private bool _compactPending;
 
     /// <summary>
     /// Start-up leaves the large-object heap full of holes (painting and synthesising ahead on every core, the catalogue

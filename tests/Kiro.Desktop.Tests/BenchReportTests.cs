@@ -29,6 +29,10 @@ public sealed class BenchReportTests
         Assert.Equal(0, memory.GetProperty("paintedPicturesMB").GetDouble());
         Assert.Equal(JsonValueKind.Null, memory.GetProperty("texturesMB").ValueKind);
 
+        // the holes start-up leaves in the heap are compacted once, after the house's first frame
+        var log = File.ReadAllLines(Path.Combine(dir.File("data"), FileLog.FileName));
+        Assert.Single(log, l => l.Contains("Start-up's heap compacted", StringComparison.Ordinal));
+
         var steps = Steps(report);
         Assert.Equal("runtime up", steps[0].Step);
         Assert.Contains(steps, s => s.Step == "first frame shown");
