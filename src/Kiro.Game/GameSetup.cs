@@ -36,7 +36,7 @@ public static class GameSetup
     public static void PaintFirstPicturesAhead()
     {
         foreach (var sprite in new[] { LoadingArt.Background, LoadingArt.Pet, LoadingArt.BarTrack, LoadingArt.BarFill, LoadingArt.Sparkle })
-            sprite.Bake();
+            sprite.PaintAhead();
     }
 
     /// <summary>Synthesises the sound bank's clips ahead on every core, while the loading screen shows.</summary>

@@ -57,7 +57,7 @@ public static class HomeSceneLayout
         _ = RoomArt.PrebakeAsync(HouseRooms.Painted);
         for (var i = 0; i < sprites.Count; i++)
         {
-            sprites[i].Bake();
+            sprites[i].PaintAhead();
             yield return (i + 1f) / (sprites.Count + 2);
         }
 
