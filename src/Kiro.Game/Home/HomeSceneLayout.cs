@@ -74,6 +74,7 @@ public static class HomeSceneLayout
         BuildWorld(lm);
         yield return (sprites.Count + 1f) / (sprites.Count + 2);
         BuildInterface(lm);
+        Kiro.Game.ShowerRoom.ShowerRoomLayout.Build(lm);
     }
 
     // ----- the world: rooms and the pet -----
