@@ -17,6 +17,9 @@ public sealed class FrameRenderer
     /// <summary>Draw calls sent in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Draws the world only, without the interface over it (a snapshot of the scene itself).</summary>
+    public bool WorldOnly { get; set; }
+
     public void Render(Engine engine, IRenderBackend backend)
     {
         LastDrawCount = 0;
@@ -46,6 +49,7 @@ public sealed class FrameRenderer
             }
         }
 
+        if (WorldOnly) return;
         Canvas.GetDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {

@@ -75,6 +75,7 @@ public static class HomeSceneLayout
         yield return (sprites.Count + 1f) / (sprites.Count + 2);
         BuildInterface(lm);
         Kiro.Game.ShowerRoom.ShowerRoomLayout.Build(lm);
+        Kiro.Game.Settings.SettingsMenuLayout.Build(lm.canvas!, inTheHouse: true, lm.controlPanel!.Transform, TopRight, new Vector2(-30, -372));
     }
 
     // ----- the world: rooms and the pet -----

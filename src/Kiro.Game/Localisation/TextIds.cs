@@ -39,6 +39,9 @@ public static class TextIds
     public const string ChangeName = "CHANGE NAME";
     public const string Save = "SAVE";
     public const string NewPetNamePrompt = "Enter a new name for your pet";
+    public const string PictureSaved = "Kiro's picture is saved in your pictures:";
+    public const string PictureNotSaved = "The picture could not be saved in:";
+    public const string PrivacyMissing = "Kiro keeps everything on this computer and sends nothing anywhere.";
 
     // Tutorial
     public const string Skip = "SKIP";
