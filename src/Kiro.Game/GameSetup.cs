@@ -22,6 +22,7 @@ public static class GameSetup
         scenes.Register(UiGallerySceneLayout.Definition);
         scenes.Register(RecordingRoomSceneLayout.Definition);
         scenes.Register(SoundCheckSceneLayout.Definition);
+        scenes.Register(Tutorial.TutorialSceneLayout.Definition);
     }
 
     /// <summary>

@@ -88,8 +88,9 @@ public static class ShowerArt
             ArtKit.Stroke(c, path, Chrome, 18);
         }
         using (var neck = ArtKit.RoundRect(92, 96, 36, 60, 14)) ArtKit.Body(c, neck, Chrome, outline: 4, gloss: true);
-        using var head = ArtKit.Symmetric(new SKPoint(110, 146), (new SKPoint(150, 146), new SKPoint(200, 190), new SKPoint(200, 214)),
-            (new SKPoint(200, 232), new SKPoint(170, 240), new SKPoint(110, 240)));
+        using var shape = ArtKit.Symmetric(new SKPoint(0, 146), (new SKPoint(40, 146), new SKPoint(90, 190), new SKPoint(90, 214)),
+            (new SKPoint(90, 232), new SKPoint(60, 240), new SKPoint(0, 240)));
+        using var head = ArtKit.Shifted(shape, 110, 0);
         ArtKit.DropShadow(c, head, 5, 7, 0.18f);
         ArtKit.Body(c, head, Chrome, outline: 5, gloss: true);
         using (var plate = ArtKit.Oval(110, 226, 84, 16)) ArtKit.Body(c, plate, Palette.SkyBlue, outline: 4, shade: 0.2f, light: 0.5f);

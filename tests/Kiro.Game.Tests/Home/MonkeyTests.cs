@@ -51,6 +51,8 @@ public sealed class MonkeyTests
             {
                 var place = Math.Min(i / share, Places.Length - 1);
                 var (name, enter, there) = Places[place];
+                // the settings menu's tutorial leaves the house for a scene of its own; the player comes back
+                if (LevelManagerScript.Instance is null) w.StartAt(SceneIndex.Home, frames: 3);
                 if (!there(w)) GoBack(w, enter);
                 if (there(w)) played[place]++;
 

@@ -8,5 +8,14 @@ internal static class TestPictures
     public static readonly string Folder = Path.Combine(Path.GetTempPath(), "kiro-test-pictures-" + Environment.ProcessId);
 
     [ModuleInitializer]
-    internal static void KeepOutOfThePlayersPictures() => Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Folder);
+    internal static void KeepOutOfThePlayersPictures()
+    {
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
+    }
 }
