@@ -40,6 +40,14 @@ public class tx_LOC : Component
         }
     }
 
+    /// <summary>Shows another message: <paramref name="id"/> in the language loaded, its English when none is.</summary>
+    public void Show(string id)
+    {
+        STRING = id;
+        _layoutValue = id;
+        if (GetComponent<Text>() is { } text) text.Value = TextManager.setLng ? TextManager.GetText(id) : id;
+    }
+
     /// <summary>Every text on screen in the language now loaded: a change of language shows at once.</summary>
     public static void ApplyAll()
     {
@@ -56,5 +64,29 @@ public static class LocalisationExtensions
         loc.STRING = id;
         if (loc.IsActiveAndEnabled) loc.Apply();
         return loc;
+    }
+
+    /// <summary>As <see cref="Localise(Text, string)"/>, giving the text back for more settings.</summary>
+    public static Text Localised(this Text text, string id)
+    {
+        text.Localise(id);
+        return text;
+    }
+
+    /// <summary>Makes the text show the message <paramref name="id"/> from now on, translated.</summary>
+    public static void ShowMessage(this Text text, string id) => (text.GetComponent<tx_LOC>() ?? text.GameObject.AddComponent<tx_LOC>()).Show(id);
+
+    /// <summary>The button's label translated by <paramref name="id"/>.</summary>
+    public static Button Localise(this Button button, string id)
+    {
+        button.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localise(id);
+        return button;
+    }
+
+    /// <summary>A popup's title (its "Frame/Title") translated by <paramref name="id"/>.</summary>
+    public static GameObject LocaliseTitle(this GameObject popup, string id)
+    {
+        popup.Transform.Find("Frame/Title")?.GameObject.GetComponent<Text>()?.Localise(id);
+        return popup;
     }
 }
