@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Ui;
 using Kiro.Game.Home;
 using Kiro.Game.Host;
 using Kiro.Game.Localisation;
@@ -81,14 +82,14 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
         ShowLevel();
         if (bottomMenu is not null) bottomMenuStartPos = bottomMenu.AnchoredPosition;
         isMenuUp = moveMenu = false;
-        SetShown(closeBg, false);
-        SetShown(closeButton, false);
-        SetShown(musicToggle, PlayerPrefs.GetInt(LevelManagerScript.MusicOnKey) == 0);
-        SetShown(effectsToggle, PlayerPrefs.GetInt(LevelManagerScript.EffectsOnKey) == 0);
-        SetShown(notificationToggle, FloatingNotesOn);
-        SetShown(languageMenu, false);
-        SetShown(privacyPage, false);
-        SetShown(changePetNamePanel, false);
+        Motion.SetShown(closeBg, false);
+        Motion.SetShown(closeButton, false);
+        Motion.SetShown(musicToggle, PlayerPrefs.GetInt(LevelManagerScript.MusicOnKey) == 0);
+        Motion.SetShown(effectsToggle, PlayerPrefs.GetInt(LevelManagerScript.EffectsOnKey) == 0);
+        Motion.SetShown(notificationToggle, FloatingNotesOn);
+        Motion.SetShown(languageMenu, false);
+        Motion.SetShown(privacyPage, false);
+        Motion.SetShown(changePetNamePanel, false);
         PlayerPrefs.Save();
     }
 
@@ -118,14 +119,14 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
         if (_goingUp)
         {
             isMenuUp = true;
-            SetShown(closeButton, true);
+            Motion.SetShown(closeButton, true);
         }
         else
         {
             isMenuUp = false;
             Tint(petIcon, TabOther);
             Tint(settingsIcon, TabOther);
-            SetShown(sceneCloseButton, true);
+            Motion.SetShown(sceneCloseButton, true);
         }
     }
 
@@ -137,17 +138,17 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
             _goingUp = true;
             moveMenu = true;
             // the backdrop comes at once, so a tap while the panel rises does not reach the room behind it
-            SetShown(closeBg, true);
+            Motion.SetShown(closeBg, true);
             ShowLevel();
             if (petNameDisplay is not null) petNameDisplay.Value = PetNameRules.Stored();
         }
         Tint(petIcon, isPet ? TabChosen : TabOther);
         Tint(settingsIcon, isPet ? TabOther : TabChosen);
-        SetShown(petPanel, isPet);
-        SetShown(settingsPanel, !isPet);
-        SetShown(languageMenu, false);
-        SetShown(privacyPage, false);
-        SetShown(sceneCloseButton, false);
+        Motion.SetShown(petPanel, isPet);
+        Motion.SetShown(settingsPanel, !isPet);
+        Motion.SetShown(languageMenu, false);
+        Motion.SetShown(privacyPage, false);
+        Motion.SetShown(sceneCloseButton, false);
     }
 
     public void ShowPetTab() => ShowSettingsMenu(true);
@@ -156,18 +157,18 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
 
     public void CloseSettingsMenu()
     {
-        if (IsShown(changePetNamePanel))
+        if (Motion.IsShown(changePetNamePanel))
         {
             Log.Info("The rename panel was open: closed");
-            SetShown(changePetNamePanel, false);
+            Motion.SetShown(changePetNamePanel, false);
             return;
         }
-        if (IsShown(privacyPage))
+        if (Motion.IsShown(privacyPage))
         {
             ClosePrivacyPolicy();
             return;
         }
-        if (IsShown(languageMenu))
+        if (Motion.IsShown(languageMenu))
         {
             CloseLanguageMenu();
             return;
@@ -175,8 +176,8 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
         if (moveMenu || !isMenuUp) return;
         _goingUp = false;
         moveMenu = true;
-        SetShown(closeBg, false);
-        SetShown(closeButton, false);
+        Motion.SetShown(closeBg, false);
+        Motion.SetShown(closeButton, false);
         PlayerPrefs.Save();
     }
 
@@ -184,7 +185,7 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
 
     public void ChangePetName()
     {
-        SetShown(changePetNamePanel, true);
+        Motion.SetShown(changePetNamePanel, true);
         if (inputFieldText is not null)
         {
             inputFieldText.SetTextWithoutNotify(petNameDisplay?.Value ?? PetNameRules.Stored());
@@ -205,37 +206,36 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
         // the plaque over the rooms shows it too
         if (inTheHouse && GameObject.Find("PetName")?.GetComponent<Text>() is { } plaque && plaque != petNameDisplay) plaque.Value = name;
         inputFieldText?.DeactivateInputField();
-        SetShown(changePetNamePanel, false);
+        Motion.SetShown(changePetNamePanel, false);
     }
 
     public void CloseRenamePanel()
     {
         inputFieldText?.DeactivateInputField();
-        SetShown(changePetNamePanel, false);
+        Motion.SetShown(changePetNamePanel, false);
     }
 
     // ----- the switches -----
 
-    public void ChangeMusicState()
-    {
-        AudioManager.Instance?.PlayToggleSound();
-        var wasOn = PlayerPrefs.GetInt(LevelManagerScript.MusicOnKey) == 0;
-        AudioManager.Instance?.EnableMusic(!wasOn);
-        PlayerPrefs.SetInt(LevelManagerScript.MusicOnKey, wasOn ? 1 : 0);
-        SetShown(musicToggle, !wasOn);
-        Log.Info(wasOn ? "Music is off" : "Music is on");
-    }
+    public void ChangeMusicState() =>
+        Flip(LevelManagerScript.MusicOnKey, musicToggle, on => AudioManager.Instance?.EnableMusic(on), "Music is on", "Music is off");
 
     public void ChangeEffectsState()
     {
+        Flip(LevelManagerScript.EffectsOnKey, effectsToggle, on => AudioManager.Instance?.EnableEffects(on), "effects are on", "effects are off");
+        // the switch's own click is heard once the effects are on again
+        if (PlayerPrefs.GetInt(LevelManagerScript.EffectsOnKey) == 0) AudioManager.Instance?.PlayToggleSound();
+    }
+
+    /// <summary>A sound switch: stored inverted (0 is on), acted on at once, its mark showing while it is on.</summary>
+    private static void Flip(string key, GameObject? mark, Action<bool> enable, string onLog, string offLog)
+    {
         AudioManager.Instance?.PlayToggleSound();
-        var wasOn = PlayerPrefs.GetInt(LevelManagerScript.EffectsOnKey) == 0;
-        AudioManager.Instance?.EnableEffects(!wasOn);
-        PlayerPrefs.SetInt(LevelManagerScript.EffectsOnKey, wasOn ? 1 : 0);
-        SetShown(effectsToggle, !wasOn);
-        // the click of the switch itself is heard when the effects come on
-        if (!wasOn) AudioManager.Instance?.PlayToggleSound();
-        Log.Info(wasOn ? "effects are off" : "effects are on");
+        var wasOn = PlayerPrefs.GetInt(key) == 0;
+        enable(!wasOn);
+        PlayerPrefs.SetInt(key, wasOn ? 1 : 0);
+        Motion.SetShown(mark, !wasOn);
+        Log.Info(wasOn ? offLog : onLog);
     }
 
     public void ChangeNotificationState()
@@ -243,7 +243,7 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
         AudioManager.Instance?.PlayToggleSound();
         var on = !FloatingNotesOn;
         PlayerPrefs.SetString(FloatNotifKey, on ? "true" : "false");
-        SetShown(notificationToggle, on);
+        Motion.SetShown(notificationToggle, on);
         Log.Info(on ? "notifications are on" : "notifications are off");
     }
 
@@ -251,19 +251,19 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
 
     public void ShowLanguageMenu()
     {
-        SetShown(languageMenu, true);
-        SetShown(petPanel, false);
-        SetShown(settingsPanel, false);
-        SetShown(changePetNamePanel, false);
+        Motion.SetShown(languageMenu, true);
+        Motion.SetShown(petPanel, false);
+        Motion.SetShown(settingsPanel, false);
+        Motion.SetShown(changePetNamePanel, false);
         PlayClickAudio();
     }
 
     public void CloseLanguageMenu()
     {
-        SetShown(languageMenu, false);
-        SetShown(petPanel, false);
-        SetShown(changePetNamePanel, false);
-        SetShown(settingsPanel, true);
+        Motion.SetShown(languageMenu, false);
+        Motion.SetShown(petPanel, false);
+        Motion.SetShown(changePetNamePanel, false);
+        Motion.SetShown(settingsPanel, true);
         PlayClickAudio();
     }
 
@@ -314,15 +314,15 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
     public void OpenPrivacyPolicy()
     {
         if (privacyText is not null) privacyText.Value = PrivacyPage.Text();
-        SetShown(privacyPage, true);
-        SetShown(settingsPanel, false);
+        Motion.SetShown(privacyPage, true);
+        Motion.SetShown(settingsPanel, false);
         PlayClickAudio();
     }
 
     public void ClosePrivacyPolicy()
     {
-        SetShown(privacyPage, false);
-        SetShown(settingsPanel, true);
+        Motion.SetShown(privacyPage, false);
+        Motion.SetShown(settingsPanel, true);
         PlayClickAudio();
     }
 
@@ -333,13 +333,6 @@ public sealed class SettingsMenuScript : Component, ISettingsMenu
     private static void Tint(Image? image, Color c)
     {
         if (image is not null) image.Color = c;
-    }
-
-    private static bool IsShown(GameObject? go) => go is { IsDestroyed: false, ActiveSelf: true };
-
-    private static void SetShown(GameObject? go, bool shown)
-    {
-        if (go is not null && !go.IsDestroyed && go.ActiveSelf != shown) go.SetActive(shown);
     }
 
     /// <summary>What the player sees of the share: where the picture went, or that it could not be saved.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Ui;
 using Kiro.Game.Sound;
 
 namespace Kiro.Game.ShowerRoom;
@@ -68,7 +69,7 @@ public sealed class FoamScript : Component
         {
             if (!gotToFirstScale)
             {
-                Transform.LocalScale = Toward(Transform.LocalScale, largerScale, GrowSpeed * dt);
+                Transform.LocalScale = Motion.Toward(Transform.LocalScale, largerScale, GrowSpeed * dt);
                 if (Transform.LocalScale == largerScale)
                 {
                     gotToFirstScale = true;
@@ -77,13 +78,13 @@ public sealed class FoamScript : Component
             }
             else
             {
-                Transform.LocalScale = Toward(Transform.LocalScale, normalScale, SettleSpeed * dt);
+                Transform.LocalScale = Motion.Toward(Transform.LocalScale, normalScale, SettleSpeed * dt);
                 if (Transform.LocalScale == normalScale) scaleUp = false;
             }
         }
         else if (room.disposeFoam && Transform.LocalScale != Vector3.Zero)
         {
-            Transform.LocalScale = Toward(Transform.LocalScale, Vector3.Zero, decaySpeed * dt);
+            Transform.LocalScale = Motion.Toward(Transform.LocalScale, Vector3.Zero, decaySpeed * dt);
         }
     }
 
@@ -122,12 +123,5 @@ public sealed class FoamScript : Component
     {
         Solid = shown;
         if (_look is not null) _look.Enabled = shown;
-    }
-
-    private static Vector3 Toward(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= maxStep || length == 0 ? to : from + d / length * maxStep;
     }
 }

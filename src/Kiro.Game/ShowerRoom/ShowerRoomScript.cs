@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Ui;
 using Kiro.Game.Art.Rooms;
 using Kiro.Game.Home;
 using Kiro.Game.Sound;
@@ -96,7 +97,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
     /// <summary>Each time the room is shown.</summary>
     private void Open()
     {
-        SetShown(waterEffect, false);
+        Motion.SetShown(waterEffect, false);
         Dress();
         CloseShoerRoom();
         newHeadFoamPrefab = Make(headFoamPrefab, headFoamParent);
@@ -112,7 +113,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
         tmpYpos = 0;
         activatedSomeFoam = false;
         hitSponge = hitPipe = false;
-        SetShown(waterSplash, false);
+        Motion.SetShown(waterSplash, false);
 
         if (!inited && showerMenu is not null && showerMenu.ChildCount >= 7)
         {
@@ -121,7 +122,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
             s_coinsEndPos = showerMenu.GetChild(1) as RectTransform;
             for (var i = 0; i < 5; i++) s_bonusCoins[i] = showerMenu.GetChild(2 + i) as RectTransform;
         }
-        foreach (var coin in s_bonusCoins) SetShown(coin?.GameObject, false);
+        foreach (var coin in s_bonusCoins) Motion.SetShown(coin?.GameObject, false);
         didShower = false;
     }
 
@@ -175,7 +176,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
         else if (Input.GetMouseButton(0)) TouchHeld(point);
         else if (Input.GetMouseButtonUp(0)) hitSponge = hitPipe = false;
 
-        if (!hitSponge && sponge is not null) sponge.LocalPosition = Toward(sponge.LocalPosition, defaultSpongePos, ReturnPerFrame);
+        if (!hitSponge && sponge is not null) sponge.LocalPosition = Motion.Toward(sponge.LocalPosition, defaultSpongePos, ReturnPerFrame);
         if (!hitPipe) EndRinse();
         TubFoam();
     }
@@ -220,7 +221,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
         moveFoamUp = true;
         stoppedShowerSound = false;
         Pet?.Play("kupanjePocetna");
-        SetShown(waterEffect, true);
+        Motion.SetShown(waterEffect, true);
         if (asrc is not null)
         {
             asrc.Loop = true;
@@ -240,7 +241,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
             disposeFoam = true;
             Invoke(nameof(SetDisposeFoamToFalseWrapper), EndOfBathSeconds);
         }
-        if (movingShowerPart is not null) movingShowerPart.LocalPosition = Toward(movingShowerPart.LocalPosition, defaultPipePos, ReturnPerFrame);
+        if (movingShowerPart is not null) movingShowerPart.LocalPosition = Motion.Toward(movingShowerPart.LocalPosition, defaultPipePos, ReturnPerFrame);
         if (waterEffect is { ActiveSelf: true }) waterEffect.SetActive(false);
         if (asrc is { IsPlaying: true }) asrc.Stop();
         if (!stoppedShowerSound)
@@ -347,7 +348,7 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
         if (newTubFoamPrefab is { IsDestroyed: false } tub) tub.Transform.LocalPosition = Vector3.Zero;
         moveBathFoamUp = 0;
         tmpYpos = 0;
-        SetShown(waterSplash, false);
+        Motion.SetShown(waterSplash, false);
         if (LevelManagerScript.Instance?.wcPercent is { } percent) percent.GameObject.SetActive(false);
         activatedSomeFoam = false;
 
@@ -389,17 +390,5 @@ public sealed class ShowerRoomScript : Component, IShowerRoom
         // shown again, it throws its drops again
         waterSplash.SetActive(false);
         waterSplash.SetActive(true);
-    }
-
-    private static void SetShown(GameObject? go, bool shown)
-    {
-        if (go is not null && !go.IsDestroyed && go.ActiveSelf != shown) go.SetActive(shown);
-    }
-
-    private static Vector3 Toward(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= maxStep || length == 0 ? to : from + d / length * maxStep;
     }
 }

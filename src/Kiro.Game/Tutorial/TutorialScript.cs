@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Ui;
 using Kiro.Game.Home;
 using Kiro.Game.Settings;
 using Kiro.Game.Sound;
@@ -55,22 +56,22 @@ public sealed class TutorialScript : Component
 
     protected override void Start()
     {
-        SetShown(livingroomHolder, true);
-        SetShown(kitchenHolder, false);
-        SetShown(toaletHolder, false);
-        SetShown(bedroomHolder, false);
-        SetShown(livingroomCtrl?.GameObject, true);
+        Motion.SetShown(livingroomHolder, true);
+        Motion.SetShown(kitchenHolder, false);
+        Motion.SetShown(toaletHolder, false);
+        Motion.SetShown(bedroomHolder, false);
+        Motion.SetShown(livingroomCtrl?.GameObject, true);
         if (livingroomCtrl is not null) livingroomCtrl.Interactable = false;
-        foreach (var b in new[] { kitchenCtrl, toaletCtrl, bedroomCtrl }) SetShown(b?.GameObject, false);
+        foreach (var b in new[] { kitchenCtrl, toaletCtrl, bedroomCtrl }) Motion.SetShown(b?.GameObject, false);
         foreach (var (fill, text) in new[] { (livingroomFill, livingroomPercentDisplay), (kitchenFill, kitchenPercentDisplay), (toaletFill, toaletPercentDisplay), (bedroomFill, bedroomPercentDisplay) })
             Show(fill, text, 0);
-        SetShown(livingroomButtonHand, false);
-        SetShown(livingroomRoomHand, true);
+        Motion.SetShown(livingroomButtonHand, false);
+        Motion.SetShown(livingroomRoomHand, true);
         Place(livigroomPos);
         Play("iddleTutorial");
         if (apple is not null) appleStartPos = apple.AnchoredPosition;
         foreach (var go in new[] { kitchenUI, toaletUI, bedroomDarknes, renamePetButton, renamePetButtonHand, renamePetMenu, renameInputHand, renameSaveHand, skipHand, exitMenu })
-            SetShown(go, false);
+            Motion.SetShown(go, false);
         isLampOn = true;
         inputFieldText?.OnValueChanged.AddListener(_ => ActivateSaveNameHand());
     }
@@ -81,16 +82,16 @@ public sealed class TutorialScript : Component
     {
         if (Input.GetKeyDown(KeyCode.Back))
         {
-            SetShown(exitMenu, !IsShown(exitMenu));
+            Motion.SetShown(exitMenu, !Motion.IsShown(exitMenu));
             PlayClickAudio();
         }
-        if (IsShown(renameInputHand) && inputFieldText is { IsFocused: true }) DeactivateEditNameHand();
-        if (IsShown(exitMenu)) return;
+        if (Motion.IsShown(renameInputHand) && inputFieldText is { IsFocused: true }) DeactivateEditNameHand();
+        if (Motion.IsShown(exitMenu)) return;
 
-        if (!finishedPeting && IsShown(livingroomHolder)) Petting();
-        else if (!finishedFeeding && IsShown(kitchenHolder)) Feeding();
-        else if (!finishedUsingToalet && IsShown(toaletHolder)) Toilet();
-        else if (!finishedSleeping && IsShown(bedroomHolder)) Sleeping();
+        if (!finishedPeting && Motion.IsShown(livingroomHolder)) Petting();
+        else if (!finishedFeeding && Motion.IsShown(kitchenHolder)) Feeding();
+        else if (!finishedUsingToalet && Motion.IsShown(toaletHolder)) Toilet();
+        else if (!finishedSleeping && Motion.IsShown(bedroomHolder)) Sleeping();
     }
 
     private void Petting()
@@ -99,7 +100,7 @@ public sealed class TutorialScript : Component
         if (Input.GetMouseButtonDown(0))
         {
             startPos = point;
-            SetShown(livingroomRoomHand, false);
+            Motion.SetShown(livingroomRoomHand, false);
             characterAnimator?.SetBool("isPetting", false);
             isPetting = false;
         }
@@ -122,12 +123,12 @@ public sealed class TutorialScript : Component
             if (Full(livingroomFill))
             {
                 finishedPeting = true;
-                SetShown(kitchenCtrl?.GameObject, true);
-                SetShown(kitchenButtonHand, true);
+                Motion.SetShown(kitchenCtrl?.GameObject, true);
+                Motion.SetShown(kitchenButtonHand, true);
                 Play("gladan");
-                SetShown(livingroomRoomHand, false);
+                Motion.SetShown(livingroomRoomHand, false);
             }
-            else SetShown(livingroomRoomHand, true);
+            else Motion.SetShown(livingroomRoomHand, true);
             StopEffects();
         }
     }
@@ -137,7 +138,7 @@ public sealed class TutorialScript : Component
         var point = Input.MousePosition;
         if (Input.GetMouseButtonDown(0) && !eatFood && apple is not null && apple.ContainsScreenPoint(point))
         {
-            SetShown(kitchenRoomHand, false);
+            Motion.SetShown(kitchenRoomHand, false);
             draggingFood = true;
             _appleHome = false;
             Play("jedePocetna");
@@ -165,7 +166,7 @@ public sealed class TutorialScript : Component
         var dt = Time.DeltaTime;
         if (eatFood)
         {
-            apple.AnchoredPosition = Toward(apple.AnchoredPosition, MouthInPanel(), AppleSpeed * dt);
+            apple.AnchoredPosition = Motion.Toward(apple.AnchoredPosition, MouthInPanel(), AppleSpeed * dt);
             var s = MathF.Max(0, apple.LocalScale.X - AppleShrinkPerSecond * dt);
             apple.LocalScale = new Vector3(s, s, 1);
             Raise(kitchenFill, kitchenPercentDisplay, EatingPerFrame);
@@ -173,18 +174,18 @@ public sealed class TutorialScript : Component
             {
                 finishedFeeding = true;
                 eatFood = false;
-                SetShown(toaletCtrl?.GameObject, true);
-                SetShown(toaletButtonHand, true);
+                Motion.SetShown(toaletCtrl?.GameObject, true);
+                Motion.SetShown(toaletButtonHand, true);
                 Invoke(nameof(PlayToiletIdle), 1.5f);
             }
         }
         else if (!draggingFood && !_appleHome)
         {
-            apple.AnchoredPosition = Toward(apple.AnchoredPosition, appleStartPos, AppleSpeed * dt);
+            apple.AnchoredPosition = Motion.Toward(apple.AnchoredPosition, appleStartPos, AppleSpeed * dt);
             if (apple.AnchoredPosition == appleStartPos)
             {
                 _appleHome = true;
-                SetShown(kitchenRoomHand, true);
+                Motion.SetShown(kitchenRoomHand, true);
             }
         }
     }
@@ -213,16 +214,16 @@ public sealed class TutorialScript : Component
 
     public void ShowPetAfterToilet()
     {
-        SetShown(characterT?.GameObject, true);
+        Motion.SetShown(characterT?.GameObject, true);
         Play("spavaiddleTutorial");
     }
 
     public void EndToilet()
     {
-        SetShown(toaletUI, false);
-        SetShown(bedroomCtrl?.GameObject, true);
-        SetShown(bedroomButtonHand, true);
-        SetShown(toaletRoomHand, false);
+        Motion.SetShown(toaletUI, false);
+        Motion.SetShown(bedroomCtrl?.GameObject, true);
+        Motion.SetShown(bedroomButtonHand, true);
+        Motion.SetShown(toaletRoomHand, false);
     }
 
     private void Sleeping()
@@ -233,7 +234,7 @@ public sealed class TutorialScript : Component
             if (Full(bedroomFill))
             {
                 increaseSleep = false;
-                SetShown(bedroomRoomHand, true);
+                Motion.SetShown(bedroomRoomHand, true);
             }
         }
         if (!Input.GetMouseButtonDown(0) || Input.IsPointerOverUI) return;
@@ -241,8 +242,8 @@ public sealed class TutorialScript : Component
         if (isLampOn && !Full(bedroomFill))
         {
             isLampOn = false;
-            SetShown(bedroomRoomHand, false);
-            SetShown(bedroomDarknes, true);
+            Motion.SetShown(bedroomRoomHand, false);
+            Motion.SetShown(bedroomDarknes, true);
             Play("spPocetnaTutorial");
             AudioManager.Instance?.PlayLightSwitchSound();
             Invoke(nameof(StartSleeping), 2f);
@@ -251,15 +252,15 @@ public sealed class TutorialScript : Component
         {
             finishedSleeping = true;
             isLampOn = true;
-            SetShown(bedroomDarknes, false);
-            SetShown(bedroomRoomHand, false);
+            Motion.SetShown(bedroomDarknes, false);
+            Motion.SetShown(bedroomRoomHand, false);
             AudioManager.Instance?.PlayLightSwitchSound();
             Play("spBudjenjeTutorial");
-            if (PlayerPrefs.HasKey(PetNameRules.PetNameKey)) SetShown(skipHand, true);
+            if (PlayerPrefs.HasKey(PetNameRules.PetNameKey)) Motion.SetShown(skipHand, true);
             else
             {
-                SetShown(renamePetButton, true);
-                SetShown(renamePetButtonHand, true);
+                Motion.SetShown(renamePetButton, true);
+                Motion.SetShown(renamePetButtonHand, true);
                 inputFieldText?.SetTextWithoutNotify(PetNameRules.DefaultName);
             }
         }
@@ -279,41 +280,41 @@ public sealed class TutorialScript : Component
         }
         eatFood = draggingFood = finishedFeeding = false;
         _appleHome = true;
-        SetShown(kitchenUI, true);
-        SetShown(kitchenRoomHand, true);
+        Motion.SetShown(kitchenUI, true);
+        Motion.SetShown(kitchenRoomHand, true);
     }
 
     public void GoToToalet()
     {
         Move(kitchenHolder, toaletHolder, toaletCtrl, toaletButtonHand, toaletPos);
-        SetShown(characterT?.GameObject, false);
-        SetShown(kitchenUI, false);
-        SetShown(toaletUI, true);
+        Motion.SetShown(characterT?.GameObject, false);
+        Motion.SetShown(kitchenUI, false);
+        Motion.SetShown(toaletUI, true);
     }
 
     public void GoToBedroom()
     {
         Move(toaletHolder, bedroomHolder, bedroomCtrl, bedroomButtonHand, bedroomPos);
-        SetShown(characterT?.GameObject, true);
-        SetShown(toaletUI, false);
-        SetShown(bedroomRoomHand, true);
+        Motion.SetShown(characterT?.GameObject, true);
+        Motion.SetShown(toaletUI, false);
+        Motion.SetShown(bedroomRoomHand, true);
         isLampOn = true;
         increaseSleep = false;
         finishedSleeping = false;
-        foreach (var go in new[] { renamePetButton, renamePetButtonHand, renamePetMenu, renameInputHand, renameSaveHand }) SetShown(go, false);
+        foreach (var go in new[] { renamePetButton, renamePetButtonHand, renamePetMenu, renameInputHand, renameSaveHand }) Motion.SetShown(go, false);
     }
 
     private void Move(GameObject? from, GameObject? to, Button? button, GameObject? buttonHand, (Vector3 Position, float Scale) place)
     {
         StopEffects();
         PlayClickAudio();
-        SetShown(from, false);
-        SetShown(to, true);
+        Motion.SetShown(from, false);
+        Motion.SetShown(to, true);
         if (button is not null) button.Interactable = false;
-        SetShown(buttonHand, false);
+        Motion.SetShown(buttonHand, false);
         Place(place);
         Play("iddleTutorial");
-        SetShown(skipHand, false);
+        Motion.SetShown(skipHand, false);
     }
 
     // ----- naming -----
@@ -321,33 +322,33 @@ public sealed class TutorialScript : Component
     public void ShowRenamePetMenu()
     {
         PlayClickAudio();
-        SetShown(renamePetButton, false);
-        SetShown(renamePetButtonHand, false);
-        SetShown(renamePetMenu, true);
-        SetShown(renameHint, true);
-        SetShown(renameInputHand, true);
-        SetShown(renameSaveHand, false);
+        Motion.SetShown(renamePetButton, false);
+        Motion.SetShown(renamePetButtonHand, false);
+        Motion.SetShown(renamePetMenu, true);
+        Motion.SetShown(renameHint, true);
+        Motion.SetShown(renameInputHand, true);
+        Motion.SetShown(renameSaveHand, false);
     }
 
     public void DeactivateEditNameHand()
     {
         AudioManager.Instance?.PlaySpinSound();
-        SetShown(renameInputHand, false);
+        Motion.SetShown(renameInputHand, false);
     }
 
     public void ActivateSaveNameHand()
     {
-        if (IsShown(renamePetMenu)) SetShown(renameSaveHand, true);
+        if (Motion.IsShown(renamePetMenu)) Motion.SetShown(renameSaveHand, true);
     }
 
     public void SetNewPetName()
     {
         PetNameRules.Store(inputFieldText?.Text);
         inputFieldText?.DeactivateInputField();
-        SetShown(renamePetMenu, false);
-        SetShown(renameHint, false);
-        SetShown(renameSaveHand, false);
-        SetShown(skipHand, true);
+        Motion.SetShown(renamePetMenu, false);
+        Motion.SetShown(renameHint, false);
+        Motion.SetShown(renameSaveHand, false);
+        Motion.SetShown(skipHand, true);
     }
 
     // ----- leaving -----
@@ -355,13 +356,13 @@ public sealed class TutorialScript : Component
     public void GoHome()
     {
         PlayClickAudio();
-        if (IsShown(renamePetMenu))
+        if (Motion.IsShown(renamePetMenu))
         {
-            SetShown(renamePetMenu, false);
+            Motion.SetShown(renamePetMenu, false);
             return;
         }
         if (finishedSleeping) SceneLoader.LoadScene(SceneIndex.Home);
-        else SetShown(exitMenu, true);
+        else Motion.SetShown(exitMenu, true);
     }
 
     public void Quit()
@@ -373,7 +374,7 @@ public sealed class TutorialScript : Component
     public void Stay()
     {
         PlayClickAudio();
-        SetShown(exitMenu, false);
+        Motion.SetShown(exitMenu, false);
     }
 
     public void PlayClickAudio()
@@ -408,18 +409,4 @@ public sealed class TutorialScript : Component
     private void Play(string state) => characterAnimator?.Play(state, 0, 0);
 
     private static void StopEffects() => AudioManager.Instance?.effectsAsrc?.Stop();
-
-    private static bool IsShown(GameObject? go) => go is { IsDestroyed: false, ActiveSelf: true };
-
-    private static void SetShown(GameObject? go, bool shown)
-    {
-        if (go is not null && !go.IsDestroyed && go.ActiveSelf != shown) go.SetActive(shown);
-    }
-
-    private static Vector2 Toward(Vector2 from, Vector2 to, float maxStep)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= maxStep || length == 0 ? to : from + d / length * maxStep;
-    }
 }
