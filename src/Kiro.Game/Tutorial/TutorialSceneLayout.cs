@@ -29,6 +29,8 @@ public static class TutorialSceneLayout
 
     private static IEnumerable<float> Build(Scene scene)
     {
+        // the house's own pictures (the night, the toilet's door) are made with the house; started on its own, make them here
+        HouseArt.Define();
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.AddComponent<Camera>().BackgroundColor = Palette.ToColor(Palette.Cream);
         if (AudioManager.Instance is null || AudioManager.Instance.IsDestroyed) SoundBankLayout.Create().ApplyStoredSwitches();
@@ -39,7 +41,6 @@ public static class TutorialSceneLayout
         script.kitchenHolder = HouseRooms.Build(Rooms.Kitchen, world.Transform);
         script.toaletHolder = HouseRooms.Build(Rooms.Toalet, world.Transform);
         script.bedroomHolder = HouseRooms.Build(Rooms.Bedroom, world.Transform);
-        yield return 0.5f;
         script.livigroomPos = HouseRooms.PetPlace(RoomId.LivingRoom);
         script.kitchenPos = HouseRooms.PetPlace(RoomId.Kitchen);
         script.toaletPos = HouseRooms.PetPlace(RoomId.Toilet);
@@ -63,6 +64,8 @@ public static class TutorialSceneLayout
         Skip(script, canvas);
         Naming(script, canvas);
         ExitMenu(script, canvas);
+        // built in one step: the controller starts only once everything it drives is there
+        yield break;
     }
 
     private static void Stomach(GameObject pet)
