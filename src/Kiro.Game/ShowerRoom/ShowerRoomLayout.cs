@@ -17,7 +17,7 @@ namespace Kiro.Game.ShowerRoom;
 public static class ShowerRoomLayout
 {
     /// <summary>Where the sponge rests (on the bucket) and the shower head hangs, in the room's 1080 × 1920 frame.</summary>
-    public static readonly Vector2 SpongeRest = new(935, 1290), PipeRest = new(960, 720), RailAt = new(540, 470);
+    public static readonly Vector2 SpongeRest = new(935, 1290), PipeRest = new(880, 720), RailAt = new(500, 470);
 
     /// <summary>Sorting: the water and the foam on the pet lie over it and under the bath's front, the sponge over all.</summary>
     public const int FoamOrder = PetRig.SortingBase + 48, WaterOrder = PetRig.SortingBase + 52, SpongeOrder = HouseRooms.FrontOfPetOrder + 30;
@@ -45,6 +45,8 @@ public static class ShowerRoomLayout
 
         var rail = new GameObject("Rail", controls.Transform);
         rail.Transform.LocalPosition = new Vector3(HouseRooms.FromFrame(RailAt), 0);
+        // the rail stops short of the right edge, where the settings' gear sits
+        rail.Transform.LocalScale = new Vector3(0.82f, 1, 1);
         rail.AddComponent<SpriteRenderer>().Sprite = ShowerArt.Rail;
 
         var pipe = new GameObject(ShowerRoomScript.PipeName, controls.Transform);
