@@ -17,14 +17,20 @@ public static class PetNameRules
     public const int MaxLength = 16;
 
     /// <summary>The name to keep for <paramref name="typed"/>; <paramref name="current"/> when the typed one will not do.</summary>
-    public static string Accept(string? typed, string current)
+    public static string Accept(string? typed, string current, Func<string, bool>? canShow = null)
     {
         if (typed is null) return current;
         var name = typed.Trim();
         if (name.Length == 0) return current;
         foreach (var rune in name.EnumerateRunes())
-            if (Rune.IsControl(rune) || rune.Value is 0x2028 or 0x2029 || (Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format && rune.Value != 0x200D))
+        {
+            var kind = Rune.GetUnicodeCategory(rune);
+            if (Rune.IsControl(rune) || rune.Value is 0x2028 or 0x2029 || (kind == UnicodeCategory.Format && rune.Value != 0x200D)
+                || kind is UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or UnicodeCategory.Surrogate)
                 return current;
+        }
+        // what no font of the system can draw would show as boxes on the plaque
+        if (canShow is not null && !canShow(name)) return current;
         var elements = StringInfo.GetTextElementEnumerator(name);
         var kept = new StringBuilder();
         var count = 0;
@@ -43,7 +49,7 @@ public static class PetNameRules
     /// <summary>Keeps <paramref name="typed"/> if it will do, saves the store, and gives the name now in use.</summary>
     public static string Store(string? typed)
     {
-        var name = Accept(typed, Stored());
+        var name = Accept(typed, Stored(), Fonts.CanShow);
         PlayerPrefs.SetString(PetNameKey, name);
         PlayerPrefs.Save();
         return name;

@@ -24,7 +24,25 @@ public sealed class RenameTests
         { "Kiro 🐱🐱🐱🐱🐱🐱🐱🐱🐱🐱🐱🐱🐱", "Kiro 🐱🐱🐱🐱🐱🐱🐱🐱🐱🐱🐱" }, // letters as seen, never half an emoji
         { "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301" },
         { "Abcdefghijklmno  x", "Abcdefghijklmno" },   // a cut never leaves a space at the end
+        { "Mo\uE000chi", "Old" },                       // a private sign no font draws the same way twice
+        { "Mo\U000E0FFFchi", "Old" },                   // a character not assigned yet
     };
+
+    [Fact]
+    public void A_name_no_font_of_the_system_can_draw_is_refused_and_one_it_can_is_kept()
+    {
+        Assert.Equal("Old", PetNameRules.Accept("Kiro", "Old", _ => false));
+        Assert.Equal("Kiro", PetNameRules.Accept("Kiro", "Old", _ => true));
+        Assert.True(Fonts.CanShow("Kiro Mochi"));
+        // every script the system has a font for is shown, by the game's font or a fallback
+        foreach (var letter in new[] { "Ж", "中", "キ", "한", "ع", "क" })
+        {
+            var rune = char.ConvertToUtf32(letter, 0);
+            using var systemFont = SkiaSharp.SKFontManager.Default.MatchCharacter(rune);
+            using var probe = systemFont is null ? null : new SkiaSharp.SKFont(systemFont);
+            if (probe is not null && probe.ContainsGlyph(rune)) Assert.True(Fonts.CanShow("Ki" + letter), $"'{letter}' has a font but would show as a box");
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Names))]
