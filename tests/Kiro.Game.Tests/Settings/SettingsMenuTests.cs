@@ -239,3 +239,27 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.Equal(1, _w.Store.Saved[LevelManagerScript.RatedKey].Int);
     }
 }
+
+/// <summary>The settings menu over the level map: its own gear, the map held still while it is up, the back key closing it first.</summary>
+public sealed class MapSettingsMenuTests
+{
+    [Fact]
+    public void The_maps_gear_slides_its_menu_up_and_the_back_key_closes_it_before_the_map()
+    {
+        using var h = new Kiro.Game.Tests.LevelMap.MapHarness(withHouse: false);
+        h.AtLevel(3);
+        h.OpenMap(byPlayer: false);
+        h.GlideDown();
+        var gear = h.Engine.FindObject("SettingsCanvas", includeInactive: false)!.Transform.FindDeep("SettingsButton")!.GameObject;
+        h.Tap(gear);
+        Assert.True(h.RunUntil(() => Kiro.Game.LevelMap.LevelMapLinks.SettingsUp, 3f), "the map's settings menu did not come up");
+        Assert.NotNull(h.Engine.FindObject("SettingsMenu", includeInactive: false));
+
+        h.Back();
+        Assert.True(Kiro.Game.LevelMap.LevelMapLinks.SettingsMoving);
+        Assert.True(h.MapLoaded, "the back key closed the menu, not the map");
+        Assert.True(h.RunUntil(() => !Kiro.Game.LevelMap.LevelMapLinks.SettingsMoving, 3f));
+        h.Back();
+        Assert.False(h.MapLoaded);
+    }
+}
