@@ -27,14 +27,7 @@ public class CareBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameSetup.ResetProcessState();
-        PlayerPrefs.Open(new MemoryPrefsStorage());
-        _engine = new Kiro.Engine.Engine();
-        _engine.Screen.SetSize(540, 960);
-        GameSetup.RegisterScenes(_engine.Scenes);
-        new JsonParserScript().ParseData();
-        _engine.Scenes.LoadScene(SceneIndex.Home);
-        _engine.Step(1f / 60f);
+        _engine = CareBench.House();
         var home = LevelManagerScript.Instance!;
         home.GoToToalet();
         home.GoToShowerRoom();
@@ -51,11 +44,7 @@ public class CareBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _engine.Dispose();
-        GameSetup.ResetProcessState();
-    }
+    public void Cleanup() => CareBench.Close(_engine);
 
     /// <summary>What the water rinses comes back: a second sponge goes round the bubbles, one a frame, soaping them again.</summary>
     private void KeepFoamUp()
@@ -98,22 +87,11 @@ public class TutorialOpenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameSetup.ResetProcessState();
-        PlayerPrefs.Open(new MemoryPrefsStorage());
-        _engine = new Kiro.Engine.Engine();
-        _engine.Screen.SetSize(540, 960);
-        GameSetup.RegisterScenes(_engine.Scenes);
-        new JsonParserScript().ParseData();
-        _engine.Scenes.LoadScene(SceneIndex.Home);
-        _engine.Step(1f / 60f);
+        _engine = CareBench.House();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _engine.Dispose();
-        GameSetup.ResetProcessState();
-    }
+    public void Cleanup() => CareBench.Close(_engine);
 
     [IterationCleanup]
     public void BackHome()
@@ -127,5 +105,28 @@ public class TutorialOpenBenchmarks
     {
         _engine.Scenes.LoadScene(SceneIndex.Tutorial);
         _engine.Step(1f / 60f);
+    }
+}
+
+/// <summary>The house the care benchmarks start from: a fresh process with an empty save, at 540 × 960, a frame in.</summary>
+internal static class CareBench
+{
+    public static Kiro.Engine.Engine House()
+    {
+        GameSetup.ResetProcessState();
+        PlayerPrefs.Open(new MemoryPrefsStorage());
+        var engine = new Kiro.Engine.Engine();
+        engine.Screen.SetSize(540, 960);
+        GameSetup.RegisterScenes(engine.Scenes);
+        new JsonParserScript().ParseData();
+        engine.Scenes.LoadScene(SceneIndex.Home);
+        engine.Step(1f / 60f);
+        return engine;
+    }
+
+    public static void Close(Kiro.Engine.Engine engine)
+    {
+        engine.Dispose();
+        GameSetup.ResetProcessState();
     }
 }
