@@ -646,6 +646,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             ExistingTextureUsedSpace = new XRectangle(0, 0, FlatPageWidth, FlatPageHeight - FontRows),
         });
         system.AddFont(face.Data);
+        // a name in another script is drawn with the system's font for it, never as boxes
+        foreach (var extra in Fonts.FallbackData) system.AddFont(extra);
         using var skFont = new SKFont(face.Typeface, 100);
         var m = skFont.Metrics;
         var factor = (m.Descent - m.Ascent) / 100f;

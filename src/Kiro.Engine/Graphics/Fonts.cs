@@ -74,6 +74,67 @@ public static class Fonts
         }
     }
 
+    // a letter of each script a player may write a name in, to find the system's font for it
+    private static readonly string[] Scripts = { "Ж", "Ω", "ש", "ع", "क", "ก", "ა", "Ա", "中", "キ", "한", "ሀ", "Ꮳ" };
+    private static IReadOnlyList<SKTypeface>? _fallbacks;
+    private static IReadOnlyList<byte[]>? _fallbackData;
+
+    /// <summary>The system's fonts for the scripts the game's own font lacks, in the order they are asked.</summary>
+    public static IReadOnlyList<SKTypeface> Fallbacks
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_fallbacks is not null) return _fallbacks;
+                var main = Regular.Typeface;
+                var found = new List<SKTypeface>();
+                var families = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { main.FamilyName };
+                foreach (var letter in Scripts)
+                {
+                    var rune = char.ConvertToUtf32(letter, 0);
+                    if (Has(main, rune) || found.Exists(t => Has(t, rune))) continue;
+                    var tf = SKFontManager.Default.MatchCharacter(rune);
+                    if (tf is null || !Has(tf, rune) || !families.Add(tf.FamilyName)) continue;
+                    found.Add(tf);
+                }
+                _fallbackData = found.Select(ReadData).Where(d => d is not null).Select(d => d!).ToArray();
+                return _fallbacks = found;
+            }
+        }
+    }
+
+    /// <summary>The fallbacks' font files, for a text renderer that takes them as fonts to fall back on.</summary>
+    public static IReadOnlyList<byte[]> FallbackData
+    {
+        get
+        {
+            _ = Fallbacks;
+            return _fallbackData!;
+        }
+    }
+
+    private static bool Has(SKTypeface typeface, int rune)
+    {
+        using var font = new SKFont(typeface);
+        return font.ContainsGlyph(rune);
+    }
+
+    /// <summary>Whether every character of <paramref name="text"/> has a glyph in the game's font or one of its fallbacks.</summary>
+    public static bool CanShow(string text)
+    {
+        var main = Regular.Typeface;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsWhiteSpace(rune) || Has(main, rune.Value)) continue;
+            var shown = false;
+            foreach (var tf in Fallbacks)
+                if (Has(tf, rune.Value)) { shown = true; break; }
+            if (!shown) return false;
+        }
+        return true;
+    }
+
     private static FontFace Find(SKFontStyle style, FontWeight weight)
     {
         var mgr = SKFontManager.Default;

@@ -46,6 +46,8 @@ public sealed class FrameRenderer
 
     /// <summary>How long the last picture took to paint, as the backend was sent it (a GPU may finish it later).</summary>
     public double LastLayerPaintMs { get; private set; }
+    /// <summary>Draws the world only, without the interface over it (a snapshot of the scene itself).</summary>
+    public bool WorldOnly { get; set; }
 
     public void Render(Engine engine, IRenderBackend backend)
     {
@@ -75,6 +77,7 @@ public sealed class FrameRenderer
             worldToScreen = cam.WorldToScreenMatrix * _flip;
         }
 
+        if (WorldOnly) return;
         Canvas.GetDrawOrder(_canvases);
         foreach (var canvas in _canvases)
             if (canvas.Transform.Parent is null && canvas.RectTransform is not null) canvas.Refresh();

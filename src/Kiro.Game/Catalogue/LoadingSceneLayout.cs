@@ -13,7 +13,7 @@ public static class LoadingSceneLayout
     public static readonly Color Plum = Color.Hex("#5B2A56");
     public const float TitleSize = 250;
     public const float PercentSize = 72;
-    public const string Tagline = "Getting the house ready...";
+    public const string Tagline = Localisation.TextIds.GettingReady;
 
     private static void Build(Scene scene)
     {
@@ -72,7 +72,7 @@ public static class LoadingSceneLayout
         var percentShadow = AddText(percentBox.Transform, "PercentShadow", "0%", new Vector2(0, -5), PercentSize, Color.White.WithAlpha(0.8f), FontWeight.Bold);
         var percent = AddText(percentBox.Transform, "Percent", "0%", Vector2.Zero, PercentSize, Plum, FontWeight.Bold);
 
-        var tagline = AddText(root, "Tagline", Tagline, Vector2.Zero, 46, Plum.WithAlpha(0.85f), FontWeight.Bold);
+        var tagline = AddText(root, "Tagline", Tagline, Vector2.Zero, 46, Plum.WithAlpha(0.85f), FontWeight.Bold).Localised(Localisation.TextIds.GettingReady);
         tagline.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 430), new Vector2(900, 80));
 
         var motion = canvasGo.AddComponent<LoadingScreenMotion>();

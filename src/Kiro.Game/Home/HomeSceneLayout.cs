@@ -4,6 +4,7 @@ using Kiro.Game.Art;
 using Kiro.Game.Art.Rooms;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Host;
+using Kiro.Game.Localisation;
 using Kiro.Game.Pet;
 using Kiro.Game.Recorder;
 using Kiro.Game.Shop.Decoration;
@@ -76,6 +77,8 @@ public static class HomeSceneLayout
         BuildWorld(lm);
         yield return (sprites.Count + 1f) / (sprites.Count + 2);
         BuildInterface(lm);
+        Kiro.Game.ShowerRoom.ShowerRoomLayout.Build(lm);
+        Kiro.Game.Settings.SettingsMenuLayout.Build(lm.canvas!, inTheHouse: true, lm.controlPanel!.Transform, TopRight, new Vector2(-30, -372));
     }
 
     // ----- the world: rooms and the pet -----
@@ -234,7 +237,7 @@ public static class HomeSceneLayout
         lm.kitchenMenu.SetActive(false);
 
         lm.toaletMenu = Layer("ToiletMenu", canvas);
-        var potty = Widgets.CandyButton("UseToiletButton", lm.toaletMenu.Transform, "sky", "Potty", BottomRight, new Vector2(-30, 400), new Vector2(250, 130));
+        var potty = Widgets.CandyButton("UseToiletButton", lm.toaletMenu.Transform, "sky", TextIds.Potty, BottomRight, new Vector2(-30, 400), new Vector2(250, 130)).Localise(TextIds.Potty);
         potty.OnClick.AddListener(lm.GoToToalet);
         lm.toaletMenu.SetActive(false);
         lm.usingToaletPrefab = ToiletOverlay;
@@ -449,38 +452,38 @@ public static class HomeSceneLayout
 
     private static void Dialogs(LevelManagerScript lm, RectTransform canvas)
     {
-        var exit = Widgets.Popup("ExitMenu", canvas, "coral", "Leaving already?", new Vector2(860, 620), out var exitPanel);
-        Widgets.Label("Question", exitPanel, "Kiro will miss you! Quit the game?", Centre, new Vector2(0, 40), new Vector2(720, 220), 48).Wrap = true;
-        Widgets.CandyButton("QuitButton", exitPanel, "coral", "Quit", Bottom, new Vector2(-190, 50), new Vector2(320, 150)).OnClick.AddListener(lm.QuitApp);
-        Widgets.CandyButton("StayButton", exitPanel, "mint", "Stay", Bottom, new Vector2(190, 50), new Vector2(320, 150)).OnClick.AddListener(lm.DontQuit);
+        var exit = Widgets.Popup("ExitMenu", canvas, "coral", TextIds.LeavingAlready, new Vector2(860, 620), out var exitPanel).LocaliseTitle(TextIds.LeavingAlready);
+        Widgets.Label("Question", exitPanel, TextIds.QuitQuestion, Centre, new Vector2(0, 40), new Vector2(720, 220), 48).Localised(TextIds.QuitQuestion).Wrap = true;
+        Widgets.CandyButton("QuitButton", exitPanel, "coral", TextIds.Quit, Bottom, new Vector2(-190, 50), new Vector2(320, 150)).Localise(TextIds.Quit).OnClick.AddListener(lm.QuitApp);
+        Widgets.CandyButton("StayButton", exitPanel, "mint", TextIds.Stay, Bottom, new Vector2(190, 50), new Vector2(320, 150)).Localise(TextIds.Stay).OnClick.AddListener(lm.DontQuit);
         exitPanel.GameObject.AddComponent<PopIn>();
         exit.SetActive(false);
         lm.exitMenu = exit;
 
-        var rate = Widgets.Popup("RateMenu", canvas, "sunflower", "Enjoying Kiro?", new Vector2(860, 680), out var ratePanel);
+        var rate = Widgets.Popup("RateMenu", canvas, "sunflower", TextIds.EnjoyingKiro, new Vector2(860, 680), out var ratePanel).LocaliseTitle(TextIds.EnjoyingKiro);
         for (var i = 0; i < 5; i++)
         {
             var s = Widgets.Image("Star" + i, ratePanel, "icon_star", Top, new Vector2(-240 + 120 * i, -150), new Vector2(110, 110));
             s.RectTransform!.Pivot = new Vector2(0.5f, 1);
         }
-        Widgets.Label("Question", ratePanel, "Tell us with a rating!", Centre, new Vector2(0, -10), new Vector2(720, 120), 46);
-        var later = Widgets.CandyButton("LaterButton", ratePanel, "grey", "Later", Bottom, new Vector2(-190, 50), new Vector2(320, 150));
+        Widgets.Label("Question", ratePanel, TextIds.RatePrompt, Centre, new Vector2(0, -10), new Vector2(720, 120), 46).Localised(TextIds.RatePrompt).Wrap = true;
+        var later = Widgets.CandyButton("LaterButton", ratePanel, "grey", TextIds.Later, Bottom, new Vector2(-190, 50), new Vector2(320, 150)).Localise(TextIds.Later);
         later.OnClick.AddListener(lm.DontRate);
         later.OnClick.AddListener(() => rateRootHide(lm));
-        var rateNow = Widgets.CandyButton("RateButton", ratePanel, "mint", "Rate", Bottom, new Vector2(190, 50), new Vector2(320, 150));
+        var rateNow = Widgets.CandyButton("RateButton", ratePanel, "mint", TextIds.Rate, Bottom, new Vector2(190, 50), new Vector2(320, 150)).Localise(TextIds.Rate);
         rateNow.OnClick.AddListener(lm.RateApp);
         rateNow.OnClick.AddListener(() => rateRootHide(lm));
         ratePanel.GameObject.AddComponent<PopIn>();
         rate.SetActive(false);
         lm.rateMenu = rate;
 
-        var shop = Widgets.Popup("GemShop", canvas, "sky", "Free gems", new Vector2(880, 860), out var shopPanel);
+        var shop = Widgets.Popup("GemShop", canvas, "sky", TextIds.FreeGems, new Vector2(880, 860), out var shopPanel).LocaliseTitle(TextIds.FreeGems);
         var gem = Widgets.Image("Gem", shopPanel, "icon_gem", Top, new Vector2(0, -140), new Vector2(220, 220));
         gem.RectTransform!.Pivot = new Vector2(0.5f, 1);
-        Widgets.Label("Offer", shopPanel, $"Take a short break and get {GemShopScript.GemsPerBreak} gems!", Centre, new Vector2(0, -60), new Vector2(740, 160), 46).Wrap = true;
+        Widgets.Label("Offer", shopPanel, TextIds.FreeGemsOffer, Centre, new Vector2(0, -60), new Vector2(740, 160), 46).Localised(TextIds.FreeGemsOffer).Wrap = true;
         var script = shop.AddComponent<GemShopScript>();
         script.status = Widgets.Label("Status", shopPanel, "", Bottom, new Vector2(0, 210), new Vector2(740, 60), 32, bold: false);
-        script.watchButton = Widgets.CandyButton("WatchButton", shopPanel, "mint", "Take a break", Bottom, new Vector2(0, 50), new Vector2(480, 150));
+        script.watchButton = Widgets.CandyButton("WatchButton", shopPanel, "mint", TextIds.TakeABreak, Bottom, new Vector2(0, 50), new Vector2(480, 150)).Localise(TextIds.TakeABreak);
         script.watchButton.OnClick.AddListener(script.WatchForGems);
         Widgets.IconButton("CloseGemShop", shopPanel, "coral", "close", TopRight, new Vector2(30, 30), 130).OnClick.AddListener(lm.CloseDiamondIAP);
         shopPanel.GameObject.AddComponent<PopIn>();
@@ -527,7 +530,7 @@ public static class HomeSceneLayout
         door.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         var sign = Widgets.Image("Sign", door.Transform, "ribbon_coral", Centre, new Vector2(0, -20), new Vector2(460, 130), sliced: true);
         sign.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-        Widgets.FillLabel("Busy", sign.Transform, "Busy...", 56, onColour: true, 60, 34, 60, 12);
+        Widgets.FillLabel("Busy", sign.Transform, TextIds.Busy, 56, onColour: true, 60, 34, 60, 12).Localise(TextIds.Busy);
         var flash = Widgets.Image("Flash", root.Transform, "panel", Centre, Vector2.Zero, Vector2.Zero);
         flash.RectTransform!.Stretch();
         flash.Sprite = null;

@@ -75,7 +75,7 @@ public sealed class GemShopScript : Component
     private void Refresh()
     {
         if (watchButton is not null) watchButton.Interactable = AdManager.isVideoAvailable;
-        if (status is not null) status.Value = AdManager.isVideoAvailable ? "" : "No break ready just now. Try again soon!";
+        if (status is not null) status.Value = AdManager.isVideoAvailable ? "" : Localisation.TextManager.GetText(Localisation.TextIds.NoBreakReady);
     }
 
     public void WatchForGems()

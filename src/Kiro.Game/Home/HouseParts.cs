@@ -108,6 +108,9 @@ public interface ISettingsMenu
 {
     /// <summary>The menu is up (<c>isMenuUp</c>) or sliding (<c>moveMenu</c>).</summary>
     bool UpOrMoving { get; }
+
+    /// <summary>The back key over the menu: its top-most panel closes, the menu last.</summary>
+    void CloseSettingsMenu();
 }
 
 /// <summary>The reward wheel.</summary>
@@ -220,5 +223,6 @@ public static class HouseParts
         public void CloseSpecificCategoryDisplay() { }
         public void CloseMixerMenu() { }
         public void ShowSpinMenu() { }
+        public void CloseSettingsMenu() { }
     }
 }

@@ -44,6 +44,7 @@ public static class HouseRooms
         yield return RoomArt.BedroomDarkness;
         yield return Recorder.RecorderArt.Studio;
         yield return HouseArt.BalloonSprite;
+        foreach (var s in ShowerArt.All()) yield return s;
     }
 
     /// <summary>The room's group under <paramref name="parent"/>, with its layers and touchable parts.</summary>

@@ -135,9 +135,10 @@ public partial class LevelManagerScript
         characterAnimator?.SetInteger("Random", next);
     }
 
-    /// <summary>Shows the four percentages for a second.</summary>
+    /// <summary>Shows the four percentages for a second, unless the player turned the floating percentages off.</summary>
     public void DisplayPercents()
     {
+        if (!Settings.SettingsMenuScript.FloatingNotesOn) return;
         ShowPercent(happinesPercent, S_HappinesManager.currentHappinesLevel);
         ShowPercent(hungerPercent, S_HungerManager.currentHungerLevel);
         ShowPercent(wcPercent, S_WCManager.currentWcLevel);

@@ -493,6 +493,10 @@ public partial class LevelManagerScript
         {
             SetShown(rateMenu, false);
         }
+        else if (HouseParts.SettingsMenu.Part.UpOrMoving)
+        {
+            HouseParts.SettingsMenu.Part.CloseSettingsMenu();
+        }
         else if (showerRoomHolder is not null && showerRoomHolder.ActiveSelf)
         {
             GoToToalet();

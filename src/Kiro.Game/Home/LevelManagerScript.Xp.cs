@@ -148,7 +148,8 @@ public partial class LevelManagerScript
     /// <summary>Closes the level map and brings the house back.</summary>
     public static void CloseLevelUP()
     {
-        if (HouseParts.SettingsMenu.Part.UpOrMoving)
+        // the map's own settings menu holds it open; the house's, under the map, does not
+        if (LevelMap.LevelMapLinks.SettingsUp || LevelMap.LevelMapLinks.SettingsMoving)
         {
             AdManager.ShowBanner();
             return;

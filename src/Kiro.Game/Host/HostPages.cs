@@ -11,6 +11,7 @@ public static class HostPages
     public const string DefaultShareApp = "https://kiro.example/share-app";
     public const string DefaultMoreApps = "https://kiro.example/games";
     public const string DefaultAdInfo = "https://kiro.example/about-house-ads";
+    public const string DefaultSocial = "https://kiro.example/social";
 
     public static string Rate { get; set; } = DefaultRate;
     public static string Share { get; set; } = DefaultShare;
@@ -19,6 +20,9 @@ public static class HostPages
 
     /// <summary>What the native-ad panels' information button opens.</summary>
     public static string AdInfo { get; set; } = DefaultAdInfo;
+
+    /// <summary>The maker's social page, from the settings menu.</summary>
+    public static string Social { get; set; } = DefaultSocial;
 
     /// <summary>Only http and https addresses are opened: anything else could start a program instead of a browser.</summary>
     public static bool IsWebAddress(string? address) =>
@@ -33,5 +37,6 @@ public static class HostPages
         ShareApp = DefaultShareApp;
         MoreApps = DefaultMoreApps;
         AdInfo = DefaultAdInfo;
+        Social = DefaultSocial;
     }
 }

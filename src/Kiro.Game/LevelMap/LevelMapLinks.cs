@@ -25,6 +25,12 @@ public static class LevelMapLinks
     internal static void ResetProcessState()
     {
         StaticLVLPOPUP = null;
+        ResetSettings();
+    }
+
+    /// <summary>The map's settings menu is gone.</summary>
+    internal static void ResetSettings()
+    {
         SettingsMenuUp = null;
         SettingsMenuMoving = null;
         CloseSettingsMenu = null;

@@ -139,6 +139,7 @@ public static class LevelMapSceneLayout
         settingsCanvas.MatchWidthOrHeight = 1;
         settingsCanvas.SortingOrder = MapSortingOrder + 1;
         var bottomMenu = BottomMenu(settingsGo.Transform);
+        Settings.SettingsMenuLayout.Build(settingsGo.Transform, inTheHouse: false, bottomMenu.Transform, new Vector2(1, 0.5f), new Vector2(150, 0), close.GameObject);
 
         var view = root.AddComponent<LevelMapView>();
         view.script = script;

@@ -45,6 +45,9 @@ public static class TextIds
     public const string ChangeName = "CHANGE NAME";
     public const string Save = "SAVE";
     public const string NewPetNamePrompt = "Enter a new name for your pet";
+    public const string PictureSaved = "Kiro's picture is saved in your pictures:";
+    public const string PictureNotSaved = "The picture could not be saved in:";
+    public const string PrivacyMissing = "Kiro keeps everything on this computer and sends nothing anywhere.";
 
     // Tutorial
     public const string Skip = "SKIP";
@@ -111,4 +114,38 @@ public static class TextIds
     public const string DecorSheets = "SHEETS";
     public const string UseItem = "USE";
     public const string InUse = "IN USE";
+    // The house, its popups and the desktop host's screens
+    public const string Potty = "Potty";
+    public const string LeavingAlready = "Leaving already?";
+    public const string Quit = "Quit";
+    public const string Stay = "Stay";
+    public const string EnjoyingKiro = "Enjoying Kiro?";
+    public const string FreeGems = "Free gems";
+    public const string FreeGemsOffer = "Take a short break and get 5 gems!";
+    public const string TakeABreak = "Take a break";
+    public const string NoBreakReady = "No break ready just now. Try again soon!";
+    public const string Busy = "Busy...";
+    public const string Pitch = "Pitch";
+    public const string Fft = "FFT";
+    public const string Oops = "Oops!";
+    public const string BuyThis = "Buy this?";
+    public const string NotYet = "Not yet!";
+    public const string UnlocksAtLevel = "Unlocks at level";
+    public const string GetItNowFor = "Get it now for";
+    public const string BuyNow = "Buy now";
+    public const string ASurprise = "A surprise!";
+    public const string SpinOffer = "Take a short break and spin the lucky wheel!";
+    public const string LetsSpin = "Let's spin";
+    public const string FindItInGames = "Find it in the games menu";
+    public const string BackToKiro = "Back to Kiro";
+    public const string MicrophoneQuestion = "Let Kiro hear you through the microphone?";
+    public const string MicrophoneNote = "Kiro repeats what you say in a funny voice. Nothing you say leaves this computer.";
+    public const string NotNow = "Not now";
+    public const string Allow = "Allow";
+    public const string RewardBreak = "Reward break!";
+    public const string RewardComing = "Kiro is getting your reward ready";
+    public const string RewardEarned = "Reward earned!";
+    public const string ThanksForWaiting = "Thanks for waiting with Kiro";
+    public const string AllDone = "All done!";
+    public const string GettingReady = "Getting the house ready...";
 }

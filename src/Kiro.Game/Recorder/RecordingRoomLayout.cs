@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Localisation;
 using Kiro.Game.Art;
 using Kiro.Game.Ui;
 
@@ -211,7 +212,7 @@ public static class RecordingRoomLayout
 
     private static ScrollBar Bar(string label, Transform panel, float y)
     {
-        Widgets.Label(label + "Label", panel, label, new Vector2(0f, 1f), new Vector2(36, y), new Vector2(150, 110), 46);
+        Widgets.Label(label + "Label", panel, label, new Vector2(0f, 1f), new Vector2(36, y), new Vector2(150, 110), 46).Localise(label == "Pitch" ? TextIds.Pitch : TextIds.Fft);
         var track = Widgets.Image("ScrollBar" + label, panel, "bar_track", new Vector2(1f, 1f), new Vector2(-40, y - 30), new Vector2(480, 56), sliced: true);
         var fill = Widgets.Image("Fill", track.Transform, "bar_fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480, 56), sliced: true);
         fill.RectTransform!.Stretch();

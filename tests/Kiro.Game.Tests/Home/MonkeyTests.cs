@@ -51,7 +51,7 @@ public sealed class MonkeyTests
             {
                 var place = Math.Min(i / share, Places.Length - 1);
                 var (name, enter, there) = Places[place];
-                // the mini-games button leads out of the house: the monkey comes back, as a player would
+                // the mini-games button and the settings menu's tutorial lead out of the house: the monkey comes back, as a player would
                 if (LevelManagerScript.Instance is null) w.StartAt(SceneIndex.Home, frames: 3);
                 if (!there(w)) GoBack(w, enter);
                 if (there(w)) played[place]++;

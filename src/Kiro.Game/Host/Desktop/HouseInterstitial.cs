@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Localisation;
 
 namespace Kiro.Game.Host.Desktop;
 
@@ -20,8 +21,8 @@ public sealed class HouseInterstitial : PausingScreen
         screen._host = host;
         HostScreens.Picture(card, "Picture", picture, new Vector2(0, 170), new Vector2(680, 354));
         HostScreens.Label(card, "Headline", ad.Headline, new Vector2(0, -70), new Vector2(660, 96), 66, HostArt.TextDark);
-        HostScreens.Label(card, "Hint", "Find it in the games menu", new Vector2(0, -150), new Vector2(620, 60), 40, HostArt.TextSoft);
-        screen.Back = HostScreens.PillButton(card, "BackToKiro", "Back to Kiro", HostArt.GreenButton, new Vector2(0, -300), new Vector2(400, 120), Color.White, screen.Finish);
+        HostScreens.Label(card, "Hint", TextIds.FindItInGames, new Vector2(0, -150), new Vector2(620, 60), 40, HostArt.TextSoft).Localise(TextIds.FindItInGames);
+        screen.Back = HostScreens.PillButton(card, "BackToKiro", TextIds.BackToKiro, HostArt.GreenButton, new Vector2(0, -300), new Vector2(400, 120), Color.White, screen.Finish).Localise(TextIds.BackToKiro);
         screen.Close = HostScreens.CloseButton(card, screen.Finish);
         screen.PauseGame();
         return screen;

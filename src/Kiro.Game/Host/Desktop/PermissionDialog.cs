@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Localisation;
 
 namespace Kiro.Game.Host.Desktop;
 
@@ -7,7 +8,7 @@ namespace Kiro.Game.Host.Desktop;
 public sealed class PermissionDialog : Component
 {
     public const string ObjectName = "HostMicrophoneDialog";
-    public const string Question = "Let Kiro hear you through the microphone?";
+    public const string Question = TextIds.MicrophoneQuestion;
 
     private DesktopHost _host = null!;
     private bool _answered;
@@ -21,11 +22,11 @@ public sealed class PermissionDialog : Component
         var dialog = root.AddComponent<PermissionDialog>();
         dialog._host = host;
         HostScreens.Picture(card, "Pet", petPicture, new Vector2(0, 172), new Vector2(250, 250));
-        HostScreens.Label(card, "Question", Question, new Vector2(0, -18), new Vector2(660, 140), 54, HostArt.TextDark);
-        HostScreens.Label(card, "Note", "Kiro repeats what you say in a funny voice. Nothing you say leaves this computer.",
-            new Vector2(0, -128), new Vector2(640, 84), 32, HostArt.TextSoft);
-        dialog.NotNow = HostScreens.PillButton(card, "NotNow", "Not now", HostArt.GreyButton, new Vector2(-162, -250), new Vector2(290, 116), HostArt.TextSoft, () => dialog.Answer(false));
-        dialog.Allow = HostScreens.PillButton(card, "Allow", "Allow", HostArt.GreenButton, new Vector2(162, -250), new Vector2(290, 116), Color.White, () => dialog.Answer(true));
+        HostScreens.Label(card, "Question", Question, new Vector2(0, -18), new Vector2(660, 140), 54, HostArt.TextDark).Localise(TextIds.MicrophoneQuestion);
+        HostScreens.Label(card, "Note", TextIds.MicrophoneNote,
+            new Vector2(0, -128), new Vector2(640, 84), 32, HostArt.TextSoft).Localise(TextIds.MicrophoneNote);
+        dialog.NotNow = HostScreens.PillButton(card, "NotNow", TextIds.NotNow, HostArt.GreyButton, new Vector2(-162, -250), new Vector2(290, 116), HostArt.TextSoft, () => dialog.Answer(false)).Localise(TextIds.NotNow);
+        dialog.Allow = HostScreens.PillButton(card, "Allow", TextIds.Allow, HostArt.GreenButton, new Vector2(162, -250), new Vector2(290, 116), Color.White, () => dialog.Answer(true)).Localise(TextIds.Allow);
         return dialog;
     }
 

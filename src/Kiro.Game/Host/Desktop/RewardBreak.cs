@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Localisation;
 
 namespace Kiro.Game.Host.Desktop;
 
@@ -37,8 +38,8 @@ public sealed class RewardBreak : PausingScreen
         rb._duration = rb._left = seconds;
 
         HostScreens.Picture(card, "Pet", petPicture, new Vector2(0, 190), new Vector2(340, 340));
-        rb._title = HostScreens.Label(card, "Title", "Reward break!", new Vector2(0, -20), new Vector2(660, 96), 76, HostArt.TextDark);
-        rb._subtitle = HostScreens.Label(card, "Subtitle", "Kiro is getting your reward ready", new Vector2(0, -102), new Vector2(640, 60), 40, HostArt.TextSoft);
+        rb._title = HostScreens.Label(card, "Title", TextIds.RewardBreak, new Vector2(0, -20), new Vector2(660, 96), 76, HostArt.TextDark).Localised(TextIds.RewardBreak);
+        rb._subtitle = HostScreens.Label(card, "Subtitle", TextIds.RewardComing, new Vector2(0, -102), new Vector2(640, 60), 40, HostArt.TextSoft).Localised(TextIds.RewardComing);
         var track = HostScreens.Picture(card, "Progress", HostArt.ProgressTrack, new Vector2(0, -196), new Vector2(560, 48));
         var fill = new GameObject("Fill", track.Transform, ui: true);
         rb._fillSize = new Vector2(548, 36);
@@ -72,9 +73,9 @@ public sealed class RewardBreak : PausingScreen
             if (_left > 0) return;
             Watched = true;
             _host.RewardBreakWatched();
-            _title.Value = "Reward earned!";
-            _subtitle.Value = "Thanks for waiting with Kiro";
-            _countdown.Value = "All done!";
+            _title.ShowMessage(TextIds.RewardEarned);
+            _subtitle.ShowMessage(TextIds.ThanksForWaiting);
+            _countdown.ShowMessage(TextIds.AllDone);
             _earnedLeft = EarnedSeconds;
             return;
         }

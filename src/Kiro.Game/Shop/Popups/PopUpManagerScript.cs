@@ -69,7 +69,8 @@ public class PopUpManagerScript : Component
         }
         newNotificationPopup = Build(notificationPopup, parent);
         var refs = newNotificationPopup.GetComponent<PopupReferences>();
-        if (refs?.firstText is not null) refs.firstText.Value = message;
+        // the message is an id of the language table; a message built by its caller comes as it is
+        if (refs?.firstText is not null) refs.firstText.Value = Localisation.TextManager.GetText(message);
         Wire(refs?.okButton, CloseNotificationPoup);
     }
 
