@@ -77,7 +77,6 @@ public sealed class FrameRenderer
             worldToScreen = cam.WorldToScreenMatrix * _flip;
         }
 
-        if (WorldOnly) return;
         Canvas.GetDrawOrder(_canvases);
         foreach (var canvas in _canvases)
             if (canvas.Transform.Parent is null && canvas.RectTransform is not null) canvas.Refresh();
@@ -93,6 +92,7 @@ public sealed class FrameRenderer
         if (!pictureFirst) backend.Clear(background);
 
         if (cam is not null) DrawWorld(backend, worldToScreen);
+        if (WorldOnly) return;
 
         foreach (var canvas in _canvases)
         {

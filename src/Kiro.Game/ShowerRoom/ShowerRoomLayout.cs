@@ -47,7 +47,10 @@ public static class ShowerRoomLayout
         rail.Transform.LocalPosition = new Vector3(HouseRooms.FromFrame(RailAt), 0);
         // the rail stops short of the right edge, where the settings' gear sits
         rail.Transform.LocalScale = new Vector3(0.82f, 1, 1);
-        rail.AddComponent<SpriteRenderer>().Sprite = ShowerArt.Rail;
+        var railLook = rail.AddComponent<SpriteRenderer>();
+        railLook.Sprite = ShowerArt.Rail;
+        // over the room's back layers, not among them: a tie with the wall would split the room's one picture in two
+        railLook.SortingOrder = PetRig.SortingBase - 1;
 
         var pipe = new GameObject(ShowerRoomScript.PipeName, controls.Transform);
         pipe.Transform.LocalPosition = new Vector3(HouseRooms.FromFrame(PipeRest), 0);

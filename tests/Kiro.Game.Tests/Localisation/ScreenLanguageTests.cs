@@ -26,8 +26,10 @@ public sealed class ScreenLanguageTests
         return data;
     }
 
-    /// <summary>Names stay as they are: the pet's, the languages' own, the game's.</summary>
-    private static readonly HashSet<string> Names = new(SettingsMenuScript.Languages.Select(l => l.Name).Append(PetNameRules.DefaultName).Append("XP"), StringComparer.Ordinal);
+    /// <summary>Names stay as they are: the pet's, the languages' own, the game's, the mini-games' titles.</summary>
+    private static readonly HashSet<string> Names = new(SettingsMenuScript.Languages.Select(l => l.Name).Append(PetNameRules.DefaultName).Append("XP")
+        .Concat(Kiro.Game.MiniGames.MiniGameList.Buttons.Select(g => g.Title))
+        .Append(Kiro.Game.MiniGames.MiniGameList.Eating.Title).Append(Kiro.Game.MiniGames.MiniGameList.Hidden.Title), StringComparer.Ordinal);
 
     private static bool NameOrNumber(string value) => !value.Any(char.IsLetter) || Names.Contains(value.Trim());
 

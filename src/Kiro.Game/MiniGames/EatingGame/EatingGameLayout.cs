@@ -141,7 +141,7 @@ public static class EatingGameLayout
         Widgets.Image("Trophy", bestRow.Transform, "icon_trophy", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 90));
         Widgets.Label("BestWord", bestRow.Transform, TextIds.Best, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(220, 70), 44, alignment: TextAnchor.MiddleLeft).Localise(TextIds.Best);
         script.settingsBestScore = Widgets.Label("SettingsBestScore", bestRow.Transform, "0", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(190, 80), 64, alignment: TextAnchor.MiddleRight);
-        var twice = ArcadeKitLayout.CandyButton("WatchAdForDouble", overPanel, SceneIndex.EatingGame, "x2", new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(300, 120), 60);
+        var twice = ArcadeKitLayout.CandyButton("WatchAdForDouble", overPanel, SceneIndex.EatingGame, "×2", new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(300, 120), 60);
         ArcadeKitLayout.WithIcon(twice, UiSprites.Icon("star"), 70);
         twice.OnClick.AddListener(script.WatchAdForX2);
         script.watchAdForDouble = twice.GameObject;

@@ -86,7 +86,7 @@ public static class ArcadeKitLayout
         game.gameOverBestDisplay = BestRow(overPanel, "GameOverBest", new Vector2(0, -290));
         game.gameOverCoindDispay = Paid(overPanel, "CoinsPaid", "coin", new Vector2(-170, -420));
         game.gameOverDiamondDispay = Paid(overPanel, "GemsPaid", "gem", new Vector2(170, -420));
-        var watch = CandyButton("WatchVideoButton", overPanel, SceneIndex.EatingGame, "x2", new Vector2(0.5f, 1), new Vector2(0, -536), new Vector2(300, 120), 60);
+        var watch = CandyButton("WatchVideoButton", overPanel, SceneIndex.EatingGame, "×2", new Vector2(0.5f, 1), new Vector2(0, -536), new Vector2(300, 120), 60);
         WithIcon(watch, UiSprites.Icon("play"), 64);
         Clicks(watch, game, game.WatchVideo);
         var watchText = Widgets.Label("WatchVideoText", overPanel, TextIds.DoubleReward, new Vector2(0.5f, 1), new Vector2(0, -668), new Vector2(700, 52), 34);

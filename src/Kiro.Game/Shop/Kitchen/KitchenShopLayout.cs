@@ -141,7 +141,7 @@ public static class KitchenShopLayout
         var frame = Widgets.Panel("ShopFrame", root.Transform, Centre, new Vector2(0, 20), new Vector2(1020, 1640), "popup_mint");
         var panel = frame.RectTransform!;
         panel.Pivot = new Vector2(0.5f, 0.5f);
-        shop.categoryName = Widgets.Label("CategoryName", panel, TextIds.FoodShop, Top, new Vector2(0, -18), new Vector2(700, 92), 56, onColour: true);
+        shop.categoryName = Widgets.Label("CategoryName", panel, TextManager.GetText(TextIds.FoodShop), Top, new Vector2(0, -18), new Vector2(700, 92), 56, onColour: true);
 
         // the shop's own purse
         Text Purse(string name, string icon, float x)
