@@ -245,6 +245,8 @@ public sealed class PongTests
             Assert.Equal(137, CoinAndLevelManager.totalCoins);
             Assert.Equal(8, CoinAndLevelManager.totalGems);
             Assert.Equal("37", game.gameOverBestDisplay!.Value);
+            Assert.False(w.Shown("WatchVideoButton"), "a second-chance game offers no doubled reward");
+            Assert.False(w.Shown("WatchVideoText"));
             w.Run(1);
         }
         using var again = new PongWorld(store: store);

@@ -15,7 +15,7 @@ public static class PongArt
     /// <summary>The court covers the tallest and widest view a portrait screen gives (19.2 units high).</summary>
     public const float CourtWidth = 14f, CourtHeight = 19.6f;
 
-    public const float PaddleWidth = 2.6f, PaddleHeight = 0.5f, BallRadius = 0.35f, WallThickness = 1f;
+    public const float PaddleWidth = 2.6f, PaddleHeight = 0.5f, BallRadius = 0.42f, WallThickness = 1f;
 
     private static readonly SpriteCache Sprites = new();
     private static readonly SKColor[] BallColours = [Palette.Sunflower, Palette.Coral, Palette.Mint];
@@ -65,7 +65,8 @@ public static class PongArt
 
     private static void PaintPaddle(SKCanvas c, Sprite s)
     {
-        var key = Palette.MiniGame(SceneIndex.Pong);
+        // a shade deeper than the key colour, so it stands out against the sky
+        var key = Palette.Darker(Palette.MiniGame(SceneIndex.Pong), 0.12f);
         using var bar = ArtKit.RoundRect(6, 6, s.Width - 12, s.Height - 12, (s.Height - 12) / 2f);
         ArtKit.Body(c, bar, key, outline: 5, gloss: true);
     }

@@ -19,6 +19,9 @@ public static class PongLayout
     public const string SceneName = "pong";
     public const int PoolSize = 3;
 
+    /// <summary>Reference pixels of the side and top walls on the screen, half their thickness.</summary>
+    private const float WallInset = 50;
+
     public static readonly SceneDefinition Definition = new(SceneIndex.Pong, SceneName, Build);
 
     private static IEnumerable<float> Build(Scene scene)
@@ -80,11 +83,13 @@ public static class PongLayout
         var kit = ArcadeKitLayout.Build(game, "Pong");
         // Pong pays its gems from the score: the display shows the lives where other games count gems
         game.gemDisplay?.Transform.Parent?.GameObject.SetActive(false);
-        var lives = Widgets.Image("LivesCounter", kit.Hud, "panel_inset", new Vector2(0, 1), new Vector2(36, -48), new Vector2(230, 96), sliced: true);
+        // the walls stand half on the screen: the display's corners move in off them
+        var lives = Widgets.Image("LivesCounter", kit.Hud, "panel_inset", new Vector2(0, 1), new Vector2(WallInset + 20, -WallInset - 28), new Vector2(230, 96), sliced: true);
         lives.BorderScale = 0.8f;
         Widgets.Image("Icon", lives.Transform, "icon_heart", new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(96, 96));
         game.lifes = Widgets.Label("LivesDisplay", lives.Transform, NumberText.Of(PongMiniGameScript.Lives), new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(120, 64), 46, alignment: TextAnchor.MiddleRight);
 
+        if (kit.Canvas.Find("GameMenu/PauseButton") is RectTransform pause) pause.AnchoredPosition = new Vector2(-WallInset - 20, -WallInset - 20);
         if (GameSetup.BotsPlay) paddle.AddComponent<PongBot>();
         yield return 1f;
     }
