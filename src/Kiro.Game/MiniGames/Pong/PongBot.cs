@@ -34,6 +34,7 @@ public sealed class PongBot : Component
     private bool[] _falling = Array.Empty<bool>();
     private Rigidbody2D?[] _bodies = Array.Empty<Rigidbody2D?>();
     private Button? _play, _replay;
+    private int _steps;
 
     public void Seed(int seed) => _random = new Random(seed);
 
@@ -47,6 +48,7 @@ public sealed class PongBot : Component
     protected override void FixedUpdate()
     {
         if (PongMiniGameScript.Instance is not { } game) return;
+        _steps++;
         if (_bodies.Length != game.balls.Length)
         {
             _bodies = new Rigidbody2D?[game.balls.Length];
@@ -68,7 +70,7 @@ public sealed class PongBot : Component
             {
                 _sawGameOver = true;
                 Scores.Add(game.score);
-                Log.Info("The Pong bot finished a game with " + NumberText.Of(game.score) + ".");
+                Log.Info("The Pong bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
                 _wait = restartPause;
                 return;
             }
