@@ -330,18 +330,19 @@ public sealed class PongTests
     }
 
     [Fact]
-    public void The_bot_plays_whole_games_and_the_same_seed_plays_them_the_same_way()
+    public void The_bot_plays_whole_games_one_after_another_and_the_same_seed_plays_them_the_same_way()
     {
-        var first = BotRun(seed: 5, seconds: 60);
-        var again = BotRun(seed: 5, seconds: 60);
+        var first = BotRun(seed: 5, seconds: 120);
+        var again = BotRun(seed: 5, seconds: 120);
         Assert.Equal(first.Trace, again.Trace);
         Assert.Equal(first.Scores, again.Scores);
-        Assert.NotEmpty(first.Scores);
+        Assert.True(first.Scores.Count >= 2, $"the bot finished {first.Scores.Count} games in two minutes");
+        Assert.True(first.Replays >= first.Scores.Count - 1, $"{first.Replays} replays after {first.Scores.Count} games");
         Assert.Contains(first.Scores, s => s > 0);
-        Assert.True(first.Coins > 0);
+        Assert.Equal(first.Scores.Sum(), first.Coins);
     }
 
-    private static (List<int> Scores, string Trace, int Coins) BotRun(int seed, float seconds)
+    private static (List<int> Scores, string Trace, int Coins, int Replays) BotRun(int seed, float seconds)
     {
         using var w = new PongWorld(seed: seed);
         w.Host.VideoAvailable = false;
@@ -358,7 +359,7 @@ public sealed class PongTests
             trace.Append('\n');
         });
         Assert.Equal(bot.Scores.Count, w.CountLogged("The Pong bot finished a game with"));
-        return (bot.Scores.ToList(), trace.ToString(), CoinAndLevelManager.totalCoins - coins);
+        return (bot.Scores.ToList(), trace.ToString(), CoinAndLevelManager.totalCoins - coins, w.Host.Events.Count(e => e.Event == "MiniGameReplay"));
     }
 
     private static void EndGame(PongWorld w)

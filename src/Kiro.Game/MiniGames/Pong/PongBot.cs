@@ -38,17 +38,15 @@ public sealed class PongBot : Component
 
     public void Seed(int seed) => _random = new Random(seed);
 
-    protected override void Start()
-    {
-        _play = GameObject.Find("PlayButton")?.GetComponent<Button>();
-        _replay = GameObject.Find("ReplayButton")?.GetComponent<Button>();
-        _wait = restartPause;
-    }
+    protected override void Start() => _wait = restartPause;
 
     protected override void FixedUpdate()
     {
         if (PongMiniGameScript.Instance is not { } game) return;
         _steps++;
+        // the screens are hidden when the scene starts: their buttons are looked up under them
+        _play ??= game.startMenu?.Transform.FindDeep("PlayButton")?.GameObject.GetComponent<Button>();
+        _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
         if (_bodies.Length != game.balls.Length)
         {
             _bodies = new Rigidbody2D?[game.balls.Length];
@@ -104,7 +102,7 @@ public sealed class PongBot : Component
             // a new fall: where to aim on the paddle this time, now and then too far to reach the ball
             if (falling && !_falling[i])
                 _aim[i] = _random.NextDouble() < misses
-                    ? (PongArt.PaddleWidth / 2 + 0.6f) * (_random.Next(2) * 2 - 1)
+                    ? (PongArt.PaddleWidth / 2 + PongArt.BallRadius + 0.8f) * (_random.Next(2) * 2 - 1)
                     : ((float)_random.NextDouble() - 0.5f) * PongArt.PaddleWidth * 0.6f;
             _falling[i] = falling;
             if (p.Y < meet) continue;
