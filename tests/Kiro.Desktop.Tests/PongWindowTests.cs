@@ -224,6 +224,64 @@ public sealed partial class PongWindowTests
         Assert.Equal(headless, window);
     }
 
+    [XvfbFact]
+    public void Pong_shows_its_start_menu_play_pause_second_chance_and_game_over_in_the_window()
+    {
+        using var dir = new TempFolder();
+        // the paddle pushed to the side: the balls of this seed fall past it, one after another
+        var script = dir.Write("s.txt",
+            """
+            wait 1.5
+            shot pong-start.png
+            dump start.json
+            tapobj PlayButton
+            wait 1
+            drag 540 1500 1060 1500 0.2
+            wait 0.8
+            shot pong-play.png
+            dump play.json
+            key back
+            wait 0.3
+            shot pong-pause.png
+            dump pause.json
+            tapobj ResumeButton
+            wait 3.6
+            shot pong-chance.png
+            dump chance.json
+            wait 3.2
+            shot pong-over.png
+            dump over.json
+            quit
+            """);
+        var run = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--script", script, "--scene", "4", "--seed", "3", "--fixed-dt", "0.0166667" }, _x.Display);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+
+        List<DumpEntry> Shown(string dump) => Dumps.Objects(Dumps.Read(dir.File(dump)));
+        Assert.Contains(Shown("start.json"), o => o.Name == "PlayButton" && o.Rect is not null);
+        var play = Shown("play.json");
+        Assert.DoesNotContain(play, o => o.Name == "StartMenu");
+        Assert.Contains(play, o => o.Name == "LivesDisplay");
+        Assert.Contains(play, o => o.Name.StartsWith("Ball", StringComparison.Ordinal) && o.Sprite is not null && o.Sprite.StartsWith("pong/ball", StringComparison.Ordinal));
+        Assert.Contains(Shown("pause.json"), o => o.Name == "ResumeButton");
+        var chance = Shown("chance.json");
+        Assert.Contains(chance, o => o.Name == "ContinueButton");
+        Assert.Equal("0", Assert.Single(chance, o => o.Name == "LivesDisplay").Text);
+        var over = Shown("over.json");
+        Assert.Contains(over, o => o.Name == "ReplayButton");
+        Assert.DoesNotContain(over, o => o.Name == "WatchVideoButton");
+        Assert.DoesNotContain(over, o => o.Name == "ContinueButton");
+
+        var shots = new[] { "pong-start.png", "pong-play.png", "pong-pause.png", "pong-chance.png", "pong-over.png" };
+        foreach (var name in shots)
+        {
+            var picture = Pictures.Load(dir.File(name));
+            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
+            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
+            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
+        }
+        MiniGamesWindowTests.CopyForReview(dir, shots);
+    }
+
     [GeneratedRegex(@"The Pong bot finished a game with \d+ after \d+ steps\.")]
     private static partial Regex BotGames();
 }
