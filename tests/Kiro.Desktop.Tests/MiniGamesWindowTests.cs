@@ -201,7 +201,7 @@ public sealed partial class MiniGamesWindowTests
     }
 
     /// <summary>Keeps the screenshots where a person can look at them after the run.</summary>
-    private static void CopyForReview(TempFolder dir, params string[] names)
+    internal static void CopyForReview(TempFolder dir, params string[] names)
     {
         var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");
         if (string.IsNullOrEmpty(keep)) return;

@@ -126,6 +126,12 @@ public abstract class ArcadeGameScript : Component
         Show(exitMenu, false);
         Show(gameOverMenu, false);
         Show(secondChanceMenu, false);
+        if (Variant.Offer != EndOffer.DoubleReward)
+        {
+            // only a doubled reward has its button on the game-over screen
+            Show(watchVideoButton, false);
+            Show(watchVideoText, false);
+        }
         SetText(scoreDisplay, 0);
         SetText(gemDisplay, 0);
         numberOfReplays = -1;

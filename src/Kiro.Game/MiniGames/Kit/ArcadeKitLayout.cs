@@ -115,6 +115,8 @@ public static class ArcadeKitLayout
         WithIcon(cont, UiSprites.Icon("play"), 64);
         Clicks(cont, game, game.Continue);
         game.secondChanceFill = fill;
+        // the back key opens the pause menu over the game-over screen and the offer: it draws above them and takes their taps
+        exitMenu.Transform.SetAsLastSibling();
 
         game.startMenu = startMenu;
         game.gameMenu = gameMenu;
