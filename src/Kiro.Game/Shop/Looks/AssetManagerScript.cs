@@ -42,7 +42,7 @@ public sealed class AssetManagerScript : Component, ILookShop
 
     /// <summary>The whole looks menu, the five category buttons, the decorations' browser and this shop's browser.</summary>
     public GameObject? adaptLookPanel, adaptAssetsPanel, inventoryPriceDisplayHolder, assetPriceDisplayHolder;
-    public LookBrowserPanel? browser;
+    public ItemBrowser? browser;
 
     /// <summary>The badge on the looks button and the five list badges; a badge's child 0 is its number.</summary>
     public GameObject? totalNewAssetsDisplay, newSuitsDisplay, newHatsDisplay, newFurDisplay, newGlassesDisplay, newEyesDisplay;
@@ -275,7 +275,7 @@ public sealed class AssetManagerScript : Component, ILookShop
         currentItem = id != 0 ? Math.Clamp(id, 0, items.Count - 1) : stored;
         itemIdBeforeChange = stored;
 
-        Show(browser?.useButton, false);
+        Show(browser?.ClickToUse, false);
         Show(assetPriceDisplayHolder, true);
         Show(adaptAssetsPanel, false);
         PutOnShown();
