@@ -169,9 +169,9 @@ public sealed class ItemBrowser : Component
 
         if (names.Count is { } count)
         {
-            // on the card's top edge, clear of the name below it
-            b.Count = Widgets.Label(count, card.Transform, "", Top, new Vector2(0, 16), new Vector2(220, 52), 36);
-            b.Count.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+            // in the card's bottom corner, clear of the "use" prompt and the "in use" mark
+            b.Count = Widgets.Label(count, card.Transform, "", new Vector2(1, 0), new Vector2(-24, 22), new Vector2(130, 48), 34, alignment: TextAnchor.MiddleRight);
+            b.Count.RectTransform!.Pivot = new Vector2(1, 0);
         }
         if (names.Close is { } close)
             Widgets.IconButton(close, root.Transform, "coral", "close", TopRight, new Vector2(36, 36), 120).OnClick.AddListener(() => b.ClosePressed?.Invoke());

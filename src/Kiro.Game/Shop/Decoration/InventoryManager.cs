@@ -179,6 +179,10 @@ public sealed class InventoryManager : Component, IDecorationShop
 
     private void Open(LevelManagerScript? home, DecorRoom room, bool showRoom = false)
     {
+        // the dressing room gives way: a previewed look comes off the pet and the room is left
+        var looks = HouseParts.Looks.Part;
+        if (looks.AssetPriceDisplayShown) looks.CloseAdaptAssetsMenu();
+        if (home?.changeRoomHolder is { IsDestroyed: false, ActiveInHierarchy: true }) looks.GoBackToLivingroo();
         AudioManager.Instance?.PlayShoppingSound();
         if (home is not null)
         {

@@ -44,6 +44,9 @@ public sealed class AssetManagerScript : Component, ILookShop
     public GameObject? adaptLookPanel, adaptAssetsPanel, inventoryPriceDisplayHolder, assetPriceDisplayHolder;
     public ItemBrowser? browser;
 
+    /// <summary>The decoration shop's four part menus: hidden whenever the dressing room opens.</summary>
+    public GameObject?[] decorationPartMenus = Array.Empty<GameObject?>();
+
     /// <summary>The badge on the looks button and the five list badges; a badge's child 0 is its number.</summary>
     public GameObject? totalNewAssetsDisplay, newSuitsDisplay, newHatsDisplay, newFurDisplay, newGlassesDisplay, newEyesDisplay;
 
@@ -191,6 +194,10 @@ public sealed class AssetManagerScript : Component, ILookShop
 
     public void ShowAdaptAssetPanel()
     {
+        // the decoration shop gives way: a previewed item goes back to the one in use and its menu closes
+        var decorations = HouseParts.Decorations.Part;
+        if (decorations.PriceDisplayShown) decorations.RestoreLastUsedAdaptPanel();
+        if (decorations.AdaptLookMenuShown) decorations.CloseAdaptLookMenu();
         AdManager.HideBanner();
         NativeADControl.HideNativeAd();
         AudioManager.Instance?.PlayShoppingSound();
@@ -212,6 +219,7 @@ public sealed class AssetManagerScript : Component, ILookShop
             Show(home.controlPanel, false);
             home.StopRecorder();
         }
+        foreach (var m in decorationPartMenus) Show(m, false);
         Show(inventoryPriceDisplayHolder, false);
         Show(assetPriceDisplayHolder, false);
         Show(changeSplash, false);

@@ -6,6 +6,7 @@ using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.Localisation;
 using Kiro.Game.Pet;
+using Kiro.Game.Shop.Decoration;
 using Kiro.Game.Ui;
 
 namespace Kiro.Game.Shop.Looks;
@@ -209,6 +210,13 @@ public static class LookShopLayout
             shop.CloseAdaptAssetsMenu();
         };
         shop.browser = browser;
+        // the two shops meet on the living room's menu: each hides the other's panels when it opens
+        if (InventoryManager.Instance is { } decorations)
+        {
+            shop.inventoryPriceDisplayHolder = decorations.browser?.Root;
+            shop.decorationPartMenus = new[] { decorations.adaptLivngroomLookMenu, decorations.adaptKitchenLookMenu, decorations.adaptToaletLookMenu, decorations.adaptBedroomLookMenu };
+            decorations.assetPriceDisplayHolder = browser.Root;
+        }
         shop.assetPriceDisplayHolder = browser.GameObject;
         browser.GameObject.SetActive(false);
         root.SetActive(false);
