@@ -20,6 +20,8 @@ public static class DecorationShopLayout
 {
     public const string MenuName = "DecorationMenu", BrowserName = "ItemBrowser", DecorateButton = "DecorateButton", CloseButton = "CloseDecorations";
 
+    private static readonly ItemBrowserNames Names = new("PreviousItem", "NextItem", "ItemCard", "ClickToUse", "CurrentlyUsed");
+
     private static readonly (DecorRoom Room, string Name, string Colour)[] Menus =
     {
         (DecorRoom.Livingroom, "LivingroomParts", "peach"), (DecorRoom.Kitchen, "KitchenParts", "mint"),
@@ -61,7 +63,11 @@ public static class DecorationShopLayout
                 default: shop.adaptBedroomLookMenu = parts; break;
             }
         }
-        shop.browser = ItemBrowserPanel.Build(BrowserName, menu.Transform, "sunflower", shop.PreviousItem, shop.NextItem, shop.ShowBuyDialog);
+        var browser = ItemBrowser.Build(BrowserName, menu.Transform, "sunflower", Names);
+        browser.PreviousPressed += shop.PreviousItem;
+        browser.NextPressed += shop.NextItem;
+        browser.ChoosePressed += shop.ShowBuyDialog;
+        shop.browser = browser;
         var close = Widgets.IconButton(CloseButton, menu.Transform, "coral", "close", new Vector2(1, 0), new Vector2(-20, 440), 120);
         close.RectTransform!.Pivot = new Vector2(1, 0);
         close.OnClick.AddListener(() =>
@@ -120,7 +126,7 @@ public static class DecorationShopLayout
     /// <summary>A room's parts as buttons, each with its item in use, its name and its new-item badge.</summary>
     private static GameObject PartMenu(InventoryManager shop, Transform parent, DecorRoom room, string name, string colour)
     {
-        var panel = Widgets.Panel(name, parent, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(ItemBrowserPanel.Width, ItemBrowserPanel.Height));
+        var panel = Widgets.Panel(name, parent, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(ItemBrowser.Width, ItemBrowser.Height));
         var parts = DecorParts.Of(room).ToArray();
         var columns = Math.Min(4, parts.Length);
         var rows = (parts.Length + columns - 1) / columns;

@@ -43,7 +43,7 @@ public sealed class InventoryManager : Component, IDecorationShop
     public Image?[] pictures = new Image?[DecorParts.All.Count];
 
     public GameObject? adaptLookMenu, adaptLivngroomLookMenu, adaptKitchenLookMenu, adaptToaletLookMenu, adaptBedroomLookMenu;
-    public ItemBrowserPanel? browser;
+    public ItemBrowser? browser;
 
     /// <summary>One badge per counter (its child 0 is the number); the bedroom's wall and floor badges show the living room's counts.</summary>
     public GameObject?[] badges = new GameObject?[DecorParts.All.Count];
@@ -52,7 +52,7 @@ public sealed class InventoryManager : Component, IDecorationShop
     public GameObject? assetPriceDisplayHolder;
 
     public GameObject? lastUsedAdaptPanel;
-    public int[] altPrices = new int[ItemBrowserPanel.Capacity];
+    public int[] altPrices = new int[ItemBrowser.Capacity];
     public int itemIdBeforeChange;
     public int[] levelRequired = Array.Empty<int>();
     public int amount;
@@ -82,7 +82,7 @@ public sealed class InventoryManager : Component, IDecorationShop
 
     protected override void Start()
     {
-        altPrices = new int[ItemBrowserPanel.Capacity];
+        altPrices = new int[ItemBrowser.Capacity];
         for (var i = 0; i < DecorParts.All.Count; i++) Dress(i, InUse(i));
         DressShowerRoom();
         browser?.Root.SetActive(false);
@@ -179,6 +179,10 @@ public sealed class InventoryManager : Component, IDecorationShop
 
     private void Open(LevelManagerScript? home, DecorRoom room, bool showRoom = false)
     {
+        // the dressing room gives way: a previewed look comes off the pet and the room is left
+        var looks = HouseParts.Looks.Part;
+        if (looks.AssetPriceDisplayShown) looks.CloseAdaptAssetsMenu();
+        if (home?.changeRoomHolder is { IsDestroyed: false, ActiveInHierarchy: true }) looks.GoBackToLivingroo();
         AudioManager.Instance?.PlayShoppingSound();
         if (home is not null)
         {

@@ -42,7 +42,10 @@ public sealed class AssetManagerScript : Component, ILookShop
 
     /// <summary>The whole looks menu, the five category buttons, the decorations' browser and this shop's browser.</summary>
     public GameObject? adaptLookPanel, adaptAssetsPanel, inventoryPriceDisplayHolder, assetPriceDisplayHolder;
-    public LookBrowserPanel? browser;
+    public ItemBrowser? browser;
+
+    /// <summary>The decoration shop's four part menus: hidden whenever the dressing room opens.</summary>
+    public GameObject?[] decorationPartMenus = Array.Empty<GameObject?>();
 
     /// <summary>The badge on the looks button and the five list badges; a badge's child 0 is its number.</summary>
     public GameObject? totalNewAssetsDisplay, newSuitsDisplay, newHatsDisplay, newFurDisplay, newGlassesDisplay, newEyesDisplay;
@@ -191,6 +194,10 @@ public sealed class AssetManagerScript : Component, ILookShop
 
     public void ShowAdaptAssetPanel()
     {
+        // the decoration shop gives way: a previewed item goes back to the one in use and its menu closes
+        var decorations = HouseParts.Decorations.Part;
+        if (decorations.PriceDisplayShown) decorations.RestoreLastUsedAdaptPanel();
+        if (decorations.AdaptLookMenuShown) decorations.CloseAdaptLookMenu();
         AdManager.HideBanner();
         NativeADControl.HideNativeAd();
         AudioManager.Instance?.PlayShoppingSound();
@@ -212,6 +219,7 @@ public sealed class AssetManagerScript : Component, ILookShop
             Show(home.controlPanel, false);
             home.StopRecorder();
         }
+        foreach (var m in decorationPartMenus) Show(m, false);
         Show(inventoryPriceDisplayHolder, false);
         Show(assetPriceDisplayHolder, false);
         Show(changeSplash, false);
@@ -275,7 +283,7 @@ public sealed class AssetManagerScript : Component, ILookShop
         currentItem = id != 0 ? Math.Clamp(id, 0, items.Count - 1) : stored;
         itemIdBeforeChange = stored;
 
-        Show(browser?.useButton, false);
+        Show(browser?.ClickToUse, false);
         Show(assetPriceDisplayHolder, true);
         Show(adaptAssetsPanel, false);
         PutOnShown();

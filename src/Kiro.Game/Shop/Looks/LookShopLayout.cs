@@ -6,6 +6,7 @@ using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.Localisation;
 using Kiro.Game.Pet;
+using Kiro.Game.Shop.Decoration;
 using Kiro.Game.Ui;
 
 namespace Kiro.Game.Shop.Looks;
@@ -15,12 +16,18 @@ namespace Kiro.Game.Shop.Looks;
 /// anchors, the looks button on the living room's menu, the categories and the item browser, and the camera's zoom
 /// onto the eyes. Object names the tests and scripts use: "LookShop", "LooksButton", "LookCategories", the category
 /// buttons ("SuitsButton", "HatsButton", "FurButton", "GlassesButton", "EyesButton"), "LeaveDressingRoom",
-/// "LookBrowser" (see <see cref="LookBrowserPanel"/> for its parts), "GlassesSplash".
+/// "LookBrowser" (the shops' <see cref="ItemBrowser"/>: "PreviousLook", "NextLook", the card "LookCard" with "LookName",
+/// "LookCount", "LookLock", "LookLockLevel", the price "LookPrice" with "LookPriceValue", "UseLook", "LookInUse", and
+/// "CloseLookBrowser"), "GlassesSplash".
 /// </summary>
 public static class LookShopLayout
 {
     public const string ShopName = "LookShop", LooksButton = "LooksButton", Categories = "LookCategories", Browser = "LookBrowser";
     public const string LeaveButton = "LeaveDressingRoom", Splash = "GlassesSplash";
+
+    private static readonly ItemBrowserNames BrowserNames = new("PreviousLook", "NextLook", "LookCard", "UseLook", "LookInUse",
+        Name: "LookName", PricePanel: "LookPrice", Price: "LookPriceValue", Lock: "LookLock", Level: "LookLockLevel",
+        Count: "LookCount", Close: "CloseLookBrowser");
 
     public static readonly IReadOnlyList<string> CategoryButtons = new[] { "SuitsButton", "HatsButton", "FurButton", "GlassesButton", "EyesButton" };
 
@@ -191,11 +198,11 @@ public static class LookShopLayout
         }
         (shop.newSuitsDisplay, shop.newHatsDisplay, shop.newFurDisplay, shop.newGlassesDisplay, shop.newEyesDisplay) = (badges[0], badges[1], badges[2], badges[3], badges[4]);
 
-        var browser = LookBrowserPanel.Build(Browser, root.Transform, "lilac");
+        var browser = ItemBrowser.Build(Browser, root.Transform, "lilac", BrowserNames, cards: 1);
         browser.PreviousPressed += shop.PreviousAsset;
         browser.NextPressed += shop.NextAsset;
-        browser.BuyPressed += shop.ShowBuyDialog;
-        browser.UsePressed += shop.UseItem;
+        // the card buys a look not had yet and puts on one that is
+        browser.ChoosePressed += shop.ShowBuyDialog;
         // the browser's close leaves the list as the back key does
         browser.ClosePressed += () =>
         {
@@ -203,6 +210,13 @@ public static class LookShopLayout
             shop.CloseAdaptAssetsMenu();
         };
         shop.browser = browser;
+        // the two shops meet on the living room's menu: each hides the other's panels when it opens
+        if (InventoryManager.Instance is { } decorations)
+        {
+            shop.inventoryPriceDisplayHolder = decorations.browser?.Root;
+            shop.decorationPartMenus = new[] { decorations.adaptLivngroomLookMenu, decorations.adaptKitchenLookMenu, decorations.adaptToaletLookMenu, decorations.adaptBedroomLookMenu };
+            decorations.assetPriceDisplayHolder = browser.Root;
+        }
         shop.assetPriceDisplayHolder = browser.GameObject;
         browser.GameObject.SetActive(false);
         root.SetActive(false);

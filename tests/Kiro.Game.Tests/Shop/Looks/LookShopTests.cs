@@ -3,6 +3,7 @@ using Kiro.Game.Art;
 using Kiro.Game.Catalogue;
 using Kiro.Game.Home;
 using Kiro.Game.Pet;
+using Kiro.Game.Shop;
 using Kiro.Game.Shop.Looks;
 using Kiro.Game.Shop.Popups;
 using Kiro.Game.State;
@@ -22,7 +23,7 @@ public sealed class LookShopTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     private AssetManagerScript Shop => AssetManagerScript.Instance ?? throw new InvalidOperationException("No dressing room.");
-    private LookBrowserPanel Browser => Shop.browser!;
+    private ItemBrowser Browser => Shop.browser!;
     private PetRig Rig => _w.Get<PetRig>("Kiro");
     private static string PetState => LevelManagerScript.characterAnimator!.GetCurrentAnimatorStateInfo(0).Name;
 
