@@ -69,6 +69,7 @@ public static class HomeSceneLayout
         NeedsTuning.ApplyTo(lm);
         lm.mainCamera = camGo;
         lm.managerPrefab = PopupTemplates.Manager;
+        lm.levelUpPopupPrefab = Popups.LevelUpPopupLayout.Template;
 
         new GameObject(HostReceivers.AdManager).AddComponent<AdManager>();
         SoundBankLayout.Create();

@@ -105,4 +105,13 @@ public static class TextIds
     public const string DecorSheets = "SHEETS";
     public const string UseItem = "USE";
     public const string InUse = "IN USE";
+
+    // Level-up popup, reward wheel and potions
+    public const string LevelUp = "LEVEL UP!";
+    public const string Spin = "SPIN";
+    public const string Claim = "CLAIM";
+    public const string YouWon = "YOU WON!";
+    public const string Jackpot = "JACKPOT!";
+    public const string Potion = "POTION";
+    public const string Free = "FREE";
 }
