@@ -207,6 +207,7 @@ public static class HomeSceneLayout
         ControlPanel(lm, canvas, plaque);
         DecorationShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
+        Wheel.SpinWheelLayout.BuildButton(lm, lm.currencyDisplaysHolder!.Transform, (RectTransform)lm.coinDisplay!.Transform.Parent!, (RectTransform)lm.gemDisplay!.Transform.Parent!);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);
         DebugPanel(lm, canvas);
