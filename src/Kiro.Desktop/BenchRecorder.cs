@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Kiro.Engine;
+using Kiro.Engine.Automation;
 
 namespace Kiro.Desktop;
 
@@ -55,6 +56,9 @@ internal sealed class BenchRecorder
     }
 
     public bool Drawn { get; }
+
+    /// <summary>The renderer's textures: how many pages and textures of their own, and their bytes.</summary>
+    public Func<(int Pages, int Textures, long Bytes)>? TextureFigures { get; set; }
     public bool Measuring { get; private set; }
     public bool Done => _count >= _frames;
     public bool Settled { get; private set; }
@@ -73,6 +77,9 @@ internal sealed class BenchRecorder
     /// <summary>Everything this run measures is recorded.</summary>
     public bool Finished => Done && (!Drawn || (FloorDone && RemakesDone));
 
+    /// <summary>The script played in this run, if any: the frames are measured once it has finished.</summary>
+    public ScriptRunner? Script { get; set; }
+
     public void SceneSetChanged() => _setVersion++;
 
     public void MarkedSceneReached() => _sceneReached = true;
@@ -84,6 +91,8 @@ internal sealed class BenchRecorder
         _warmupFrames++;
         _framesSinceChange = _keyedVersion == _setVersion ? _framesSinceChange + 1 : 0;
         _keyedVersion = _setVersion;
+        // a script (moving to a room, opening a screen) plays out first: what is measured is the place it leads to
+        _framesSinceChange = Script is { IsFinished: false } ? 0 : _framesSinceChange;
         var settled = !_engine.Scenes.IsBusy && _framesSinceChange >= SettleFrames && (!_waitForMarked || _sceneReached);
         if (settled || Time.UnscaledTime > MaxSettleSeconds)
         {
@@ -137,6 +146,7 @@ internal sealed class BenchRecorder
     {
         _pendingUpdate = false;
         _count++;
+        if (Done) TakeMemoryFigures();
     }
 
     private void KeyScenes()
@@ -165,7 +175,18 @@ internal sealed class BenchRecorder
         w.WriteStartObject("startup");
         WriteMs(w, "firstFrameMs", session.FirstFrameMs);
         WriteMs(w, $"scene{session.MarkedScene}ActivatedMs", session.MarkedSceneMs);
+        WriteMs(w, $"scene{session.MarkedScene}FirstFrameMs", session.MarkedSceneFrameMs);
+        w.WriteStartArray("steps");
+        foreach (var (name, ms) in StartupMarks.Marks)
+        {
+            w.WriteStartObject();
+            w.WriteString("step", name);
+            w.WriteNumber("ms", Math.Round(ms, 1));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteEndObject();
+        WriteMemory(w, _memory ?? MemoryFigures.Now(), _textures);
         // headless nothing is drawn, so there is no floor and no ratio to it
         var floor = FloorCount > 0 ? _floorMs.Take(FloorCount).Order().ToArray() : null;
         if (floor is not null)
@@ -225,6 +246,39 @@ internal sealed class BenchRecorder
         w.WriteEndObject();
     }
 
+    private MemoryFigures? _memory;
+
+    /// <summary>Takes the memory figures now (the end of the measured frames), before the floor adds its own picture.</summary>
+    public void TakeMemoryFigures()
+    {
+        if (_memory is not null) return;
+        _memory = MemoryFigures.Now();
+        _textures = TextureFigures?.Invoke();
+    }
+
+    private (int Pages, int Textures, long Bytes)? _textures;
+
+    private static void WriteMemory(Utf8JsonWriter w, MemoryFigures m, (int Pages, int Textures, long Bytes)? textures)
+    {
+        w.WriteStartObject("memory");
+        w.WriteNumber("secondsSinceStart", Math.Round(m.SecondsSinceStart, 1));
+        w.WriteNumber("residentMB", Math.Round(m.ResidentBytes / 1048576.0, 1));
+        w.WriteNumber("managedHeapMB", Math.Round(m.HeapBytes / 1048576.0, 1));
+        w.WriteNumber("largeObjectHeapMB", Math.Round(m.LargeObjectBytes / 1048576.0, 1));
+        w.WriteNumber("largeObjectHeapFreeMB", Math.Round(m.LargeObjectFreeBytes / 1048576.0, 1));
+        w.WriteNumber("fragmentedMB", Math.Round(m.FragmentedBytes / 1048576.0, 1));
+        w.WriteNumber("gen2Collections", m.Gen2Collections);
+        w.WriteNumber("paintedPicturesMB", Math.Round(m.PaintedBytes / 1048576.0, 1));
+        if (textures is { } t)
+        {
+            w.WriteNumber("texturesMB", Math.Round(t.Bytes / 1048576.0, 1));
+            w.WriteNumber("atlasPages", t.Pages);
+            w.WriteNumber("textures", t.Textures);
+        }
+        else w.WriteNull("texturesMB");
+        w.WriteEndObject();
+    }
+
     private static void WriteMs(Utf8JsonWriter w, string name, double? ms)
     {
         if (ms is { } v) w.WriteNumber(name, Math.Round(v, 1));
@@ -265,6 +319,25 @@ internal sealed class BenchRecorder
     }
 
     public static long AllocatedBytes => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>The process's memory at one moment: resident, and the managed heap's share of it.</summary>
+    internal readonly record struct MemoryFigures(double SecondsSinceStart, long ResidentBytes, long HeapBytes, long LargeObjectBytes,
+        long LargeObjectFreeBytes, long FragmentedBytes, int Gen2Collections, long PaintedBytes)
+    {
+        public static MemoryFigures Now()
+        {
+            // the heap's figures are those of the last collection: one now makes them current
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var info = GC.GetGCMemoryInfo();
+            // the generations' sizes after it, the large-object heap being the fourth
+            var loh = info.GenerationInfo.Length > 3 ? info.GenerationInfo[3] : default;
+            using var self = Process.GetCurrentProcess();
+            return new MemoryFigures(GameSession.SinceProcessStartMs / 1000, self.WorkingSet64, info.HeapSizeBytes, loh.SizeAfterBytes,
+                loh.FragmentationAfterBytes, info.FragmentedBytes, GC.CollectionCount(2), Sprite.PaintedBytes);
+        }
+    }
     public static long Timestamp => Stopwatch.GetTimestamp();
     public static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 }

@@ -99,6 +99,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             ToggleFullScreen();
         }
         var pp = GraphicsDevice.PresentationParameters;
+        StartupMarks.Mark("window open");
         Log.Info($"Window {pp.BackBufferWidth}×{pp.BackBufferHeight} open ({GraphicsDevice.Adapter.Description}, {_graphics.GraphicsProfile}), {_dpi:0} dots per inch.");
         if (Starting is { } start && !start())
         {
@@ -113,9 +114,29 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     protected override void LoadContent()
     {
         _backend = new SpriteBatchBackend(GraphicsDevice);
+        _session.Engine.Scenes.SceneUnloaded += _ => _backend?.SceneGone();
+        _session.Engine.Scenes.SceneBuilt += PaintAhead;
+        if (_session.Bench is { } bench)
+        {
+            var backend = _backend;
+            bench.TextureFigures = () => (backend.PageCount, backend.TextureCount, backend.TextureBytes);
+        }
         _blit = new SpriteBatch(GraphicsDevice);
         _keepsTarget = _session.Runner?.Script.Commands.Any(c => c.Op == ScriptOp.Shot) ?? false;
         UpdateView();
+        StartupMarks.Mark("renderer made");
+    }
+
+    /// <summary>
+    /// A scene built in the background paints what it will show on every core before its activation, so its first
+    /// frame only uploads: the house's pet and controls were otherwise painted one by one in that frame.
+    /// </summary>
+    private static void PaintAhead(Scene scene)
+    {
+        var pictures = ScenePictures.ShownOnActivation(scene);
+        ScenePictures.PaintAhead(pictures).ContinueWith(
+            t => Log.Warning($"Painting scene {scene.Name}'s pictures ahead failed: {t.Exception?.GetBaseException().Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
     }
 
     protected override void UnloadContent()
@@ -167,6 +188,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         var t0 = BenchRecorder.Timestamp;
         engine.Frame(dt);
         _updateTicks = BenchRecorder.Timestamp - t0;
+        if (_drawnFrames == 0) StartupMarks.Mark("first frame run");
         _updateBytes = BenchRecorder.AllocatedBytes - bytes;
         _frameOpen = true;
     }
@@ -187,6 +209,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         if (_session.Bench is { MeasuringRemakes: true }) _backend.ForgetLayers();
 
         DrawView(floor: false);
+        if (_drawnFrames == 0) StartupMarks.Mark("first frame drawn");
         _drawnFrames++;
         FrameDrawn?.Invoke(this);
 

@@ -29,6 +29,7 @@ internal static class Program
     /// <summary>The whole program, with the scenes to run: the game's own, or a test's.</summary>
     internal static int Run(string[] args, Action<SceneSystem> registerScenes, int firstScene, int markedScene)
     {
+        StartupMarks.Mark("runtime up");
         var options = Options.Parse(args, out var error);
         if (options is null)
         {
@@ -60,6 +61,7 @@ internal static class Program
             Log.AddSink(console);
         }
         Log.Info($"Kiro starting: {string.Join(' ', args)} (data in {options.DataDir})");
+        StartupMarks.Mark("log open");
 
         try
         {
@@ -103,16 +105,22 @@ internal static class Program
         // finding the fonts asks fontconfig, which takes a while: do it while the window opens
         _ = Task.Run(() =>
         {
-            try { _ = Fonts.Regular; _ = Fonts.Bold; }
+            try { _ = Fonts.Regular; _ = Fonts.Bold; StartupMarks.Mark("fonts found"); }
             catch (Exception e) { Log.Warning($"Loading the fonts ahead failed: {e.Message}"); }
         });
+        // without a window nothing is drawn, so no picture is painted before something reads it
+        Sprite.PaintsAhead = !options.Headless;
         _ = Task.Run(() =>
         {
             try
             {
                 GameSetup.PaintFirstPicturesAhead();
-                GameSetup.MakeSoundsAhead();
+                StartupMarks.Mark("first pictures painted");
+                // the house's pictures hold up its first frame, the sounds only its first sound: pictures first
                 GameSetup.PaintHouseAhead().Wait();
+                StartupMarks.Mark("house painted");
+                GameSetup.MakeSoundsAhead();
+                StartupMarks.Mark("sounds made");
             }
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });
@@ -123,6 +131,7 @@ internal static class Program
         GameSetup.DebugMode = options.Debug;
         GameSetup.BotsPlay = options.Bench;
         using var session = new GameSession(registerScenes, markedScene);
+        StartupMarks.Mark("scenes registered");
         SaveProblemNotice.Install(session.Engine, storage);
         if (FindScene(session.Engine.Scenes, options.StartScene, firstScene) is not { } start)
         {
@@ -137,7 +146,7 @@ internal static class Program
         {
             IAudioOutput output;
             IMicrophoneDevice microphone;
-            try { (output, microphone) = devices.GetAwaiter().GetResult(); }
+            try { (output, microphone) = devices.GetAwaiter().GetResult(); StartupMarks.Mark("sound devices open"); }
             catch (ArgumentException e)
             {
                 Console.Error.WriteLine($"Kiro: {e.Message}.");
@@ -149,6 +158,7 @@ internal static class Program
             DesktopHost.InstallFromOption(options.Host, session.Engine, options.DataDir,
                 hasMicrophone: () => !audio.IsDisposed && audio.MicrophoneDevice.DeviceNames.Count > 0);
             session.Start(start);
+            StartupMarks.Mark("first scene started");
             return true;
         }
 
@@ -170,6 +180,7 @@ internal static class Program
         else
         {
             using var game = new KiroGame(session, options, WindowSettings.Load(options.DataDir));
+            StartupMarks.Mark("window made");
             // making the window started SDL: it knows by now whether there is a display to show it on
             if (DisplayCheck.Problem() is { } noDisplay)
             {

@@ -24,7 +24,12 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 {
     private const int EvictAfterFrames = 600;
     private const int SweepEveryFrames = 300;
-    private const int PageSize = 2048;
+    /// <summary>
+    /// Pages are as small as they can be while a packed picture still fits: the pictures are held at the size they are
+    /// drawn at, so a mip page of 1024 holds the pet and the icons, and a flat page is the nine-slice pictures above
+    /// and one font's glyphs below, each 1024 square.
+    /// </summary>
+    private const int MipPageSide = 1024, FlatPageWidth = 1024, FlatPageHeight = 2048;
     private const int MaxPackedSide = 512;
     private const int FlatGutter = 2;
     /// <summary>Slots on mip pages start on multiples of this and keep it as gutter, so the first four levels stay whole texels apart.</summary>
@@ -41,6 +46,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         public int Left, Top;
         public int Version;
         public long LastUsed;
+        /// <summary>How many times the painted picture was halved for this texture, and its size here in texels.</summary>
+        public int Level, Width, Height;
     }
 
     /// <summary>A static layer's picture: a target of the frame's size, and the hash of the draws it was painted from.</summary>
@@ -91,7 +98,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[64];
-    private byte[] _upload = Array.Empty<byte>(), _mip = Array.Empty<byte>(), _block = Array.Empty<byte>(), _half = Array.Empty<byte>();
+    // the largest slot's block and its half, made once: uploads then allocate nothing
+    private const int MaxSlotBytes = (MaxPackedSide + 2 * MipGutter) * (MaxPackedSide + 2 * MipGutter) * 4;
+    private readonly byte[] _block = new byte[MaxSlotBytes], _half = new byte[MaxSlotBytes / 4];
+    private readonly byte[] _strip = new byte[256 * 1024];
     private bool _begun;
     private XRectangle? _clip;
     private int _width, _height;
@@ -110,6 +120,22 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public int PageCount => _mipPages.Count + _flatPages.Count;
     public int Uploads { get; private set; }
 
+    /// <summary>Bytes the textures take on the GPU (which, for a software GL, is this process's own memory).</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var p in _mipPages) total += Bytes(p.Texture);
+            foreach (var p in _flatPages) total += Bytes(p.Texture);
+            foreach (var e in _textures.Values)
+                if (e.Page is null) total += Bytes(e.Texture);
+            return total;
+        }
+    }
+
+    private static long Bytes(Texture2D t) => (long)t.Width * t.Height * 4 * (t.LevelCount > 1 ? 4 : 3) / 3;
+
     /// <summary>Starts a frame into a target of this size (the render target must already be set).</summary>
     public void BeginFrame(int width, int height)
     {
@@ -117,7 +143,9 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _height = height;
         _frame++;
         _clip = null;
-        if (_frame % SweepEveryFrames == 0) Sweep();
+        if (_releases.Count > 0) ReleaseDue();
+        if (_frame % SweepEveryFrames == 0) Sweep(EvictAfterFrames);
+        if (_frame == _sweepGoneAt) Sweep(GoneAfterFrames);
     }
 
     /// <summary>Sends what is batched to the GPU.</summary>
@@ -165,14 +193,17 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     public void DrawSprite(Sprite sprite, Rect source, in Matrix3x2 transform, Kiro.Engine.Color tint)
     {
         if (tint.A <= 0 || IsClippedAway()) return;
-        var entry = TextureFor(sprite);
-        _lastPage = entry.Page;
-        // SpriteBatch takes whole source pixels; stretch the rounded source over the exact area asked for
-        var sx = (int)MathF.Floor(source.X);
-        var sy = (int)MathF.Floor(source.Y);
-        var sw = Math.Max(1, (int)MathF.Round(source.Width));
-        var sh = Math.Max(1, (int)MathF.Round(source.Height));
         Decompose(transform, out var rotation, out var scale);
+        var entry = TextureFor(sprite, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        _lastPage = entry.Page;
+        // the texture may hold the picture smaller than it was painted: the source in the sprite's pixels, to texels
+        var fx = entry.Width / (float)sprite.Width;
+        var fy = entry.Height / (float)sprite.Height;
+        // SpriteBatch takes whole source pixels; stretch the rounded source over the exact area asked for
+        var sx = (int)MathF.Floor(source.X * fx);
+        var sy = (int)MathF.Floor(source.Y * fy);
+        var sw = Math.Max(1, (int)MathF.Round(source.Width * fx));
+        var sh = Math.Max(1, (int)MathF.Round(source.Height * fy));
         var origin = Vector2.Transform(new Vector2(source.X, source.Y), transform);
         scale.X *= source.Width / sw;
         scale.Y *= source.Height / sh;
@@ -215,7 +246,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         var count = positions.Length - positions.Length % 3;
         if (count == 0 || tint.A <= 0 || IsClippedAway()) return;
-        var entry = sprite is null ? null : TextureFor(sprite);
+        // how large the triangles show the picture is not known here: it keeps its full size
+        var entry = sprite is null ? null : TextureFor(sprite, float.PositiveInfinity);
         var texture = entry?.Texture ?? _white;
         // triangles go straight to the device, so what the batch holds must be drawn first to keep the order
         Flush();
@@ -227,7 +259,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         var uvOffset = Vector2.Zero;
         if (entry is not null && sprite is not null)
         {
-            uvScale = new Vector2((float)sprite.Width / texture.Width, (float)sprite.Height / texture.Height);
+            uvScale = new Vector2((float)entry.Width / texture.Width, (float)entry.Height / texture.Height);
             uvOffset = new Vector2((float)entry.Left / texture.Width, (float)entry.Top / texture.Height);
         }
         for (var i = 0; i < count; i++)
@@ -355,40 +387,116 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return new XColor(Q(c.R * a), Q(c.G * a), Q(c.B * a), Q(a));
     }
 
-    private TextureEntry TextureFor(Sprite sprite)
+    /// <summary>
+    /// The texture of a sprite drawn at <paramref name="drawnScale"/> screen pixels to one of its own. A picture
+    /// drawn well below the size it was painted at is kept at a half or a quarter of it, as the smaller mip levels
+    /// the GPU would sample anyway; drawn larger later, it is made again finer, never coarser.
+    /// </summary>
+    private TextureEntry TextureFor(Sprite sprite, float drawnScale)
     {
+        var level = LevelFor(sprite, drawnScale);
         if (_textures.TryGetValue(sprite, out var entry))
         {
             entry.LastUsed = _frame;
-            if (entry.Version != sprite.Version)
-            {
-                entry.Version = sprite.Version;
-                Upload(sprite, entry);
-            }
-            return entry;
+            if (entry.Version == sprite.Version && entry.Level <= level) return entry;
+            // repainted, or drawn larger than the texture holds it
+            level = Math.Min(level, entry.Level);
+            Drop(sprite, entry, droppedForGood: false);
         }
+        entry = Create(sprite, level);
+        _textures[sprite] = entry;
+        return entry;
+    }
+
+    /// <summary>How many times a picture drawn at this scale may be halved and still show every texel it needs.</summary>
+    internal static int LevelFor(Sprite sprite, float drawnScale)
+    {
+        // nine-slice pictures stretch their pieces by different amounts: they stay whole
+        if (sprite.Border != System.Numerics.Vector4.Zero || !(drawnScale < 1)) return 0;
+        var level = 0;
+        while (level < MaxReducedLevel && drawnScale * ReduceMargin <= 1f / (2 << level)) level++;
+        return level;
+    }
+
+    /// <summary>
+    /// At most a quarter of the painted size, with room above the drawn size for what grows a little as it plays (a
+    /// pressed button swells by a quarter, a sparkle twinkles): past its level a picture is made again finer, which
+    /// once its painted copy has gone means painting it again.
+    /// </summary>
+    private const int MaxReducedLevel = 2;
+    private const float ReduceMargin = 1.3f;
+
+    private TextureEntry Create(Sprite sprite, int level)
+    {
+        var bitmap = sprite.Bake();
+        // a picture painted elsewhere in another layout is turned into premultiplied RGBA first, outside the managed heap
+        using var converted = IsUploadable(bitmap) ? null : Convert(sprite, bitmap);
+        using var reduced = Reduce(converted ?? bitmap, level);
+        var picture = reduced ?? converted ?? bitmap;
+        var (w, h) = (picture.Width, picture.Height);
         // with mip levels, an icon painted at 128 pixels and drawn at 33 stays smooth instead of shimmering; nine-slice
         // pictures go without, as their pieces would pick different levels and show seams where they meet
         var mipMapped = sprite.Border == System.Numerics.Vector4.Zero;
-        var version = sprite.Version;
-        if (sprite.Width <= MaxPackedSide && sprite.Height <= MaxPackedSide)
+        TextureEntry entry;
+        if (w <= MaxPackedSide && h <= MaxPackedSide)
         {
             var gutter = mipMapped ? MipGutter : FlatGutter;
-            var (page, slot) = Place(mipMapped, sprite.Width + 2 * gutter, sprite.Height + 2 * gutter);
+            var (page, slot) = Place(mipMapped, w + 2 * gutter, h + 2 * gutter);
             entry = new TextureEntry
             {
                 Texture = page.Texture, Page = page, Slot = slot, Left = slot.X + gutter, Top = slot.Y + gutter,
-                Version = version, LastUsed = _frame,
             };
+            UploadToSlot(entry, picture.GetPixelSpan(), w, h);
         }
         else
         {
-            var texture = new Texture2D(_device, sprite.Width, sprite.Height, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
-            entry = new TextureEntry { Texture = texture, Version = version, LastUsed = _frame };
+            var texture = new Texture2D(_device, w, h, mipMapped, SurfaceFormat.Color) { Name = sprite.Name };
+            entry = new TextureEntry { Texture = texture };
+            UploadInStrips(texture, 0, picture.GetPixelSpan(), w, h);
+            UploadMipLevels(texture, picture);
         }
-        Upload(sprite, entry);
-        _textures[sprite] = entry;
+        entry.Version = sprite.Version;
+        entry.LastUsed = _frame;
+        entry.Level = level;
+        entry.Width = w;
+        entry.Height = h;
+        Uploads++;
+        // the texture holds the picture now; the painted copy goes a little later, once a popup growing into view has
+        // settled on its size, and is painted again only if something reads it
+        _releases.Add((sprite, _frame + HoldPaintedFrames));
         return entry;
+    }
+
+    private const int HoldPaintedFrames = 60;
+    private readonly List<(Sprite Sprite, long At)> _releases = new(256);
+
+    private void ReleaseDue()
+    {
+        for (var i = _releases.Count - 1; i >= 0; i--)
+        {
+            var (sprite, at) = _releases[i];
+            if (at > _frame) continue;
+            _releases.RemoveAt(i);
+            if (_textures.ContainsKey(sprite)) sprite.ReleasePixels();
+        }
+    }
+
+    /// <summary>The picture halved <paramref name="level"/> times, each step the mean of 2 × 2, or null for level 0.</summary>
+    private static SKBitmap? Reduce(SKBitmap full, int level)
+    {
+        SKBitmap? current = null;
+        for (var i = 0; i < level; i++)
+        {
+            var source = current ?? full;
+            if (source.Width < 2 && source.Height < 2) break;
+            var next = new SKBitmap(new SKImageInfo(Math.Max(1, source.Width / 2), Math.Max(1, source.Height / 2), SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var from = source.PeekPixels())
+            using (var to = next.PeekPixels())
+                from.ScalePixels(to, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            current?.Dispose();
+            current = next;
+        }
+        return current;
     }
 
     private (AtlasPage Page, AtlasSlot Slot) Place(bool mipMapped, int width, int height)
@@ -403,123 +511,113 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     }
 
     private const int ClearStripRows = 64;
-    private static readonly byte[] s_clearStrip = new byte[PageSize * ClearStripRows * 4];
+    private static readonly byte[] s_clearStrip = new byte[Math.Max(MipPageSide, FlatPageWidth) * ClearStripRows * 4];
 
     private AtlasPage NewPage(bool mipMapped)
     {
-        var texture = new Texture2D(_device, PageSize, PageSize, mipMapped, SurfaceFormat.Color)
+        var (width, height) = mipMapped ? (MipPageSide, MipPageSide) : (FlatPageWidth, FlatPageHeight);
+        var texture = new Texture2D(_device, width, height, mipMapped, SurfaceFormat.Color)
         {
             Name = mipMapped ? "atlas/mip" : "atlas/flat",
         };
-        // a new texture's pixels are undefined; filtering at a slot's edge and the glyph area must start transparent
-        // cleared in strips from one small buffer: a whole page of zeros would be 16 MB of garbage per page
-        for (var level = 0; level < texture.LevelCount; level++)
+        // A new texture's pixels are undefined. Filtering never reaches past a slot's block, which is written whole
+        // with its gutter at every level, so only the glyph rows of a flat page, where the glyphs are put one by
+        // one, must start transparent: cleared in strips from one small buffer, as clearing whole pages was a good
+        // part of the loading screen's first frame.
+        if (!mipMapped)
         {
-            var side = Math.Max(1, PageSize >> level);
-            var rows = Math.Min(side, ClearStripRows);
-            for (var y = 0; y < side; y += rows)
+            for (var y = height - FontRows; y < height; y += ClearStripRows)
             {
-                var h = Math.Min(rows, side - y);
-                texture.SetData(level, new XRectangle(0, y, side, h), s_clearStrip, 0, side * h * 4);
+                var h = Math.Min(ClearStripRows, height - y);
+                texture.SetData(0, new XRectangle(0, y, width, h), s_clearStrip, 0, width * h * 4);
             }
         }
-        var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(PageSize, PageSize, mipMapped ? MipGutter : 1) };
+        var page = new AtlasPage { Texture = texture, Packer = new AtlasPacker(width, height, mipMapped ? MipGutter : 1) };
         (mipMapped ? _mipPages : _flatPages).Add(page);
         return page;
     }
 
-    private void Upload(Sprite sprite, TextureEntry entry)
+    private static bool IsUploadable(SKBitmap bitmap) =>
+        bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType == SKAlphaType.Premul && bitmap.RowBytes == bitmap.Width * 4;
+
+    private static SKBitmap? Convert(Sprite sprite, SKBitmap bitmap)
     {
-        ReadPicture(sprite);
-        if (entry.Page is null)
-        {
-            entry.Texture.SetData(_upload, 0, sprite.Width * sprite.Height * 4);
-            UploadMipLevels(entry.Texture, sprite.Width, sprite.Height);
-        }
-        else
-        {
-            UploadToSlot(entry, sprite.Width, sprite.Height);
-        }
-        Uploads++;
+        var copy = new SKBitmap(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var source = bitmap.PeekPixels();
+        using var target = copy.PeekPixels();
+        if (source is not null && target is not null && source.ReadPixels(target)) return copy;
+        Log.Warning($"Sprite '{sprite.Name}' could not be converted for upload.");
+        copy.Dispose();
+        return null;
     }
 
-    /// <summary>Puts the picture now in <see cref="_upload"/> into its slot with extruded edges, and its own mip chain below.</summary>
-    private void UploadToSlot(TextureEntry entry, int width, int height)
+    /// <summary>
+    /// Puts a picture into its slot with extruded edges, and its own mip chain below. The blocks are as large as the
+    /// largest slot from the start, so no upload allocates.
+    /// </summary>
+    private void UploadToSlot(TextureEntry entry, ReadOnlySpan<byte> picture, int width, int height)
     {
         var slot = entry.Slot;
         var bytes = slot.Width * slot.Height * 4;
-        if (_block.Length < bytes) _block = new byte[bytes];
-        if (_half.Length < bytes / 4) _half = new byte[bytes / 4];
-        AtlasPixels.Extrude(_upload, width, height, _block, slot.Width, slot.Height, entry.Left - slot.X, entry.Top - slot.Y);
+        var (level0, next) = (_block, _half);
+        AtlasPixels.Extrude(picture, width, height, level0, slot.Width, slot.Height, entry.Left - slot.X, entry.Top - slot.Y);
         var texture = entry.Texture;
-        texture.SetData(0, new XRectangle(slot.X, slot.Y, slot.Width, slot.Height), _block, 0, bytes);
+        texture.SetData(0, new XRectangle(slot.X, slot.Y, slot.Width, slot.Height), level0, 0, bytes);
         int w = slot.Width, h = slot.Height;
         for (var level = 1; level < texture.LevelCount && (slot.Width >> level) > 0 && (slot.Height >> level) > 0; level++)
         {
-            AtlasPixels.Halve(_block, w, h, _half, out w, out h);
-            texture.SetData(level, new XRectangle(slot.X >> level, slot.Y >> level, w, h), _half, 0, w * h * 4);
-            (_block, _half) = (_half, _block);
+            AtlasPixels.Halve(level0, w, h, next, out w, out h);
+            texture.SetData(level, new XRectangle(slot.X >> level, slot.Y >> level, w, h), next, 0, w * h * 4);
+            (level0, next) = (next, level0);
         }
     }
 
-    /// <summary>Reads a sprite's picture into <see cref="_upload"/> as premultiplied RGBA.</summary>
-    private void ReadPicture(Sprite sprite)
+    /// <summary>
+    /// Sends one level of a texture of its own a band of rows at a time through one small buffer: a large picture never
+    /// needs a managed copy of its whole size, which would sit in the large-object heap and leave a gap when it goes.
+    /// </summary>
+    private void UploadInStrips(Texture2D texture, int level, ReadOnlySpan<byte> pixels, int width, int height)
     {
-        var bitmap = sprite.Bake();
-        var bytes = sprite.Width * sprite.Height * 4;
-        if (_upload.Length < bytes) _upload = new byte[bytes];
-        if (bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType == SKAlphaType.Premul && bitmap.RowBytes == sprite.Width * 4)
+        var row = width * 4;
+        var rows = Math.Max(1, _strip.Length / row);
+        for (var y = 0; y < height; y += rows)
         {
-            bitmap.GetPixelSpan().CopyTo(_upload);
-        }
-        else
-        {
-            // a sprite made from pixels painted elsewhere: convert to premultiplied RGBA first
-            var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var pin = System.Runtime.InteropServices.GCHandle.Alloc(_upload, System.Runtime.InteropServices.GCHandleType.Pinned);
-            try
+            var h = Math.Min(rows, height - y);
+            if (row > _strip.Length)
             {
-                using var source = bitmap.PeekPixels();
-                if (source is null || !source.ReadPixels(info, pin.AddrOfPinnedObject(), info.RowBytes, 0, 0))
-                    Log.Warning($"Sprite '{sprite.Name}' could not be converted for upload.");
+                // wider than the strip (not a size the game paints): one row at a time from a buffer of its own
+                var wide = pixels.Slice(y * row, row).ToArray();
+                texture.SetData(level, new XRectangle(0, y, width, 1), wide, 0, row);
+                continue;
             }
-            finally { pin.Free(); }
+            pixels.Slice(y * row, h * row).CopyTo(_strip);
+            texture.SetData(level, new XRectangle(0, y, width, h), _strip, 0, h * row);
         }
     }
 
-    /// <summary>Fills the smaller levels from the full picture now in <see cref="_upload"/>, each half the last.</summary>
-    private void UploadMipLevels(Texture2D texture, int width, int height)
+    /// <summary>Fills the smaller levels from the full picture, each half the last, scaled by Skia outside the managed heap.</summary>
+    private void UploadMipLevels(Texture2D texture, SKBitmap full)
     {
         if (texture.LevelCount <= 1) return;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pin = System.Runtime.InteropServices.GCHandle.Alloc(_upload, System.Runtime.InteropServices.GCHandleType.Pinned);
-        SKPixmap? previous = null;
-        SKBitmap? owner = null;
+        var previous = full;
         try
         {
-            previous = new SKPixmap(info, pin.AddrOfPinnedObject(), info.RowBytes);
             for (var level = 1; level < texture.LevelCount; level++)
             {
-                var w = Math.Max(1, width >> level);
-                var h = Math.Max(1, height >> level);
+                var w = Math.Max(1, full.Width >> level);
+                var h = Math.Max(1, full.Height >> level);
                 var next = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+                using (var source = previous.PeekPixels())
                 using (var target = next.PeekPixels())
-                    previous.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
-                var bytes = w * h * 4;
-                if (_mip.Length < bytes) _mip = new byte[bytes];
-                next.GetPixelSpan()[..bytes].CopyTo(_mip);
-                texture.SetData(level, null, _mip, 0, bytes);
-                previous.Dispose();
-                owner?.Dispose();
-                owner = next;
-                previous = next.PeekPixels();
+                    source.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+                UploadInStrips(texture, level, next.GetPixelSpan(), w, h);
+                if (previous != full) previous.Dispose();
+                previous = next;
             }
         }
         finally
         {
-            previous?.Dispose();
-            owner?.Dispose();
-            pin.Free();
+            if (previous != full) previous.Dispose();
         }
     }
 
@@ -545,7 +643,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             TextureWidth = 1024,
             TextureHeight = 1024,
             ExistingTexture = page.Texture,
-            ExistingTextureUsedSpace = new XRectangle(0, 0, PageSize, PageSize - FontRows),
+            ExistingTextureUsedSpace = new XRectangle(0, 0, FlatPageWidth, FlatPageHeight - FontRows),
         });
         system.AddFont(face.Data);
         using var skFont = new SKFont(face.Typeface, 100);
@@ -557,31 +655,23 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         return entry;
     }
 
-    private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(PageSize - FontRows);
+    private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(FlatPageHeight - FontRows);
 
-    private void Sweep()
+    /// <summary>
+    /// A scene went: a second from now, the textures not drawn since go with it, rather than after the usual wait (the
+    /// loading screen's full-screen pictures would otherwise stay on for ten seconds after it).
+    /// </summary>
+    public void SceneGone() => _sweepGoneAt = _frame + GoneAfterFrames + 1;
+
+    private const int GoneAfterFrames = 60;
+    private long _sweepGoneAt = -1;
+
+    private void Sweep(int unusedFrames)
     {
         _evict.Clear();
         foreach (var (sprite, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(sprite);
-        foreach (var sprite in _evict)
-        {
-            var entry = _textures[sprite];
-            _textures.Remove(sprite);
-            if (entry.Page is not { } page)
-            {
-                entry.Texture.Dispose();
-                continue;
-            }
-            page.Packer.Remove(entry.Slot);
-            // an emptied page goes too, unless it holds glyphs or is the last of its kind
-            var pages = _mipPages.Contains(page) ? _mipPages : _flatPages;
-            if (page.Packer.IsEmpty && !page.HostsFont && pages.Count > 1)
-            {
-                pages.Remove(page);
-                page.Texture.Dispose();
-            }
-        }
+            if (_frame - entry.LastUsed > unusedFrames) _evict.Add(sprite);
+        foreach (var sprite in _evict) Drop(sprite, _textures[sprite], droppedForGood: true);
         _evict.Clear();
 
         _evictLayers.Clear();
@@ -595,13 +685,36 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _evictLayers.Clear();
     }
 
+    /// <summary>Lets a sprite's texture go; for good, the sprite may be painted ahead again.</summary>
+    private void Drop(Sprite sprite, TextureEntry entry, bool droppedForGood)
+    {
+        _textures.Remove(sprite);
+        if (droppedForGood) sprite.RendererDropped();
+        if (entry.Page is not { } page)
+        {
+            entry.Texture.Dispose();
+            return;
+        }
+        page.Packer.Remove(entry.Slot);
+        // an emptied page goes too, unless it holds glyphs or is the last of its kind
+        var pages = _mipPages.Contains(page) ? _mipPages : _flatPages;
+        if (page.Packer.IsEmpty && !page.HostsFont && pages.Count > 1)
+        {
+            pages.Remove(page);
+            page.Texture.Dispose();
+        }
+    }
+
     public void Dispose()
     {
         Flush();
         foreach (var picture in _layers.Values) picture.Target.Dispose();
         _layers.Clear();
-        foreach (var e in _textures.Values)
+        foreach (var (sprite, e) in _textures)
+        {
+            sprite.RendererDropped();
             if (e.Page is null) e.Texture.Dispose();
+        }
         _textures.Clear();
         foreach (var f in _fonts.Values) f?.System.Dispose();
         _fonts.Clear();

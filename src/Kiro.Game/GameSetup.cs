@@ -36,7 +36,7 @@ public static class GameSetup
     public static void PaintFirstPicturesAhead()
     {
         foreach (var sprite in new[] { LoadingArt.Background, LoadingArt.Pet, LoadingArt.BarTrack, LoadingArt.BarFill, LoadingArt.Sparkle })
-            sprite.Bake();
+            sprite.PaintAhead();
     }
 
     /// <summary>Synthesises the sound bank's clips ahead on every core, while the loading screen shows.</summary>
@@ -62,5 +62,6 @@ public static class GameSetup
         MiniGames.MiniGamesProcessState.Reset();
         Kiro.Game.Shop.Looks.AssetManagerScript.ResetProcessState();
         Shop.Decoration.InventoryManager.ResetProcessState();
+        Kiro.Game.Shop.Kitchen.KitchenShopScript.ResetProcessState();
     }
 }

@@ -51,6 +51,9 @@ public sealed class SceneSystem
 
     /// <summary>Raised when a scene has been activated (its objects woke).</summary>
     public event Action<Scene>? SceneActivated;
+
+    /// <summary>A scene's build has ended; it is activated on a later frame (a background load shows ready first).</summary>
+    public event Action<Scene>? SceneBuilt;
     public event Action<Scene>? SceneUnloaded;
 
     /// <summary>Raised when a scene with another orientation leads: the window turns to match.</summary>
@@ -181,6 +184,7 @@ public sealed class SceneSystem
                     job.Op.Progress = 0.9f;
                     job.Steps.Dispose();
                     Log.Debug($"Scene {job.Definition.BuildIndex} ({job.Definition.Name}) built: {job.BuildMs + sw.Elapsed.TotalMilliseconds:0.0} ms over {job.BuildFrames} frame(s).");
+                    SceneBuilt?.Invoke(job.Scene);
                     return;
                 }
                 // 0.9 means "built"; a layout that reports 1 before it ends must not look finished early

@@ -21,6 +21,8 @@ public static class ArtGallery
         ("level map", () => LevelMapArt.All),
         ("mini-games", () => MiniGamesArt.All.Concat(Kiro.Game.MiniGames.EatingGame.EatingGameArt.All)),
         ("looks", () => PetLooksArt.All),
+        ("kitchen", () => FoodArt.Names.Select(FoodArt.Get)
+            .Concat(new[] { "kitchen_plate", "kitchen_basket", "kitchen_slot", "kitchen_shelf", "kitchen_tag", "kitchen_mixer" }.Select(FoodShopArt.Get))),
     };
     private static readonly object Gate = new();
 

@@ -51,7 +51,7 @@ public sealed class SpriteCache
     {
         // the biggest first, so that no core is left with a wall at the end
         var order = sprites.OrderByDescending(s => s.Width * s.Height).ToArray();
-        if (parallel) Parallel.ForEach(order, s => s.Bake());
-        else foreach (var s in order) s.Bake();
+        if (parallel) Parallel.ForEach(order, s => s.PaintAhead());
+        else foreach (var s in order) s.PaintAhead();
     }
 }

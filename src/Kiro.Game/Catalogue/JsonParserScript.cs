@@ -65,7 +65,7 @@ public class JsonParserScript : Component
     protected override void Start()
     {
         GameObject.DontDestroyOnLoad(GameObject);
-        if ((CatalogueCheck.Problem ?? LookCatalogue.Problem) is { } problem)
+        if ((CatalogueCheck.Problem ?? LookCatalogue.Problem ?? FoodCatalogue.Problem) is { } problem)
         {
             // Without a catalogue the house cannot be furnished: say so instead of loading it.
             CatalogueErrorScreen.Show(problem);
@@ -87,6 +87,8 @@ public class JsonParserScript : Component
     public void ParseData()
     {
         if (dataParsed) return;
+        // the kitchen's foods are checked beside the catalogue, so a broken file is told at the same screen
+        FoodCatalogue.Load();
         var document = CatalogueCheck.Open(Assets.LoadText("Items"));
         if (document is null) return;
         _data = document;
@@ -224,5 +226,6 @@ public class JsonParserScript : Component
         bedWallassetsList = new();
         CatalogueCheck.Forget();
         LookCatalogue.Reset();
+        FoodCatalogue.Forget();
     }
 }

@@ -57,7 +57,7 @@ public static class HomeSceneLayout
         _ = RoomArt.PrebakeAsync(HouseRooms.Painted);
         for (var i = 0; i < sprites.Count; i++)
         {
-            sprites[i].Bake();
+            sprites[i].PaintAhead();
             yield return (i + 1f) / (sprites.Count + 2);
         }
 
@@ -206,6 +206,7 @@ public static class HomeSceneLayout
         RecordingRoomMenu(lm, canvas);
         ControlPanel(lm, canvas, plaque);
         DecorationShopLayout.Build(lm, canvas);
+        Kiro.Game.Shop.Kitchen.KitchenShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
         Wheel.SpinWheelLayout.BuildButton(lm, lm.currencyDisplaysHolder!.Transform, (RectTransform)lm.coinDisplay!.Transform.Parent!, (RectTransform)lm.gemDisplay!.Transform.Parent!);
         NativeAds(lm, canvas);

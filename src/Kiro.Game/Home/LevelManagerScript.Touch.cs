@@ -179,7 +179,7 @@ public partial class LevelManagerScript
 
             case TouchRoom.Kitchen:
                 pet?.SetInteger(HitsInTheHead, 0);
-                if (name == "kitchen_fridge" && HouseParts.Decorations.Present && HouseParts.KitchenShop.Present && !IsShown(mixerMenu))
+                if (name == "kitchen_fridge" && HouseParts.KitchenShop.Present && !IsShown(mixerMenu))
                 {
                     var shop = HouseParts.KitchenShop.Part;
                     if (!DecorationMenuShown && !shop.ShopPanelShown)

@@ -48,7 +48,7 @@ public static class LevelMapSceneLayout
         var pictures = LevelMapArt.All.ToList();
         for (var i = 0; i < pictures.Count; i++)
         {
-            pictures[i].Bake();
+            pictures[i].PaintAhead();
             yield return (i + 1f) / (pictures.Count + 1);
         }
 

@@ -23,6 +23,12 @@ public static class TextIds
     public const string Meals = "MEALS";
     public const string Vegetables = "VEGETABLES";
 
+    // The kitchen shop and the mixer
+    public const string FoodShop = "FOOD SHOP";
+    public const string Potions = "POTIONS";
+    public const string Mixer = "MIXER";
+    public const string Free = "FREE";
+
     // Settings menu
     public const string Settings = "SETTINGS";
     public const string Level = "LEVEL";
@@ -113,5 +119,4 @@ public static class TextIds
     public const string YouWon = "YOU WON!";
     public const string Jackpot = "JACKPOT!";
     public const string Potion = "POTION";
-    public const string Free = "FREE";
 }

@@ -39,6 +39,13 @@ public class AudioManager : Component
     public AudioClip? foamPop;
     public AudioClip? spinningDoneSound;
 
+    // the kitchen
+    public AudioClip? basketDropSound;
+    public AudioClip? chewSound;
+    public AudioClip? foodRefusedSound;
+    public AudioClip? mixerWhirrSound;
+    public AudioClip? mealDoneSound;
+
     // the pet's voice, named after the animation that plays it
     public AudioClip? _iddle2_Sound0, _iddle2_Sound1, _iddle2_Sound2;
     public AudioClip? _gladan3_Sound0, _gladan3_Sound1, _gladan3_Sound2, _gladan3_Sound3;
@@ -152,6 +159,11 @@ public class AudioManager : Component
     public void PlayToaletDoorHit() => Effect(toaletDoorHit, checks: false);
     public void PlayMiniGameButtonSound() => Effect(miniGameButtonEnteringSound, checks: false);
     public void PlaySpinningDoneSound() => Effect(spinningDoneSound, checks: false);
+    public void PlayBasketSound() => Effect(basketDropSound, checks: true);
+    public void PlayChewSound() => Effect(chewSound, checks: true);
+    public void PlayFoodRefusedSound() => Effect(foodRefusedSound, checks: true);
+    public void PlayMixerSound() => Effect(mixerWhirrSound, checks: true);
+    public void PlayMealDoneSound() => Effect(mealDoneSound, checks: true);
 
     private void Effect(AudioClip? clip, bool checks)
     {

@@ -41,6 +41,11 @@ public static class GameSounds
         new("miniGameButtonEnteringSound", Kind.Interface, InterfaceSounds.Bloop),
         new("foamPop", Kind.Interface, InterfaceSounds.FoamPop),
         new("spinningDoneSound", Kind.Interface, InterfaceSounds.Fanfare),
+        new("basketDropSound", Kind.Interface, KitchenSounds.BasketDrop),
+        new("chewSound", Kind.Room, KitchenSounds.Chew),
+        new("foodRefusedSound", Kind.Room, KitchenSounds.Refused),
+        new("mixerWhirrSound", Kind.Interface, KitchenSounds.MixerWhirr),
+        new("mealDoneSound", Kind.Interface, KitchenSounds.MealDone),
 
         new("_iddle2_Sound0", Kind.Voice, PetVoiceSounds.Idle2_0),
         new("_iddle2_Sound1", Kind.Voice, PetVoiceSounds.Idle2_1),

@@ -12,8 +12,16 @@ internal sealed class LoadingHarness : TestWorld
 
     public LoadingHarness(bool realAssets = false) : base(new WorldSetup { OnDevice = true })
     {
-        if (!realAssets) _assets = UseOwnAssets();
+        if (realAssets) return;
+        var shipped = Kiro.Engine.Assets.Root;
+        _assets = UseOwnAssets();
+        // the kitchen's foods are checked at the same screen: the shipped ones, unless a test writes its own
+        File.Copy(Path.Combine(shipped, Kiro.Game.Catalogue.FoodCatalogue.FileName), FoodsPath);
     }
+
+    public string FoodsPath => Path.Combine(_assets ?? throw new InvalidOperationException("The real assets are in use."), Kiro.Game.Catalogue.FoodCatalogue.FileName);
+
+    public void WriteFoods(string text) => File.WriteAllText(FoodsPath, text);
 
     public string CataloguePath => Path.Combine(_assets ?? throw new InvalidOperationException("The real assets are in use."), "Items.json");
 
