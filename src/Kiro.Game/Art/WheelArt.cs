@@ -7,8 +7,8 @@ namespace Kiro.Game.Art;
 public enum WheelPrizeLook { Coins, Gems, HungerPotion, HappinessPotion, Jackpot }
 
 /// <summary>
-/// The reward wheel and the potions: the wheel's face with its twelve sectors, prizes and pegs, the pointer, the
-/// prize screen's rays and burst, and a bottle per need. Sector s is painted s × 30° clockwise from the top, so a
+/// The reward wheel: its face with the twelve sectors, prizes and pegs, the pointer, the hub, the prize screen's
+/// rays and the jackpot's heap. The potions are the kitchen's own bottles. Sector s is painted s × 30° clockwise from the top, so a
 /// wheel turned s × 30° shows it under the pointer.
 /// </summary>
 public static class WheelArt
@@ -16,10 +16,8 @@ public static class WheelArt
     public const string Face = "wheel_face", Pointer = "wheel_pointer", Rays = "wheel_rays", Hub = "wheel_hub", Jackpot = "wheel_jackpot";
     public const int FaceSize = 720;
 
-    /// <summary>The bottles by potion id of the potion panel: hunger, toilet ("Max"), sleep, happiness.</summary>
-    public static readonly string[] PotionSprites = { "potion_hunger", "potion_max", "potion_sleep", "potion_happiness" };
-
-    private static readonly SKColor[] PotionColours = { Palette.Coral, Palette.Sunflower, Palette.Lilac, Palette.Pink };
+    /// <summary>The kitchen's bottles by potion id of the potion panel: hunger, toilet ("Max"), sleep, happiness.</summary>
+    public static readonly string[] PotionSprites = { "potion_hunger", "potion_max", "potion_energy", "potion_happiness" };
 
     private static readonly SKColor[] SectorColours = { Palette.Coral, Palette.Sunflower, Palette.Mint, Palette.SkyBlue, Palette.Lilac, Palette.Peach };
 
@@ -42,13 +40,6 @@ public static class WheelArt
         UiSprites.Define(Hub, () => new Kiro.Engine.Sprite(Hub, 160, 160, (c, _) => PaintHub(c)));
         UiSprites.Define(Rays, () => new Kiro.Engine.Sprite(Rays, 640, 640, (c, _) => PaintRays(c)));
         UiSprites.Define(Jackpot, () => new Kiro.Engine.Sprite(Jackpot, 300, 260, (c, _) => PaintJackpot(c)));
-        for (var i = 0; i < PotionSprites.Length; i++)
-        {
-            var name = PotionSprites[i];
-            var colour = PotionColours[i];
-            var max = i == 1;
-            UiSprites.Define(name, () => new Kiro.Engine.Sprite(name, 160, 200, (c, _) => PaintPotion(c, colour, max)));
-        }
     }
 
     private static void PaintFace(SKCanvas c)
@@ -93,8 +84,8 @@ public static class WheelArt
         {
             case WheelPrizeLook.Coins: Icon(c, Icons.Coin, y, 70); break;
             case WheelPrizeLook.Gems: Icon(c, Icons.Gem, y, 70); break;
-            case WheelPrizeLook.HungerPotion: c.Save(); c.Translate(-40, y - 52); c.Scale(0.5f); PaintPotion(c, PotionColours[0], false); c.Restore(); break;
-            case WheelPrizeLook.HappinessPotion: c.Save(); c.Translate(-40, y - 52); c.Scale(0.5f); PaintPotion(c, PotionColours[3], false); c.Restore(); break;
+            case WheelPrizeLook.HungerPotion: Bottle(c, PotionSprites[0], y); break;
+            case WheelPrizeLook.HappinessPotion: Bottle(c, PotionSprites[3], y); break;
             default:
                 using (var star = ArtKit.Star(0, y, 46, 21)) ArtKit.Body(c, star, Palette.Cherry, outline: 4, gloss: true);
                 break;
@@ -110,6 +101,16 @@ public static class WheelArt
         c.Translate(-size / 2, y - size / 2);
         c.Scale(size / 128f);
         paint(c);
+        c.Restore();
+    }
+
+    private static void Bottle(SKCanvas c, string potion, float y)
+    {
+        const float size = 110;
+        c.Save();
+        c.Translate(-size / 2, y - size / 2 + 10);
+        c.Scale(size / FoodArt.Size);
+        FoodArt.PaintInto(c, potion);
         c.Restore();
     }
 
@@ -157,28 +158,5 @@ public static class WheelArt
         using var star = ArtKit.Star(150, 74, 66, 30);
         ArtKit.DropShadow(c, star, 5, 5, 0.25f);
         ArtKit.Body(c, star, Palette.Sunflower, outline: 5, gloss: true);
-    }
-
-    private static void PaintPotion(SKCanvas c, SKColor colour, bool max)
-    {
-        // a round flask with a cork: the liquid's colour says which need it fills
-        using var flask = ArtKit.Union(ArtKit.Circle(80, 128, 62), ArtKit.RoundRect(58, 34, 44, 70, 12));
-        ArtKit.DropShadow(c, flask, 6, 6, 0.25f);
-        ArtKit.Body(c, flask, Palette.Lighter(Palette.SkyBlue, 0.8f).WithAlpha(235), outline: 5, outlineColor: Palette.Plum);
-        using var liquid = ArtKit.Minus(ArtKit.Circle(80, 130, 52), ArtKit.RoundRect(0, 0, 160, 104, 0));
-        ArtKit.Body(c, liquid, colour, outline: 0, gloss: true);
-        using var cork = ArtKit.RoundRect(56, 16, 48, 30, 9);
-        ArtKit.Body(c, cork, Palette.Wood, outline: 4);
-        ArtKit.Sparkle(c, 58, 112, 12, SKColors.White.WithAlpha(220));
-        if (max)
-        {
-            using var star = ArtKit.Star(80, 140, 28, 12);
-            ArtKit.Body(c, star, SKColors.White, outline: 3, outlineColor: Palette.Darker(colour, 0.3f));
-        }
-        else
-        {
-            using var heart = ArtKit.Heart(64, 122, 32, 30);
-            ArtKit.Fill(c, heart, SKColors.White.WithAlpha(200));
-        }
     }
 }

@@ -208,6 +208,7 @@ public static class HomeSceneLayout
         DecorationShopLayout.Build(lm, canvas);
         Kiro.Game.Shop.Kitchen.KitchenShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
+        Popups.UsePotionLayout.Wire(lm);
         Wheel.SpinWheelLayout.BuildButton(lm, lm.currencyDisplaysHolder!.Transform, (RectTransform)lm.coinDisplay!.Transform.Parent!, (RectTransform)lm.gemDisplay!.Transform.Parent!);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);

@@ -48,7 +48,8 @@ public sealed class SpinWheel : Component
     /// <summary>The sector the last spin stopped on (-1 before one).</summary>
     public int LastSector { get; private set; } = -1;
 
-    protected override void OnEnable()
+    // made and wired in one go: it sets itself up before its first frame, once its parts are known
+    protected override void Start()
     {
         anglePerItem = prize.Count > 0 ? 360 / prize.Count : 360;
         Transform.LocalRotation = anglePerItem * GameRandom.Range(0, Math.Max(1, prize.Count));
@@ -121,6 +122,7 @@ public sealed class SpinWheel : Component
         AudioManager.Instance?.PlaySpinningDoneSound();
         itemWonBg?.SetActive(true);
         Pay(LastSector);
+        AudioManager.Instance?.PlayPrizeSound();
         claimButton?.GameObject.SetActive(true);
         LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
         PlayerPrefs.Save();
@@ -133,7 +135,7 @@ public sealed class SpinWheel : Component
         {
             case 0: Gems(1); break;
             case 1: Coins(500); break;
-            case 2: Potion(HungerPotionKey, hungerPotion); break;
+            case 2: Potion(2, hungerPotion); break;
             case 3: Coins(200); break;
             case 4: Gems(10); break;
             case 5: Coins(10); break;
@@ -146,7 +148,7 @@ public sealed class SpinWheel : Component
                 break;
             case 7: Gems(5); break;
             case 8: Coins(1000); break;
-            case 9: Potion(HappinessPotionKey, happinesPotion); break;
+            case 9: Potion(3, happinesPotion); break;
             case 10: Coins(50); break;
             case 11: Coins(1500); break;
             default: Log.Warning("The wheel stopped on no sector (" + sector.ToString(CultureInfo.InvariantCulture) + "); nothing is paid."); break;
@@ -177,9 +179,10 @@ public sealed class SpinWheel : Component
         if (t.ChildCount > 5 && t.GetChild(5).GameObject.GetComponent<Text>() is { } text) text.Value = amount.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void Potion(string key, Sprite? sprite)
+    /// <summary>One more of the kitchen's potion <paramref name="index"/> ("Potions" + index), in the kitchen's count too.</summary>
+    private void Potion(int index, Sprite? sprite)
     {
-        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key) + 1);
+        Kiro.Game.Shop.Kitchen.KitchenShopScript.AddWonPotion(index);
         if (potionWons is null) return;
         potionWons.SetActive(true);
         if (potionWons.Transform.ChildCount > 0 && potionWons.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } image) image.Sprite = sprite;

@@ -113,7 +113,9 @@ public static class SpinWheelLayout
 
         var potion = Widgets.Element("PrizePotion", prize.Transform, Centre, new Vector2(0, 60), new Vector2(320, 400));
         potion.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-        Widgets.Image("Bottle", potion.Transform, WheelArt.PotionSprites[0], Centre, Vector2.Zero, new Vector2(320, 400)).RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        var bottle = Widgets.Image("Bottle", potion.Transform, "icon_star", Centre, Vector2.Zero, new Vector2(360, 360));
+        bottle.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        bottle.Sprite = FoodArt.Get(WheelArt.PotionSprites[0]);
         potion.SetActive(false);
 
         var jackpot = Widgets.Element("PrizeJackpot", prize.Transform, Centre, new Vector2(0, 60), new Vector2(600, 520));
@@ -135,8 +137,8 @@ public static class SpinWheelLayout
         wheel.jackpotWon = jackpot;
         wheel.coinSprite = UiSprites.Get("icon_coin");
         wheel.diamondSprite = UiSprites.Get("icon_gem");
-        wheel.hungerPotion = UiSprites.Get(WheelArt.PotionSprites[0]);
-        wheel.happinesPotion = UiSprites.Get(WheelArt.PotionSprites[3]);
+        wheel.hungerPotion = FoodArt.Get(WheelArt.PotionSprites[0]);
+        wheel.happinesPotion = FoodArt.Get(WheelArt.PotionSprites[3]);
         wheel.coinCounter = coins;
         wheel.gemCounter = gems;
         wheel.flyOver = parent as RectTransform;

@@ -194,6 +194,11 @@ public sealed class SpinWheelTests : IDisposable
         Start();
         SpinToTheEnd(OpenWheel());
         RunToPrize();
+        // behind the prize the rays turn slowly clockwise
+        var rays = _w.Obj("Rays").Transform;
+        var before = rays.LocalRotation;
+        _w.Run(1f);
+        Assert.Equal(-SpinWheel.RaysDegreesPerSecond, rays.LocalRotation - before, 1);
         _w.Tap(close ? SpinWheelLayout.CloseName : SpinWheelLayout.ClaimName);
         _w.Step(2);
         Assert.Equal(stored, PlayerPrefs.HasKey(S_TimeManager.LastSpinTimeKey));
