@@ -8,7 +8,7 @@ namespace Kiro.Game.Home;
 public partial class LevelManagerScript
 {
     /// <summary>The spin button's picture while the wheel cools down.</summary>
-    public static readonly Color SpinCoolingTint = new(0.55f, 0.55f, 0.58f, 1f);
+    public static readonly Color SpinCoolingTint = new(0.72f, 0.72f, 0.76f, 1f);
 
     /// <summary>What shows and hides with the countdown (its pill); the countdown's own object without one.</summary>
     public GameObject? spinTimerHolder;

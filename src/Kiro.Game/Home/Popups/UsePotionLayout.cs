@@ -28,6 +28,12 @@ public static class UsePotionLayout
             if (go?.GetComponent<Button>() is not { } button) continue;
             var potion = id;
             button.OnClick.AddListener(() => lm.ShowUsePotionPanel(potion));
+            // the bottle sits on the bar's own end, where it neither leaves the screen nor covers the next bar
+            if (go.RectTransform is { } place)
+            {
+                place.AnchoredPosition = new Vector2(-8, 0);
+                place.Pivot = new Vector2(1, 0.5f);
+            }
             if (go.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is { } icon)
             {
                 icon.Sprite = FoodArt.Get(WheelArt.PotionSprites[id]);

@@ -32,6 +32,8 @@ public static class SpinWheelLayout
         picture.RaycastTarget = true;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = picture;
+        // the cooling wheel's grey is the house's own tint, not the button's dimming on top of it
+        button.DisabledColor = Color.White;
         button.OnClick.AddListener(lm.ShowSpinMenu);
         // at rest the button rocks now and then, to say the wheel waits; "Empty" is the still pose of a cooling wheel
         var anim = go.AddComponent<Animation>();
