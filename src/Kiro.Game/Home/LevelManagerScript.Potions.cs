@@ -30,22 +30,15 @@ public partial class LevelManagerScript
 
     public void DrinkHungerPotion()
     {
-        if (PaidForPotion(hungerPotionButton, UsePotionScript.hungerPotionPrice))
-        {
-            XpChange(CeilPercent(1 - S_HungerManager.currentHungerLevel));
-            S_HungerManager.currentHungerLevel = 1;
-            Drank("Potion-Hugner");
-        }
+        Drink(hungerPotionButton, UsePotionScript.hungerPotionPrice, ref S_HungerManager.currentHungerLevel, "Potion-Hugner");
         RefreshDisplays();
         CheckStates();
     }
 
     public void DrinkSleepPotion()
     {
-        if (PaidForPotion(sleepPotionButton, UsePotionScript.sleepPotionPrice))
+        if (Drink(sleepPotionButton, UsePotionScript.sleepPotionPrice, ref S_SleepManager.currentSleepLevel, "Potion-Sleep"))
         {
-            XpChange(CeilPercent(1 - S_SleepManager.currentSleepLevel));
-            S_SleepManager.currentSleepLevel = 1;
             characterAnimator?.SetBool("isSleepy", false);
             if (S_SleepManager.isSleeping)
             {
@@ -55,7 +48,6 @@ public partial class LevelManagerScript
                 CancelInvoke(nameof(TurnLightOn));
                 Invoke(nameof(TurnLightOn), PotionLightDelay);
             }
-            Drank("Potion-Sleep");
         }
         RefreshDisplays();
         CheckBedroomState();
@@ -63,14 +55,20 @@ public partial class LevelManagerScript
 
     public void DrinkHappinessPotion()
     {
-        if (PaidForPotion(happinesPotionButton, UsePotionScript.happinesPotionPrice))
-        {
-            XpChange(CeilPercent(1 - S_HappinesManager.currentHappinesLevel));
-            S_HappinesManager.currentHappinesLevel = 1;
-            Drank("Potion-Happiness");
-        }
+        Drink(happinesPotionButton, UsePotionScript.happinesPotionPrice, ref S_HappinesManager.currentHappinesLevel, "Potion-Happiness");
         RefreshDisplays();
         CheckStates();
+    }
+
+    /// <summary>Pays if the panel asked for gems, then fills the need for the XP of what was missing; false when unpaid.</summary>
+    private bool Drink(GameObject? button, int price, ref float level, string videoEvent)
+    {
+        if (!PaidForPotion(button, price)) return false;
+        XpChange(CeilPercent(1 - level));
+        level = 1;
+        if (!UsePotionScript.useGems) AdManager.FlurryStackedEvent("WatchedVideo", videoEvent);
+        ShowDrinkEffect();
+        return true;
     }
 
     /// <summary>Hides the potion's button and takes its gems when the panel offered gems; false when there are too few.</summary>
@@ -86,12 +84,6 @@ public partial class LevelManagerScript
         CoinAndLevelManager.totalGems -= price;
         UpdateGemAndCoinDisplays(0, 0);
         return true;
-    }
-
-    private void Drank(string videoEvent)
-    {
-        if (!UsePotionScript.useGems) AdManager.FlurryStackedEvent("WatchedVideo", videoEvent);
-        ShowDrinkEffect();
     }
 
     /// <summary>The gulp and a burst of sparkles round the pet: the player sees the need fill.</summary>
