@@ -1,4 +1,5 @@
 using Kiro.Engine;
+using Kiro.Game.Art;
 using Kiro.Game.Home;
 using Kiro.Game.Home.Wheel;
 using Kiro.Game.State;
@@ -173,6 +174,18 @@ public sealed class SpinWheelTests : IDisposable
         if (amount.ActiveSelf) Assert.Equal((coins + gems).ToString(System.Globalization.CultureInfo.InvariantCulture), amount.Transform.GetChild(5).GameObject.GetComponent<Text>()!.Value);
         Assert.Equal(potionKey is not null, _w.Obj("PrizePotion").ActiveSelf);
         Assert.Equal(sector == 6, _w.Obj("PrizeJackpot").ActiveSelf);
+
+        // the painted face shows what the sector pays
+        var (look, shown) = WheelArt.Sectors[sector];
+        var painted = look switch
+        {
+            WheelPrizeLook.Coins => (shown, 0, (string?)null),
+            WheelPrizeLook.Gems => (0, shown, null),
+            WheelPrizeLook.HungerPotion => (0, 0, SpinWheel.HungerPotionKey),
+            WheelPrizeLook.HappinessPotion => (0, 0, SpinWheel.HappinessPotionKey),
+            _ => (1000, 50, null),
+        };
+        Assert.Equal((coins, gems, potionKey), painted);
     }
 
     [Fact]
