@@ -75,6 +75,8 @@ public sealed class SpinWheel : Component
         if (Spinning) return;
         AudioManager.Instance?.PlayClickSound();
         spinButton?.GameObject.SetActive(false);
+        // no way out while it turns: the prize screen brings the close button back
+        closeButton?.GameObject.SetActive(false);
         randomTime = GameRandom.Range(2, 4);
         itemNumber = GameRandom.Range(0, Math.Max(1, prize.Count));
         StartCoroutine(Spin(5f * randomTime, anglePerItem * (2 * itemNumber) + 720f * randomTime));
@@ -124,6 +126,7 @@ public sealed class SpinWheel : Component
         Pay(LastSector);
         AudioManager.Instance?.PlayPrizeSound();
         claimButton?.GameObject.SetActive(true);
+        closeButton?.GameObject.SetActive(true);
         LevelManagerScript.UpdateGemAndCoinDisplays(0, 0);
         PlayerPrefs.Save();
     }
@@ -202,6 +205,16 @@ public sealed class SpinWheel : Component
         AudioManager.Instance?.PlayClickSound();
     }
 
-    /// <summary>The close button: as a claim, without its sounds.</summary>
+    /// <summary>The close button after a spin: as a claim, without its sounds.</summary>
     public void Close() => LevelManagerScript.Instance?.Claim();
+
+    /// <summary>
+    /// The close button: before any spin the wheel simply closes, with the cooldown untouched (nothing was won);
+    /// after the spin it claims.
+    /// </summary>
+    public void CloseButton()
+    {
+        if (LastSector < 0) LevelManagerScript.Instance?.CloseSpinMenu();
+        else Close();
+    }
 }

@@ -90,7 +90,7 @@ public static class SpinWheelLayout
         wheel.spinButton = spin;
         var close = Widgets.IconButton(CloseName, root.Transform, "coral", "close", TopRight, new Vector2(-30, -260), 130);
         close.RectTransform!.Pivot = new Vector2(1, 1);
-        close.OnClick.AddListener(wheel.Close);
+        close.OnClick.AddListener(wheel.CloseButton);
         wheel.closeButton = close;
 
         // the prize screen

@@ -247,4 +247,24 @@ public sealed class SpinWheelTests : IDisposable
         Assert.False(PlayerPrefs.HasKey(S_TimeManager.LastSpinTimeKey));
         Assert.True(LevelManagerScript.canSpin);
     }
+
+    [Fact]
+    public void The_close_button_is_gone_while_the_wheel_turns_and_before_a_spin_closes_without_a_cooldown()
+    {
+        Start();
+        var wheel = OpenWheel();
+        _w.Tap(SpinWheelLayout.SpinName);
+        _w.Step(2);
+        Assert.True(wheel.Spinning);
+        Assert.False(_w.Shown(SpinWheelLayout.CloseName));
+        LevelManagerScript.Instance!.CloseSpinMenu();
+        _w.Step(2);
+
+        OpenWheel();
+        _w.Tap(SpinWheelLayout.CloseName);
+        _w.Step(2);
+        Assert.Null(_w.Find(SpinWheelLayout.RootName));
+        Assert.False(PlayerPrefs.HasKey(S_TimeManager.LastSpinTimeKey));
+        Assert.True(_w.Home.character!.ActiveSelf);
+    }
 }
