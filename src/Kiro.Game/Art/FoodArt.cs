@@ -37,6 +37,9 @@ public static class FoodArt
 
     public static bool Has(string name) => Painters.ContainsKey(name);
 
+    /// <summary>Paints a food on a canvas of <see cref="Size"/> (the reward wheel's sectors show the potions it pays).</summary>
+    internal static void PaintInto(SKCanvas c, string name) => Painters[name](c);
+
     /// <summary>The picture of a food by its data name (a question mark on a plate when the name is unknown).</summary>
     public static Sprite Get(string name) =>
         Sprites.Get("food/" + name, Size, Size, (c, _) => Paint(c, name));

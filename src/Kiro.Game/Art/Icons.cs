@@ -52,7 +52,7 @@ internal static class Icons
         ArtKit.Body(c, path, SKColors.White, outline: 6, shade: 0.4f, light: 0f, outlineColor: GlyphEdge);
     }
 
-    private static void Coin(SKCanvas c)
+    internal static void Coin(SKCanvas c)
     {
         using var rim = ArtKit.Circle(64, 62, 54);
         ArtKit.DropShadow(c, rim, 5, 4, 0.25f);
@@ -68,7 +68,7 @@ internal static class Icons
         ArtKit.Sparkle(c, 36, 32, 13, SKColors.White.WithAlpha(230));
     }
 
-    private static void Gem(SKCanvas c)
+    internal static void Gem(SKCanvas c)
     {
         Span<SKPoint> outline = stackalloc SKPoint[] { new(24, 46), new(42, 22), new(86, 22), new(104, 46), new(64, 112) };
         using var gem = ArtKit.RoundedPolygon(outline, 5);

@@ -70,6 +70,7 @@ public static class HomeSceneLayout
         NeedsTuning.ApplyTo(lm);
         lm.mainCamera = camGo;
         lm.managerPrefab = PopupTemplates.Manager;
+        lm.levelUpPopupPrefab = Popups.LevelUpPopupLayout.Template;
 
         new GameObject(HostReceivers.AdManager).AddComponent<AdManager>();
         SoundBankLayout.Create();
@@ -210,6 +211,8 @@ public static class HomeSceneLayout
         DecorationShopLayout.Build(lm, canvas);
         Kiro.Game.Shop.Kitchen.KitchenShopLayout.Build(lm, canvas);
         TopBar(lm, canvas);
+        Popups.UsePotionLayout.Wire(lm);
+        Wheel.SpinWheelLayout.BuildButton(lm, lm.currencyDisplaysHolder!.Transform, (RectTransform)lm.coinDisplay!.Transform.Parent!, (RectTransform)lm.gemDisplay!.Transform.Parent!);
         NativeAds(lm, canvas);
         Dialogs(lm, canvas);
         DebugPanel(lm, canvas);

@@ -42,6 +42,7 @@ public partial class LevelManagerScript
 
     private void AfterDrink()
     {
+        ShowDrinkEffect();
         RefreshDisplays();
         CheckStates();
     }

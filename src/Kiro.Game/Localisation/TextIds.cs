@@ -148,4 +148,12 @@ public static class TextIds
     public const string ThanksForWaiting = "Thanks for waiting with Kiro";
     public const string AllDone = "All done!";
     public const string GettingReady = "Getting the house ready...";
+
+    // Level-up popup, reward wheel and potions
+    public const string LevelUp = "LEVEL UP!";
+    public const string Spin = "SPIN";
+    public const string Claim = "CLAIM";
+    public const string YouWon = "YOU WON!";
+    public const string Jackpot = "JACKPOT!";
+    public const string Potion = "POTION";
 }

@@ -38,6 +38,8 @@ public class AudioManager : Component
     public AudioClip? miniGameButtonEnteringSound;
     public AudioClip? foamPop;
     public AudioClip? spinningDoneSound;
+    public AudioClip? prizeSound;
+    public AudioClip? drinkSound;
 
     // the kitchen
     public AudioClip? basketDropSound;
@@ -159,6 +161,8 @@ public class AudioManager : Component
     public void PlayToaletDoorHit() => Effect(toaletDoorHit, checks: false);
     public void PlayMiniGameButtonSound() => Effect(miniGameButtonEnteringSound, checks: false);
     public void PlaySpinningDoneSound() => Effect(spinningDoneSound, checks: false);
+    public void PlayPrizeSound() => Effect(prizeSound, checks: false);
+    public void PlayDrinkSound() => Effect(drinkSound, checks: false);
     public void PlayBasketSound() => Effect(basketDropSound, checks: true);
     public void PlayChewSound() => Effect(chewSound, checks: true);
     public void PlayFoodRefusedSound() => Effect(foodRefusedSound, checks: true);

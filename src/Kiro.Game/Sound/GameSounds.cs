@@ -41,6 +41,8 @@ public static class GameSounds
         new("miniGameButtonEnteringSound", Kind.Interface, InterfaceSounds.Bloop),
         new("foamPop", Kind.Interface, InterfaceSounds.FoamPop),
         new("spinningDoneSound", Kind.Interface, InterfaceSounds.Fanfare),
+        new("prizeSound", Kind.Interface, RewardSounds.Prize),
+        new("drinkSound", Kind.Interface, RewardSounds.Drink),
         new("basketDropSound", Kind.Interface, KitchenSounds.BasketDrop),
         new("chewSound", Kind.Room, KitchenSounds.Chew),
         new("foodRefusedSound", Kind.Room, KitchenSounds.Refused),

@@ -18,12 +18,14 @@ public sealed class BalloonTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private void StartWithAVideo()
+    /// <summary>A house with a video ready; <paramref name="houseWheel"/> false takes the house's own wheel away first.</summary>
+    private void StartWithAVideo(bool houseWheel = true)
     {
         Saved.Needs();
         _w.Host.VideoAvailable = true;
         _w.Host.FinishVideos = true;
         _w.Start();
+        if (!houseWheel) HouseParts.SpinWheel.Detach(HouseParts.SpinWheel.Part);
         Saved.Freeze(_w.Home);
         _w.Run(2.1f); // a tick polls the ad system, the next check floats the balloon in
         Assert.True(AdManager.isVideoAvailable);
@@ -34,7 +36,7 @@ public sealed class BalloonTests : IDisposable
     [Fact]
     public void Without_the_wheel_a_video_brings_no_balloon()
     {
-        StartWithAVideo();
+        StartWithAVideo(houseWheel: false);
         _w.Home.ActivateBaloon();
         _w.Run(3f);
 
@@ -46,7 +48,7 @@ public sealed class BalloonTests : IDisposable
     [Fact]
     public void Once_the_wheel_is_there_the_balloon_floats_in_and_a_watched_break_opens_the_wheel()
     {
-        StartWithAVideo();
+        StartWithAVideo(houseWheel: false);
         Assert.False(_w.Shown("Baloon"));
 
         var wheel = new FakeWheel();
@@ -61,5 +63,21 @@ public sealed class BalloonTests : IDisposable
 
         Assert.Equal(1, wheel.Opened);
         Assert.Null(_w.Find("BaloonPopup"));
+    }
+
+    [Fact]
+    public void The_houses_own_wheel_brings_the_balloon_and_a_watched_break_opens_it_for_a_spin_that_stores_no_time()
+    {
+        StartWithAVideo();
+        Assert.True(_w.Shown("Baloon"));
+
+        _w.TapPart("Baloon");
+        _w.Run(1.6f);
+        Assert.False(_w.Home.shouldSetSpinTime);
+        _w.Tap("YesButton");
+        _w.Run(1.1f);
+
+        Assert.True(_w.Shown(Kiro.Game.Home.Wheel.SpinWheelLayout.RootName));
+        Assert.False(_w.Home.character!.ActiveSelf);
     }
 }

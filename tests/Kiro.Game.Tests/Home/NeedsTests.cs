@@ -46,6 +46,7 @@ public sealed class HouseNeedsTests : IDisposable
     public void Without_the_potion_panel_in_the_house_no_potion_button_shows()
     {
         StartWith(hunger: 0.2f, happiness: 0.2f, sleep: 0.1f);
+        Home.potionMenuPrefab = null; // the house without its potion panel
         _w.Tap("KitchenButton");
         _w.Run(1.1f);
         Assert.True(S_HungerManager.isHungry);

@@ -45,7 +45,11 @@ public sealed class XpTests : IDisposable
         Assert.Equal("20/145", XpText);
         Assert.Equal(20f / 145f, Fill, 3);
         Assert.False(_w.Shown("XpSparkles"));
-        Assert.True(_w.Shown("Kiro"), "without the level map the house carries on as it was");
+        // the level-up ends with its popup over the house; closing it brings the pet back
+        Assert.True(_w.RunUntil(() => _w.Shown("LevelUpPopup"), 10f), "the level-up popup shows");
+        _w.Tap("LevelUpOk");
+        _w.Step(2);
+        Assert.True(_w.Shown("Kiro"), "after the popup the house carries on as it was");
         Assert.True(_w.Logged("called LEVEL UP LERP"));
     }
 

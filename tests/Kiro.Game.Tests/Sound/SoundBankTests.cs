@@ -247,6 +247,7 @@ public sealed class SoundBankTests : IDisposable
         ("PlayBucketHit", "bucketHit", Mode.Unchecked), ("PlayTableHit", "tableHit", Mode.Unchecked),
         ("PlayToaletDoorHit", "toaletDoorHit", Mode.Unchecked), ("PlayMiniGameButtonSound", "miniGameButtonEnteringSound", Mode.Unchecked),
         ("PlaySpinningDoneSound", "spinningDoneSound", Mode.Unchecked),
+        ("PlayPrizeSound", "prizeSound", Mode.Unchecked), ("PlayDrinkSound", "drinkSound", Mode.Unchecked),
         ("PlayBasketSound", "basketDropSound", Mode.Checked), ("PlayChewSound", "chewSound", Mode.Checked),
         ("PlayFoodRefusedSound", "foodRefusedSound", Mode.Checked), ("PlayMixerSound", "mixerWhirrSound", Mode.Checked),
         ("PlayMealDoneSound", "mealDoneSound", Mode.Checked),
