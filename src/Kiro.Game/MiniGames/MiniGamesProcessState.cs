@@ -11,5 +11,6 @@ public static class MiniGamesProcessState
         MiniGameSceneScript.ResetProcessState();
         ArcadeGameScript.ResetProcessState();
         MiniGameProgress.ResetProcessState();
+        CubeEscape.CubeEscapeMainScript.ResetColourWalk();
     }
 }
