@@ -49,6 +49,10 @@ public static class CubeEscapeLayout
         {
             var go = new GameObject("Track", parent);
             go.AddComponent<SpriteRenderer>().Sprite = CubeEscapeArt.Track;
+            var shadow = new GameObject("Shadow", go.Transform).AddComponent<SpriteRenderer>();
+            shadow.Sprite = CubeEscapeArt.Track;
+            shadow.Color = Palette.ToColor(Palette.Plum.WithAlpha(60));
+            shadow.SortingOrder = -1;
             return go;
         });
         var first = GameObject.Instantiate(game.trackPrefab);
@@ -56,6 +60,7 @@ public static class CubeEscapeLayout
         first.Transform.LocalScale = new Vector3(1, FirstTrackLength, 1);
         first.Transform.Position = new Vector3(0, FirstTrackLength * 0.5f - 1.5f, 0);
         game.currentTrack = first.Transform;
+        CubeEscapeMainScript.CastShadow(first.Transform);
 
         var player = new GameObject("Player");
         var square = player.AddComponent<SpriteRenderer>();

@@ -22,6 +22,9 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
     public const float PulseOut = 1.25f, PulseIn = 0.975f, PulseRate = 20f, ScaleUpSeconds = 0.25f;
     public const string GemName = "Diamond";
 
+    /// <summary>World units a track's shadow falls down and to the right; the shake of a cut, and how fast it dies away.</summary>
+    public const float ShadowDrop = 0.14f, CutShake = 0.18f, ShakeFade = 5f;
+
     public Gradient? camColor;
 
     /// <summary>Where the background colour walk stands, 0..1; kept across reloads, so a replay goes on from there.</summary>
@@ -47,6 +50,7 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
     /// <summary>Hidden tracks, taken again for new ones so a long game does not keep building objects; <see cref="tracks"/> then forgets them.</summary>
     private readonly Stack<GameObject> _spareTracks = new();
     private bool _tapped;
+    private float _shake, _shakeTime;
     private Coroutine? _pulse;
 
     public override ArcadeVariant Variant => ArcadeVariant.CubeEscape;
@@ -105,6 +109,7 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
     protected override void OnGameStarted()
     {
         _tapped = false;
+        _shake = 0;
         emitedPaticles = false;
     }
 
@@ -135,7 +140,15 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
         if (cam is not null)
         {
             var p = square.Position;
-            cam.Transform.Position = new Vector3(p.X, p.Y, -10);
+            var shake = Vector2.Zero;
+            if (_shake > 0.001f)
+            {
+                // a wobble that dies away, not dice: the track's own random stays the same with or without it
+                _shakeTime += Time.DeltaTime;
+                shake = new Vector2(MathF.Sin(_shakeTime * 71f), MathF.Cos(_shakeTime * 53f)) * _shake;
+                _shake = MathF.Max(0, _shake - _shake * ShakeFade * Time.DeltaTime - 0.01f * Time.DeltaTime);
+            }
+            cam.Transform.Position = new Vector3(p.X + shake.X, p.Y + shake.Y, -10);
         }
 
         if (!emitedPaticles)
@@ -201,6 +214,8 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
             square.LocalPosition = new Vector3(newCentre, pos.Y, pos.Z);
         }
         Burst();
+        _shake = CutShake * MathF.Min(1, SquareWorldSize);
+        _shakeTime = 0;
         if (cutOffSound is not null) effectsAsrc?.PlayOneShot(cutOffSound);
     }
 
@@ -308,6 +323,16 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
             gem.SetActive(true);
         }
         KeepInWorld(t, null);
+        CastShadow(t);
+    }
+
+    /// <summary>Puts a track's shadow (its first child) a little down and to the right in the world, whatever its scale.</summary>
+    public static void CastShadow(Transform track)
+    {
+        if (track.ChildCount == 0) return;
+        var s = track.LossyScale;
+        var drop = ShadowDrop * MathF.Min(1, MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)));
+        track.GetChild(0).LocalPosition = new Vector3(drop / s.X, -drop / s.Y, 0);
     }
 
     private void Burst() => playerParticles?.Emit(GameRandom.Range(5, 10));
