@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.MiniGames.Kit;
@@ -51,7 +50,8 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
     private readonly Stack<GameObject> _spareTracks = new();
     private bool _tapped;
     private float _shake, _shakeTime;
-    private Coroutine? _pulse;
+    private PulseStage _pulse;
+    private float _pulseOut, _pulseIn, _scaleUpLeft;
 
     public override ArcadeVariant Variant => ArcadeVariant.CubeEscape;
 
@@ -123,6 +123,7 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
             cam.BackgroundColor = camColor.Evaluate(colorIndex);
         }
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Up)) Tap();
+        StepPulse();
         if (!gameOn || player is null || currentTrack is null)
         {
             _tapped = false;
@@ -341,32 +342,41 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
     {
         AddScore(1);
         if (rightInCenter is not null) effectsAsrc?.PlayOneShot(rightInCenter);
-        if (_pulse is not null) StopCoroutine(_pulse);
-        _pulse = StartCoroutine(Pulse());
-    }
-
-    private IEnumerator Pulse()
-    {
         scaleUpParticles?.SetActive(true);
-        Invoke(nameof(HideScaleUp), ScaleUpSeconds);
-        if (cam is null) yield break;
+        _scaleUpLeft = ScaleUpSeconds;
+        if (cam is null) return;
         var start = cam.OrthographicSize;
-        var outTo = start * PulseOut;
-        while (cam.OrthographicSize < outTo)
-        {
-            cam.OrthographicSize = MathF.Min(outTo, cam.OrthographicSize + PulseRate * Time.DeltaTime);
-            yield return null;
-        }
-        var inTo = start * PulseIn;
-        while (cam.OrthographicSize > inTo)
-        {
-            cam.OrthographicSize = MathF.Max(inTo, cam.OrthographicSize - PulseRate * Time.DeltaTime);
-            yield return null;
-        }
-        _pulse = null;
+        _pulseOut = start * PulseOut;
+        _pulseIn = start * PulseIn;
+        _pulse = PulseStage.Out;
     }
 
-    public void HideScaleUp() => scaleUpParticles?.SetActive(false);
+    /// <summary>
+    /// The perfect turn's pulse, a frame at a time (no coroutine, so a turn allocates nothing): the view widens to a
+    /// quarter more, then closes in to 2.5 % nearer than it was; and the scale-up effect shows for a moment.
+    /// </summary>
+    private void StepPulse()
+    {
+        if (_scaleUpLeft > 0)
+        {
+            _scaleUpLeft -= Time.DeltaTime;
+            if (_scaleUpLeft <= 0) scaleUpParticles?.SetActive(false);
+        }
+        if (_pulse == PulseStage.None || cam is null) return;
+        var size = cam.OrthographicSize;
+        if (_pulse == PulseStage.Out)
+        {
+            cam.OrthographicSize = MathF.Min(_pulseOut, size + PulseRate * Time.DeltaTime);
+            if (cam.OrthographicSize >= _pulseOut) _pulse = PulseStage.In;
+        }
+        else
+        {
+            cam.OrthographicSize = MathF.Max(_pulseIn, size - PulseRate * Time.DeltaTime);
+            if (cam.OrthographicSize <= _pulseIn) _pulse = PulseStage.None;
+        }
+    }
+
+    private enum PulseStage : byte { None, Out, In }
 
     private void EndGame()
     {
