@@ -29,6 +29,7 @@ public static class GameSetup
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.DoubleDefinition);
         scenes.Register(Sandbox.PhysicsSandboxSceneLayout.Definition);
         scenes.Register(Tutorial.TutorialSceneLayout.Definition);
+        scenes.Register(MiniGames.CubeEscape.CubeEscapeLayout.Definition);
     }
 
     /// <summary>

@@ -12,5 +12,6 @@ public static class MiniGamesProcessState
         ArcadeGameScript.ResetProcessState();
         MiniGameProgress.ResetProcessState();
         Pong.PongMiniGameScript.ResetStatics();
+        CubeEscape.CubeEscapeMainScript.ResetColourWalk();
     }
 }
