@@ -91,6 +91,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly BasicEffect _effect;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[64];
+    // coloured triangles wait here until something else is drawn, so a stack of boxes goes to the device at once
+    private readonly BasicEffect _colourEffect;
+    private VertexPositionColor[] _polygons = new VertexPositionColor[192];
+    private int _polygonCount;
     private byte[] _upload = Array.Empty<byte>(), _mip = Array.Empty<byte>(), _block = Array.Empty<byte>(), _half = Array.Empty<byte>();
     private bool _begun;
     private XRectangle? _clip;
@@ -104,6 +108,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XColor.White });
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _colourEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public int TextureCount => _textures.Count;
@@ -125,6 +130,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
     private void Flush()
     {
+        FlushPolygons();
         if (!_begun) return;
         _batch.End();
         _begun = false;
@@ -132,6 +138,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
     private void EnsureBegun()
     {
+        FlushPolygons();
         if (_begun) return;
         if (_clip is { } c) _device.ScissorRectangle = c;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None,
@@ -249,6 +256,43 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         {
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, count / 3);
+        }
+    }
+
+    public void DrawColoredTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Kiro.Engine.Color> colors)
+    {
+        var count = Math.Min(positions.Length, colors.Length);
+        count -= count % 3;
+        if (count == 0 || IsClippedAway()) return;
+        // what the sprite batch holds goes first, to keep the order; polygons already waiting stay to share the call
+        if (_begun)
+        {
+            _batch.End();
+            _begun = false;
+        }
+        if (_polygons.Length < _polygonCount + count)
+            Array.Resize(ref _polygons, Math.Max(_polygonCount + count, _polygons.Length * 2));
+        for (var i = 0; i < count; i++)
+            _polygons[_polygonCount + i] = new VertexPositionColor(new Microsoft.Xna.Framework.Vector3(positions[i].X, positions[i].Y, 0), Premultiply(colors[i]));
+        _polygonCount += count;
+    }
+
+    private void FlushPolygons()
+    {
+        if (_polygonCount == 0) return;
+        var count = _polygonCount;
+        _polygonCount = 0;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _clip is null ? _open : _clipped;
+        if (_clip is { } c) _device.ScissorRectangle = c;
+        _colourEffect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _colourEffect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        _colourEffect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, _width, _height, 0, 0, 1);
+        foreach (var pass in _colourEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _polygons, 0, count / 3);
         }
     }
 
@@ -610,6 +654,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _flatPages.Clear();
         _white.Dispose();
         _effect.Dispose();
+        _colourEffect.Dispose();
         _batch.Dispose();
         _open.Dispose();
         _clipped.Dispose();

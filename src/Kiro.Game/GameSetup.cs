@@ -27,6 +27,7 @@ public static class GameSetup
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.Definition);
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.DoubleDefinition);
         scenes.Register(Sandbox.PhysicsSandboxSceneLayout.Definition);
+        scenes.Register(MiniGames.Stack.StackLayout.Definition);
     }
 
     /// <summary>

@@ -13,6 +13,7 @@ public static class GamePictures
     private static readonly Dictionary<int, Func<IEnumerable<Sprite>>> OwnPictures = new()
     {
         [SceneIndex.EatingGame] = () => EatingGameArt.All,
+        [SceneIndex.Stack] = () => Stack.StackArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>
