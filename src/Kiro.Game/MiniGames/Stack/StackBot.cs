@@ -14,10 +14,10 @@ public sealed class StackBot : Component
     public const int DefaultSeed = 11;
 
     /// <summary>How far off the centre an ordinary aim may be, in widths of the block below.</summary>
-    public float spread = 0.12f;
+    public float spread = 0.22f;
 
     /// <summary>How often an aim is wild (it then tends to miss), and how often it is dead centre.</summary>
-    public float wild = 0.04f, perfect = 0.3f;
+    public float wild = 0.12f, perfect = 0.25f;
 
     /// <summary>Seconds the bot looks at the game-over screen before it plays again.</summary>
     public float restartPause = 1.5f;
@@ -37,7 +37,6 @@ public sealed class StackBot : Component
     {
         _tapArea = GameObject.Find("TapArea")?.GetComponent<Button>();
         _play = GameObject.Find("PlayButton")?.GetComponent<Button>();
-        _replay = GameObject.Find("ReplayButton")?.GetComponent<Button>();
     }
 
     protected override void Update()
@@ -61,6 +60,8 @@ public sealed class StackBot : Component
             _wait -= Time.DeltaTime;
             if (_wait > 0) return;
             _sawGameOver = false;
+            // found when first shown: the game-over screen is hidden at the start
+            _replay ??= GameObject.Find("ReplayButton")?.GetComponent<Button>();
             _replay?.Press();
             return;
         }

@@ -279,3 +279,33 @@ public sealed class StackGameTests
         Assert.Contains(box.rightColor, colours);
     }
 }
+
+/// <summary>The bot plays the stacking game for a minute of game time: no fault, paid as it scored, the same twice.</summary>
+public sealed class StackBotTests
+{
+    [Fact]
+    public void The_bot_plays_a_minute_with_a_fixed_seed_is_paid_its_scores_and_plays_the_same_way_twice()
+    {
+        static (List<int> Scores, int Coins, int Gems) PlayAMinute()
+        {
+            using var w = new StackWorld();
+            var g = w.Open();
+            var coins = CoinAndLevelManager.totalCoins;
+            var gems = CoinAndLevelManager.totalGems;
+            var bot = g.GameObject.AddComponent<StackBot>();
+            w.Run(60f);
+            // a game scene opened straight, without the house first, tunes the pet's needs by default: said once, not a fault
+            var faults = w.Warnings.Where(m => !m.Contains("without a home controller")).ToList();
+            Assert.Empty(faults);
+            Assert.True(bot.Scores.Count >= 1, $"the bot finished only {bot.Scores.Count} games, at {g.score} in the last");
+            Assert.True(bot.Scores.Sum() == CoinAndLevelManager.totalCoins - coins, $"scores {string.Join(",", bot.Scores)} coins {CoinAndLevelManager.totalCoins - coins}");
+            Assert.Equal(bot.Scores.Sum(s => s / 10), CoinAndLevelManager.totalGems - gems);
+            return (bot.Scores, CoinAndLevelManager.totalCoins - coins, CoinAndLevelManager.totalGems - gems);
+        }
+
+        var first = PlayAMinute();
+        var second = PlayAMinute();
+        Assert.Equal(first.Scores, second.Scores);
+        Assert.True(first.Scores.Sum() > 10, $"the bot scored only {first.Scores.Sum()}");
+    }
+}
