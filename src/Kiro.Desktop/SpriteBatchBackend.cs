@@ -243,19 +243,25 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             _vertices[i] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(positions[i].X, positions[i].Y, 0), color,
                 new XVector2(uv.X, uv.Y));
         }
+        _device.SamplerStates[0] = _sampler;
+        _effect.Texture = texture;
+        DrawList(_effect, _vertices, count);
+    }
+
+    /// <summary>Sends a triangle list straight to the device in screen pixels, blended, inside the clip.</summary>
+    private void DrawList<T>(BasicEffect effect, T[] vertices, int count) where T : struct, IVertexType
+    {
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clip is null ? _open : _clipped;
         if (_clip is { } c) _device.ScissorRectangle = c;
-        _device.SamplerStates[0] = _sampler;
-        _effect.Texture = texture;
-        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, _width, _height, 0, 0, 1);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        effect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, _width, _height, 0, 0, 1);
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, count / 3);
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
         }
     }
 
@@ -282,18 +288,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         if (_polygonCount == 0) return;
         var count = _polygonCount;
         _polygonCount = 0;
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = _clip is null ? _open : _clipped;
-        if (_clip is { } c) _device.ScissorRectangle = c;
-        _colourEffect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        _colourEffect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _colourEffect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, _width, _height, 0, 0, 1);
-        foreach (var pass in _colourEffect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _polygons, 0, count / 3);
-        }
+        DrawList(_colourEffect, _polygons, count);
     }
 
     public bool SupportsLayers => true;
