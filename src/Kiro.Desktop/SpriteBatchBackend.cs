@@ -102,6 +102,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private const int MaxSlotBytes = (MaxPackedSide + 2 * MipGutter) * (MaxPackedSide + 2 * MipGutter) * 4;
     private readonly byte[] _block = new byte[MaxSlotBytes], _half = new byte[MaxSlotBytes / 4];
     private readonly byte[] _strip = new byte[256 * 1024];
+    // coloured triangles wait here until something else is drawn, so a stack of boxes goes to the device at once
+    private readonly BasicEffect _colourEffect;
+    private VertexPositionColor[] _polygons = new VertexPositionColor[192];
+    private int _polygonCount;
     private bool _begun;
     private XRectangle? _clip;
     private int _width, _height;
@@ -114,6 +118,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XColor.White });
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _colourEffect = new BasicEffect(device) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public int TextureCount => _textures.Count;
@@ -153,6 +158,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
     private void Flush()
     {
+        FlushPolygons();
         if (!_begun) return;
         _batch.End();
         _begun = false;
@@ -160,6 +166,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
     private void EnsureBegun()
     {
+        FlushPolygons();
         if (_begun) return;
         if (_clip is { } c) _device.ScissorRectangle = c;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, _sampler, DepthStencilState.None,
@@ -268,20 +275,52 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             _vertices[i] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(positions[i].X, positions[i].Y, 0), color,
                 new XVector2(uv.X, uv.Y));
         }
+        _device.SamplerStates[0] = _sampler;
+        _effect.Texture = texture;
+        DrawList(_effect, _vertices, count);
+    }
+
+    /// <summary>Sends a triangle list straight to the device in screen pixels, blended, inside the clip.</summary>
+    private void DrawList<T>(BasicEffect effect, T[] vertices, int count) where T : struct, IVertexType
+    {
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = _clip is null ? _open : _clipped;
         if (_clip is { } c) _device.ScissorRectangle = c;
-        _device.SamplerStates[0] = _sampler;
-        _effect.Texture = texture;
-        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, _width, _height, 0, 0, 1);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        effect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, _width, _height, 0, 0, 1);
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, count / 3);
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, vertices, 0, count / 3);
         }
+    }
+
+    public void DrawColoredTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Kiro.Engine.Color> colors)
+    {
+        var count = Math.Min(positions.Length, colors.Length);
+        count -= count % 3;
+        if (count == 0 || IsClippedAway()) return;
+        // what the sprite batch holds goes first, to keep the order; polygons already waiting stay to share the call
+        if (_begun)
+        {
+            _batch.End();
+            _begun = false;
+        }
+        if (_polygons.Length < _polygonCount + count)
+            Array.Resize(ref _polygons, Math.Max(_polygonCount + count, _polygons.Length * 2));
+        for (var i = 0; i < count; i++)
+            _polygons[_polygonCount + i] = new VertexPositionColor(new Microsoft.Xna.Framework.Vector3(positions[i].X, positions[i].Y, 0), Premultiply(colors[i]));
+        _polygonCount += count;
+    }
+
+    private void FlushPolygons()
+    {
+        if (_polygonCount == 0) return;
+        var count = _polygonCount;
+        _polygonCount = 0;
+        DrawList(_colourEffect, _polygons, count);
     }
 
     public bool SupportsLayers => true;
@@ -725,6 +764,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _flatPages.Clear();
         _white.Dispose();
         _effect.Dispose();
+        _colourEffect.Dispose();
         _batch.Dispose();
         _open.Dispose();
         _clipped.Dispose();

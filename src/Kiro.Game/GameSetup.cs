@@ -30,6 +30,7 @@ public static class GameSetup
         scenes.Register(Sandbox.PhysicsSandboxSceneLayout.Definition);
         scenes.Register(Tutorial.TutorialSceneLayout.Definition);
         scenes.Register(MiniGames.CubeEscape.CubeEscapeLayout.Definition);
+        scenes.Register(MiniGames.Stack.StackLayout.Definition);
     }
 
     /// <summary>

@@ -38,6 +38,23 @@ internal static class GameProcess
         return Finish(process, timeoutSeconds);
     }
 
+    /// <summary>
+    /// Lets a game's bot play <paramref name="frames"/> frames of <c>--bench</c> in scene <paramref name="scene"/> with a
+    /// fixed seed and step, in the window on <paramref name="display"/> or headless without one, and reads the score
+    /// of each game it finished from the log (the first group of <paramref name="finished"/>).
+    /// </summary>
+    public static List<int> BotScores(int scene, int frames, System.Text.RegularExpressions.Regex finished, string? display)
+    {
+        using var dir = new TempFolder();
+        var args = new List<string> { "--bench", "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene",
+            scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "11", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data") };
+        if (display is null) args.Insert(0, "--headless");
+        var run = Run(args, display, timeoutSeconds: 240);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var log = File.ReadAllText(dir.File("data/kiro.log"));
+        return finished.Matches(log).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+    }
+
     /// <summary>Starts the game and leaves it running.</summary>
     public static Process Start(IEnumerable<string> args, string? display = null, string? dll = null)
     {

@@ -73,6 +73,14 @@ internal sealed class XTest : IDisposable
         finally { if (children != IntPtr.Zero) XFree(children); }
     }
 
+    /// <summary>Where the window with this title has its top left on the screen.</summary>
+    public (int X, int Y) Origin(string title)
+    {
+        var window = Find(title);
+        XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), 0, 0, out var x, out var y, out _);
+        return (x, y);
+    }
+
     private nuint Find(string title) => TryFind(title) ?? throw new InvalidOperationException($"no window titled '{title}'");
 
     public void Dispose() => XCloseDisplay(_display);
@@ -86,6 +94,7 @@ internal sealed class XTest : IDisposable
     [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")] private static extern bool XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
     [DllImport("libX11.so.6")] private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, nuint window, bool propagate, nint mask, nint[] e);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);

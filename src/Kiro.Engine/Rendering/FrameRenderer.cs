@@ -13,6 +13,9 @@ namespace Kiro.Engine;
 public sealed class FrameRenderer
 {
     private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<PolygonRenderer> _polygons = new();
+    private Vector2[] _polygonScratch = new Vector2[48];
+    private int _nextPolygon;
     private readonly List<StaticLayer?> _owners = new();
     private readonly List<WorldRun> _runs = new();
     private readonly List<StaticLayer> _queued = new();
@@ -67,6 +70,7 @@ public sealed class FrameRenderer
         var background = cam?.BackgroundColor ?? Color.Black;
         _sprites.Clear();
         _owners.Clear();
+        _polygons.Clear();
         var worldToScreen = Matrix3x2.Identity;
         if (cam is not null)
         {
@@ -74,6 +78,7 @@ public sealed class FrameRenderer
             for (var s = 0; s < scenes.Count; s++) CollectSprites(scenes[s]);
             CollectSprites(engine.Scenes.KeepAlive);
             SortSprites();
+            SortPolygons();
             worldToScreen = cam.WorldToScreenMatrix * _flip;
         }
 
@@ -122,6 +127,10 @@ public sealed class FrameRenderer
             {
                 _sprites.Add(sr);
                 _owners.Add(owner);
+            }
+            else if (comps[i] is PolygonRenderer { IsActiveAndEnabled: true, Count: > 0 } polygon)
+            {
+                _polygons.Add(polygon);
             }
         }
         var children = go.Transform.Children;
@@ -227,8 +236,12 @@ public sealed class FrameRenderer
     private void DrawWorld(IRenderBackend backend, in Matrix3x2 worldToScreen)
     {
         var r = 0;
+        _nextPolygon = 0;
         for (var i = 0; i < _sprites.Count;)
         {
+            // a picture that covers the frame without blending goes first: polygons under it would be lost
+            var opaqueFirst = i == 0 && r < _runs.Count && _runs[r] is { Start: 0, FromPicture: true, Opaque: true };
+            if (!opaqueFirst) DrawPolygonsBelow(_sprites[i].SortingOrder, backend, worldToScreen);
             if (r < _runs.Count && _runs[r].Start == i)
             {
                 var run = _runs[r++];
@@ -246,6 +259,38 @@ public sealed class FrameRenderer
             }
             LastDrawCount += DrawSprites(i, i + 1, worldToScreen, backend);
             i++;
+        }
+        DrawPolygonsBelow(int.MaxValue, backend, worldToScreen);
+    }
+
+    /// <summary>Draws the polygons not drawn yet whose order is below <paramref name="order"/> (all of them at <see cref="int.MaxValue"/>).</summary>
+    private void DrawPolygonsBelow(int order, IRenderBackend backend, in Matrix3x2 worldToScreen)
+    {
+        while (_nextPolygon < _polygons.Count && (order == int.MaxValue || _polygons[_nextPolygon].SortingOrder < order))
+        {
+            var polygon = _polygons[_nextPolygon++];
+            var n = polygon.Count;
+            if (_polygonScratch.Length < n) _polygonScratch = new Vector2[Math.Max(n, _polygonScratch.Length * 2)];
+            var toScreen = polygon.Transform.WorldMatrix * worldToScreen;
+            var local = polygon.Positions;
+            for (var k = 0; k < n; k++) _polygonScratch[k] = Vector2.Transform(local[k], toScreen);
+            backend.DrawColoredTriangles(_polygonScratch.AsSpan(0, n), polygon.Colors);
+            LastDrawCount++;
+        }
+    }
+
+    private void SortPolygons()
+    {
+        for (var i = 1; i < _polygons.Count; i++)
+        {
+            var x = _polygons[i];
+            var j = i - 1;
+            while (j >= 0 && _polygons[j].SortingOrder > x.SortingOrder)
+            {
+                _polygons[j + 1] = _polygons[j];
+                j--;
+            }
+            _polygons[j + 1] = x;
         }
     }
 

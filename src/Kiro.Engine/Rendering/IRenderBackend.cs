@@ -38,6 +38,23 @@ public interface IRenderBackend
     }
 
     /// <summary>
+    /// Draws a list of plain triangles whose corners carry their own colours, blended smoothly across each triangle:
+    /// every three <paramref name="positions"/> (screen pixels, top-left origin) make one, <paramref name="colors"/>
+    /// gives each corner's colour (straight alpha).
+    /// </summary>
+    /// <remarks>The default fills each triangle with the average of its corners' colours.</remarks>
+    void DrawColoredTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors)
+    {
+        var n = Math.Min(positions.Length, colors.Length);
+        for (var i = 0; i + 2 < n; i += 3)
+        {
+            var a = colors[i]; var b = colors[i + 1]; var c = colors[i + 2];
+            var mean = new Color((a.R + b.R + c.R) / 3, (a.G + b.G + c.G) / 3, (a.B + b.B + c.B) / 3, (a.A + b.A + c.A) / 3);
+            DrawTriangles(null, positions.Slice(i, 3), default, mean);
+        }
+    }
+
+    /// <summary>
     /// Whether the backend keeps pictures of static layers (<see cref="StaticLayer"/>); one that does not is sent the
     /// layers' draws every frame like any others.
     /// </summary>

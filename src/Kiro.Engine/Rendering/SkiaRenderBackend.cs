@@ -158,6 +158,26 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         _paint.ColorFilter = null;
     }
 
+    public void DrawColoredTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors)
+    {
+        var n = Math.Min(positions.Length, colors.Length);
+        n -= n % 3;
+        if (n == 0) return;
+        var points = new SKPoint[n];
+        var tints = new SKColor[n];
+        for (var i = 0; i < n; i++)
+        {
+            points[i] = new SKPoint(positions[i].X, positions[i].Y);
+            tints[i] = ToSk(colors[i]);
+        }
+        _paint.Shader = null;
+        _paint.ColorFilter = null;
+        _paint.Color = SKColors.White;
+        using var vertices = SKVertices.CreateCopy(SKVertexMode.Triangles, points, null, tints);
+        // the corners' colours alone: the paint's white is the destination of the blend, which keeps the source
+        _canvas.DrawVertices(vertices, SKBlendMode.Dst, _paint);
+    }
+
     public bool SupportsLayers => true;
 
     public bool HasLayer(StaticLayer layer, ulong hash) => _layers.TryGetValue(layer, out var p) && p.Hash == hash && p.Image is not null;

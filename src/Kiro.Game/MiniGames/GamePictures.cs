@@ -15,6 +15,7 @@ public static class GamePictures
         [SceneIndex.EatingGame] = () => EatingGameArt.All,
         [SceneIndex.Pong] = () => Pong.PongArt.All,
         [SceneIndex.CubeEscape] = () => CubeEscape.CubeEscapeArt.All,
+        [SceneIndex.Stack] = () => Stack.StackArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

@@ -26,17 +26,17 @@ public sealed class MiniGamesMenuTests
         using var w = new ArcadeWorld(ArcadeVariant.Pong);
         w.StartAt(SceneIndex.MiniGamesMenu, frames: 3);
         var pong = MiniGameList.ButtonOf(SceneIndex.Pong);
-        var stack = MiniGameList.ButtonOf(SceneIndex.Stack);
+        var absent = MiniGameList.ButtonOf(SceneIndex.FoodSort);
         w.Run(RopesDown - 0.6f);
         Assert.False(Card(w, pong).Interactable);
         w.Run(0.6f);
         Assert.True(Card(w, pong).Interactable);
         Assert.True(w.Get<Button>("EatingButton").Interactable);
-        Assert.False(Card(w, stack).Interactable);
-        Assert.True(w.Obj($"GameButton{stack}").Transform.Find("Lock") is { GameObject.ActiveInHierarchy: true });
+        Assert.False(Card(w, absent).Interactable);
+        Assert.True(w.Obj($"GameButton{absent}").Transform.Find("Lock") is { GameObject.ActiveInHierarchy: true });
         Assert.Null(w.Obj($"GameButton{pong}").Transform.Find("Lock"));
 
-        w.Tap($"GameButton{stack}");
+        w.Tap($"GameButton{absent}");
         w.Run(1.5f);
         Assert.Equal(SceneIndex.MiniGamesMenu, w.ActiveSceneIndex);
     }
