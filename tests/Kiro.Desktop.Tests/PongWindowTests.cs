@@ -1,5 +1,4 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Kiro.Engine;
 using Kiro.Game;
@@ -19,189 +18,37 @@ public sealed partial class PongWindowTests
 
     public PongWindowTests(XvfbServer x) => _x = x;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    private enum Step { House, Menu, Start, Follow, Lose, Over, Replayed, Paused, MenuAgain, HomeAgain, Done }
-
     [WindowInputFact]
     public void From_the_house_into_pong_played_with_the_real_mouse_to_game_over_then_replay_and_home()
     {
-        SetNativeEnvironment("DISPLAY", _x.Display, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("data"));
         var lastStart = PackedDate.Pack(DateTime.Now);
         File.WriteAllText(dir.File("data/prefs.json"),
             $$"""{ "format": 1, "values": { "lastStart": { "text": "{{lastStart}}" }, "level": { "int": 2 }, "coins": { "int": 300 }, "gems": { "int": 9 } } }""");
-        // the script only keeps the window open long enough; the mouse below plays
+        // the script only keeps the window open long enough; the probe's real mouse plays
         var script = dir.Write("s.txt", "wait 120\nquit\n");
+        // the window's libraries start once a process: the game runs in the probe, which moves the mouse in step with
+        // the frames it draws and writes down what it saw
+        var report = dir.File("report.txt");
+        var run = GameProcess.Run(new[] { "--pong-real-mouse", report, "--data-dir", dir.File("data"), "--script", script, "--scene", "1", "--fixed-dt", "0.0166667", "--seed", "5" },
+            _x.Display, timeoutSeconds: 240, dll: GameProcess.ProbeDll);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var seen = File.ReadAllLines(report).Select(l => l.Split(' ', 2)).ToDictionary(p => p[0], p => p.Length > 1 ? p[1] : "");
+        int Int(string key) => int.Parse(seen[key], CultureInfo.InvariantCulture);
 
-        var step = Step.House;
-        var since = 0;
-        var clicking = 0;
-        var held = false;
-        int followScore = -1, overScore = -1, coinsPaid = -1;
-        var replayedBalls = -1;
-        var replayedScore = -1;
-        var paddleXs = new List<float>();
-        var failure = "";
-        var seen = "";
-        var scenes = new List<(int Scene, Step Step)>();
-        using var input = new XTest(_x.Display);
-        Program.WindowCreated = game => game.FrameDrawn += g =>
-        {
-            try
-            {
-                since++;
-                var window = g.Window.ClientBounds;
-                var view = g.View;
-                void MoveTo(Vector2 p) => input.MoveTo(window.X + view.X + (int)p.X, window.Y + view.Y + view.Height - (int)p.Y);
-                // a click over five frames, counted from the first frame its object is on the screen
-                bool Click(string name)
-                {
-                    if (GameObject.Find(name) is not { ActiveInHierarchy: true } go || !ScreenGeometry.TryGetScreenRect(go, out var r)) return false;
-                    var frame = clicking++;
-                    if (frame == 0) MoveTo(r.Center);
-                    if (frame == 2) input.Button(true);
-                    if (frame == 4) input.Button(false);
-                    return frame >= 4;
-                }
-                var scene = SceneLoader.ActiveScene?.BuildIndex ?? -1;
-                var pong = PongMiniGameScript.Instance;
-                if (scenes.Count == 0 || scenes[^1].Scene != scene) scenes.Add((scene, step));
-                if (pong is not null)
-                    seen = $"scene {scene}, on {pong.gameOn}, lives {PongMiniGameScript.numberOfLifes}, score {pong.score}, offer {pong.secondChanceMenu?.ActiveSelf}, over {pong.gameOverMenu?.ActiveSelf}, paused {pong.exitMenu?.ActiveSelf} {Time.TimeScale}, paddle {pong.Transform.Position.X}";
-                switch (step)
-                {
-                    case Step.House when scene == SceneIndex.Home && since > 90:
-                        if (Click("PlayButton")) Next(Step.Menu);
-                        break;
-                    case Step.Menu when scene == SceneIndex.MiniGamesMenu && since > 420:
-                        if (Click("GameButton1")) Next(Step.Start);
-                        break;
-                    case Step.Start when scene == SceneIndex.Pong && since > 60 && pong is { startMenu.ActiveSelf: true }:
-                        if (Click("PlayButton")) Next(Step.Follow);
-                        break;
-                    case Step.Follow when pong is not null:
-                        // the finger down anywhere, then slid sideways under the lowest ball
-                        if (!pong.gameOn)
-                        {
-                            // the click is still on its way, or the game is over already
-                            if (pong.startMenu is { ActiveSelf: true }) break;
-                            followScore = pong.score;
-                            Next(Step.Lose);
-                            break;
-                        }
-                        var paddle = Camera.Main!.WorldToScreenPoint(pong.Transform.Position);
-                        if (!held)
-                        {
-                            MoveTo(new Vector2(paddle.X, 300));
-                            input.Button(true);
-                            held = true;
-                            break;
-                        }
-                        paddleXs.Add(pong.Transform.Position.X);
-                        var lowest = pong.balls.Where(b => b.GameObject.ActiveSelf).OrderBy(b => b.Position.Y).FirstOrDefault();
-                        if (lowest is not null)
-                        {
-                            var to = Camera.Main!.WorldToScreenPoint(lowest.Position);
-                            var dx = Math.Clamp(to.X - paddle.X, -14, 14);
-                            MoveTo(new Vector2(Math.Clamp(paddle.X + dx, 5, Screen.Width - 5), 300));
-                        }
-                        if (since > 600 || pong.score >= 3)
-                        {
-                            followScore = pong.score;
-                            Next(Step.Lose);
-                        }
-                        break;
-                    case Step.Lose:
-                        // away from every ball: far to the side the lowest ball is not on, past the paddle's range
-                        if (pong!.gameOn)
-                        {
-                            var ball = pong.balls.Where(b => b.GameObject.ActiveSelf).OrderBy(b => b.Position.Y).FirstOrDefault();
-                            var side = ball is not null && ball.Position.X > 0 ? 2 : Screen.Width - 2;
-                            MoveTo(new Vector2(side, 300));
-                            paddleXs.Add(pong.Transform.Position.X);
-                        }
-                        else if (held)
-                        {
-                            input.Button(false);
-                            held = false;
-                        }
-                        if (pong.gameOverMenu is { ActiveSelf: true })
-                        {
-                            overScore = pong.score;
-                            coinsPaid = pong.coinsPaid;
-                            Next(Step.Over);
-                        }
-                        break;
-                    case Step.Over when since > 30:
-                        if (Click("ReplayButton")) Next(Step.Replayed);
-                        break;
-                    case Step.Replayed when since > 10:
-                        replayedBalls = pong!.balls.Count(b => b.GameObject.ActiveSelf);
-                        replayedScore = pong.gameOn ? pong.score : -1;
-                        input.Key(XTest.Escape, true);
-                        input.Key(XTest.Escape, false);
-                        Next(Step.Paused);
-                        break;
-                    case Step.Paused when since > 20:
-                        if (Click("ExitHomeButton")) Next(Step.MenuAgain);
-                        break;
-                    case Step.MenuAgain when scene == SceneIndex.MiniGamesMenu:
-                        // the back key leaves at once: the press and the release go together
-                        if (clicking++ < 60) break;
-                        input.Key(XTest.Escape, true);
-                        input.Key(XTest.Escape, false);
-                        Next(Step.HomeAgain);
-                        break;
-                    case Step.HomeAgain when scene == SceneIndex.Home && since > 30:
-                        Next(Step.Done);
-                        Application.Quit();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                failure = e.ToString();
-                Application.Quit();
-            }
-        };
-
-        void Next(Step s)
-        {
-            step = s;
-            since = 0;
-            clicking = 0;
-        }
-
-        Application.Reset();
-        int code;
-        try
-        {
-            code = Program.Run(new[] { "--data-dir", dir.File("data"), "--script", script, "--scene", "1", "--fixed-dt", "0.0166667", "--seed", "5" },
-                GameSetup.RegisterScenes, SceneIndex.Loading, SceneIndex.Home);
-        }
-        finally
-        {
-            Program.WindowCreated = null;
-            Application.Reset();
-        }
-
-        Assert.Equal("", failure);
-        Assert.Equal(0, code);
-        Assert.True(step == Step.Done, $"stopped at {step}: {seen}; scenes {string.Join(", ", scenes)}");
-        Assert.Equal(new[] { SceneIndex.Home, SceneIndex.MiniGamesMenu, SceneIndex.Pong, SceneIndex.MiniGamesMenu, SceneIndex.Home },
-            scenes.Select(s => s.Scene).Where(i => i >= 0));
+        Assert.Equal("", seen["failure"]);
+        Assert.True(seen["step"] == "Done", $"stopped at {seen["step"]}: {seen["seen"]}; scenes {seen["scenes"]}");
+        Assert.Equal(string.Join(",", SceneIndex.Home, SceneIndex.MiniGamesMenu, SceneIndex.Pong, SceneIndex.MiniGamesMenu, SceneIndex.Home), seen["scenes"]);
         // the mouse moved the paddle, which stayed inside its range
-        Assert.True(paddleXs.Max() - paddleXs.Min() > 2, "the paddle hardly moved");
-        Assert.All(paddleXs, x => Assert.InRange(x, PongMiniGameScript.playerLeftClampX - 1e-3f, PongMiniGameScript.playerRightClampX + 1e-3f));
+        Assert.True(float.Parse(seen["paddleRange"], CultureInfo.InvariantCulture) > 2, "the paddle hardly moved");
+        Assert.Equal(0, Int("paddleOutside"));
+        var (followScore, overScore) = (Int("followScore"), Int("overScore"));
         Assert.InRange(followScore, 0, 1000);
-        Assert.Equal(overScore, coinsPaid);
+        Assert.Equal(overScore, Int("coinsPaid"));
         Assert.True(overScore >= followScore, $"the score fell from {followScore} to {overScore}");
-        Assert.Equal(0, replayedScore);
-        Assert.Equal(1, replayedBalls);
+        Assert.Equal(0, Int("replayedScore"));
+        Assert.Equal(1, Int("replayedBalls"));
     }
 
     [XvfbFact]

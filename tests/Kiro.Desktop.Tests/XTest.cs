@@ -101,13 +101,3 @@ internal sealed class XTest : IDisposable
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool press, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool press, nuint delay);
 }
-
-/// <summary>A test that drives the real window with a mouse and keys: needs Xvfb and the X test extension's library.</summary>
-public sealed class WindowInputFactAttribute : FactAttribute
-{
-    public WindowInputFactAttribute()
-    {
-        if (XvfbServer.Executable is null) Skip = XvfbServer.SkipReason;
-        else if (!XTest.Available) Skip = "libXtst is not installed (apt-get install libxtst6); the mouse and key tests need it";
-    }
-}
