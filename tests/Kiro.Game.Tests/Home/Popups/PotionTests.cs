@@ -124,15 +124,18 @@ public sealed class PotionTests : IDisposable
         _w.Tap(video ? UsePotionLayout.VideoName : UsePotionLayout.GemsName);
         _w.Run(0.6f);
 
-        // level 2 asks for 100 XP: the potion's 100 fill the bar exactly, level-up or not
-        var (lvl, xp) = (CoinAndLevelManager.currentLevel.level, CoinAndLevelManager.xp);
-        Assert.True((lvl == 1 && xp == 100) || (lvl == 2 && xp == 0), $"level {lvl}, {xp} XP");
         Assert.Equal(1f, Home.stateBeforeWc);
         foreach (var level in new[] { S_WCManager.currentWcLevel, S_HungerManager.currentHungerLevel, S_SleepManager.currentSleepLevel, S_HappinesManager.currentHappinesLevel })
             Assert.Equal(1f, level);
         Assert.Equal(0, CoinAndLevelManager.totalGems);
         Assert.Null(Notification);
         Assert.DoesNotContain(_w.Host.Calls, c => c.Method.Contains("Reward", StringComparison.OrdinalIgnoreCase));
+
+        // level 2 asks for 100 XP: the potion's 100 fill the bar exactly, and a bar filled with nothing over waits for
+        // the next gain to level up
+        _w.Run(12f);
+        Assert.Equal((1, 100), (CoinAndLevelManager.currentLevel.level, CoinAndLevelManager.xp));
+        Assert.Equal(100, PlayerPrefs.GetInt("xp"));
     }
 
     [Fact]
