@@ -1,6 +1,7 @@
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.MiniGames.EatingGame;
+using Kiro.Game.MiniGames.StickHero;
 
 namespace Kiro.Game.MiniGames;
 
@@ -13,6 +14,7 @@ public static class GamePictures
     private static readonly Dictionary<int, Func<IEnumerable<Sprite>>> OwnPictures = new()
     {
         [SceneIndex.EatingGame] = () => EatingGameArt.All,
+        [SceneIndex.StickHero] = () => StickHeroArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

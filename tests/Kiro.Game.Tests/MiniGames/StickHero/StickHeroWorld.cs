@@ -1,0 +1,69 @@
+using System.Numerics;
+using Kiro.Engine;
+using Kiro.Game.MiniGames.StickHero;
+
+namespace Kiro.Game.Tests.MiniGames.StickHero;
+
+/// <summary>
+/// A fresh process at Stick hero's scene with a scripted host and a mix of its own; the helpers lay out the next
+/// platform where a test wants it and grow a stick of a chosen length through the game's own controls.
+/// </summary>
+public sealed class StickHeroWorld : TestWorld
+{
+    public StickHeroWorld(MemoryPrefsStorage? store = null, bool bots = false)
+        : base(new WorldSetup
+        {
+            Store = store,
+            ScriptedHost = true,
+            ReadCatalogue = true,
+            Audio = new ManualAudioOutput(48000, 2),
+            Scenes = s =>
+            {
+                GameSetup.BotsPlay = bots;
+                GameSetup.RegisterScenes(s);
+            },
+        })
+    {
+    }
+
+    public StickHeroScript Game => StickHeroScript.Instance ?? throw new InvalidOperationException("Stick hero is not running.");
+
+    /// <summary>Opens the scene and presses play; play is on half a second later.</summary>
+    public StickHeroScript Play()
+    {
+        StartAt(SceneIndex.StickHero, frames: 3);
+        Tap("PlayButton");
+        Run(StickHeroScript.StartDelay + 0.1f);
+        Assert.True(Game.gameOn, "play did not start");
+        return Game;
+    }
+
+    /// <summary>The next platform's right end at <paramref name="x"/> world units right of the stick's foot, <paramref name="width"/> wide.</summary>
+    public StickPlatform PlaceNext(float x, float width)
+    {
+        var next = Game._nextPlatform!;
+        next.Width = width;
+        var p = next.Transform.Position;
+        next.Transform.Position = new Vector3(Game.StickFootX + x, p.Y, p.Z);
+        Step();
+        return next;
+    }
+
+    /// <summary>Holds the finger on the play field until the stick is at least <paramref name="length"/> long, then lets go.</summary>
+    public void GrowStick(float length)
+    {
+        var at = new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height * 0.4f);
+        Engine.Input.PointerMoved(at);
+        Engine.Input.PointerPressed(at);
+        Assert.True(RunUntil(() => Game.StickLength >= length, 5f), "the stick did not grow");
+        Engine.Input.PointerReleased(at);
+        Step();
+    }
+
+    /// <summary>Where the tip of a flat stick of <paramref name="length"/> would lie, for aiming.</summary>
+    public float LengthTo(float worldX) => worldX - Game.StickFootX;
+
+    public float HeroX => Game.player!.Position.X;
+    public float HeroY => Game.player!.Position.Y;
+    public float CameraX => Game.Transform.Position.X;
+}
