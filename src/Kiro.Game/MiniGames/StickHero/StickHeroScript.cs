@@ -80,7 +80,7 @@ public sealed class StickHeroScript : ArcadeGameScript
     public override ArcadeVariant Variant => ArcadeVariant.StickHero;
 
     /// <summary>The stick's length in world units.</summary>
-    public float StickLength => stickSize * stickUnit;
+    public float StickLength => (stick?.LocalScale.Y ?? 0) * stickUnit;
 
     /// <summary>Where the stick's foot stands, in world x.</summary>
     public float StickFootX => stick?.Position.X ?? 0;

@@ -49,15 +49,19 @@ public sealed class StickHeroWorld : TestWorld
         return next;
     }
 
-    /// <summary>Holds the finger on the play field until the stick is at least <paramref name="length"/> long, then lets go.</summary>
+    /// <summary>A point of the play field clear of the buttons.</summary>
+    public Vector2 Field => new(Engine.Screen.Width / 2f, Engine.Screen.Height * 0.4f);
+
+    /// <summary>
+    /// Holds the game's control until the stick is at least <paramref name="length"/> long, then lets go: the stick
+    /// stops within one physics step's growth of it.
+    /// </summary>
     public void GrowStick(float length)
     {
-        var at = new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height * 0.4f);
-        Engine.Input.PointerMoved(at);
-        Engine.Input.PointerPressed(at);
+        Game.Press();
         Assert.True(RunUntil(() => Game.StickLength >= length, 5f), "the stick did not grow");
-        Engine.Input.PointerReleased(at);
-        Step();
+        Game.Release();
+        Assert.True(RunUntil(() => !Game.Growing, 0.2f), "the stick kept growing");
     }
 
     /// <summary>Where the tip of a flat stick of <paramref name="length"/> would lie, for aiming.</summary>
