@@ -64,6 +64,25 @@ public sealed class StickHeroWorld : TestWorld
         Assert.True(RunUntil(() => !Game.Growing, 0.2f), "the stick kept growing");
     }
 
+    /// <summary>One safe crossing for a point: the next platform laid out, the stick on its left part, the hero stopped and the next platform in.</summary>
+    public void Cross()
+    {
+        Assert.True(RunUntil(() => Game.WaitingForStick && !Game.PlatformSliding, 3f), "the game was not ready for a stick");
+        PlaceNext(2.5f, 1f);
+        GrowStick(1.65f);
+        Assert.True(RunUntil(() => Game.movePlayer, 2f), "the stick did not land");
+        Assert.True(RunUntil(() => !Game.movePlayer && !Game.PlatformSliding, 4f), "the hero did not cross");
+        Assert.False(Game.isDead);
+    }
+
+    /// <summary>A stick far too short, and the game-over screen that follows.</summary>
+    public void Miss()
+    {
+        Assert.True(RunUntil(() => Game.WaitingForStick && !Game.PlatformSliding, 3f), "the game was not ready for a stick");
+        GrowStick(0.2f);
+        Assert.True(RunUntil(() => Shown("GameOverMenu"), 5f), "the game did not end");
+    }
+
     /// <summary>Where the tip of a flat stick of <paramref name="length"/> would lie, for aiming.</summary>
     public float LengthTo(float worldX) => worldX - Game.StickFootX;
 
