@@ -20,7 +20,7 @@ public static class StickHeroArt
     public const float PillarDepth = 6f;
 
     /// <summary>The hero's picture in units, its feet at the bottom middle.</summary>
-    public const float HeroSize = 0.42f;
+    public const float HeroSize = 0.5f;
 
     private static readonly SpriteCache Sprites = new();
 

@@ -19,13 +19,13 @@ public static class StickHeroLayout
     public const int PlatformCount = 4;
 
     /// <summary>Half the view's height in world units; the platforms' tops stand at <see cref="PlatformY"/>.</summary>
-    public const float ViewHalfHeight = 5f, PlatformY = -2f;
+    public const float ViewHalfHeight = 4.5f, PlatformY = -2f;
 
     /// <summary>The hero stands this far left of its platform's end; the camera looks this far right of it.</summary>
-    public const float HeroInset = 0.27f, CameraLead = 1.9f;
+    public const float HeroInset = 0.3f, CameraLead = 1.9f;
 
     /// <summary>The hero's trigger: a little wider than its picture, so it meets a platform no later than the picture does.</summary>
-    public static readonly Vector2 HeroBox = new(StickHeroArt.HeroSize + 0.02f, 0.5f);
+    public static readonly Vector2 HeroBox = new(StickHeroArt.HeroSize + 0.02f, 0.55f);
 
     /// <summary>The hero's trigger starts this far above its feet: an upright hero walks over a platform without touching it.</summary>
     public const float HeroLift = 0.05f;
@@ -148,8 +148,8 @@ public static class StickHeroLayout
         // the end marker: a strip at the right end that stands up where the hero walks
         var end = new GameObject(StickNames.PlatformEnd, root.Transform);
         var endBox = end.AddComponent<BoxCollider2D>();
-        endBox.Size = new Vector2(0.08f, 0.7f);
-        endBox.Offset = new Vector2(-0.04f, 0.25f);
+        endBox.Size = new Vector2(0.04f, 0.8f);
+        endBox.Offset = new Vector2(-0.02f, 0.3f);
         endBox.IsTrigger = true;
         platform.end = end.Transform;
 
@@ -171,7 +171,7 @@ public static class StickHeroLayout
         var hills = new GameObject("Hills", backdrop.Transform).AddComponent<SpriteRenderer>();
         hills.Sprite = StickHeroArt.Hills;
         hills.SortingOrder = -18;
-        hills.Transform.LocalPosition = new Vector3(0, -ViewHalfHeight, 0);
+        hills.Transform.LocalPosition = new Vector3(0, -ViewHalfHeight + 1.6f, 0);
         foreach (var (x, y, s) in new[] { (-1.6f, 3.4f, 1f), (1.7f, 2.3f, 0.75f), (4.5f, 3.9f, 0.9f), (-5f, 2.8f, 0.8f) })
         {
             var cloud = new GameObject("Cloud", backdrop.Transform).AddComponent<SpriteRenderer>();
