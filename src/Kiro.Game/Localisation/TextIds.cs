@@ -105,4 +105,5 @@ public static class TextIds
     public const string DecorSheets = "SHEETS";
     public const string UseItem = "USE";
     public const string InUse = "IN USE";
+    public const string HoldToGrowStick = "Hold to grow the stick";
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.Art;
+using Kiro.Game.Localisation;
 using Kiro.Game.MiniGames.Kit;
 using Kiro.Game.Sound;
+using Kiro.Game.Ui;
 
 namespace Kiro.Game.MiniGames.StickHero;
 
@@ -11,7 +13,7 @@ namespace Kiro.Game.MiniGames.StickHero;
 /// <see cref="StickHeroScript"/>), "Backdrop" (the sky and hills, riding with the camera), "Platform0" to
 /// "Platform3" (the ring; each holds its body "Platform", its mark "Bonus" and its "PlatformEnd"), "Stick" (its
 /// child 0 is "Tip"), "Player" (the hero; its picture is "HeroLook"), "Diamond" (the hanging gem), "BonusEffect" (the
-/// "+2"), and the kit's screens on "Canvas".
+/// "+2"), "HoldHint" (the first turn's hint), and the kit's screens on "Canvas".
 /// </summary>
 public static class StickHeroLayout
 {
@@ -50,7 +52,13 @@ public static class StickHeroLayout
         Backdrop(cam.Transform);
 
         var kit = ArcadeKitLayout.Build(game, MiniGameList.TitleOf(SceneIndex.StickHero));
-        _ = kit;
+        var hint = Widgets.Label("HoldHint", kit.Hud, TextIds.HoldToGrowStick, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(900, 80), 50);
+        hint.Localise(TextIds.HoldToGrowStick);
+        hint.ShadowColor = new Color(1, 1, 1, 0.7f);
+        hint.ShadowOffset = new Vector2(0, -4);
+        hint.RaycastTarget = false;
+        hint.GameObject.SetActive(false);
+        game.hint = hint.GameObject;
         game.menuInSound = StickHeroSounds.Falling;
         game.gameOverSound = StickHeroSounds.GameOver;
         game.stickFalling = StickHeroSounds.Falling;

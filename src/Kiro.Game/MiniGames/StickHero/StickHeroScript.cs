@@ -54,6 +54,9 @@ public sealed class StickHeroScript : ArcadeGameScript
     public Transform? collectableDiamond;
     public BonusEffect? bonus;
 
+    /// <summary>"Hold to grow the stick", over the first turn of a game until its stick starts growing.</summary>
+    public GameObject? hint;
+
     /// <summary>The world units one y scale of the stick stands.</summary>
     public float stickUnit = 0.01f;
 
@@ -228,6 +231,7 @@ public sealed class StickHeroScript : ArcadeGameScript
     protected override void Update()
     {
         base.Update();
+        Show(hint, gameOn && score == 0 && activePlatformId == 0 && WaitingForStick && !_pressQueued);
         if (!gameOn || Time.TimeScale == 0) return;
         var down = Input.GetMouseButtonDown(0) && !Input.IsPointerOverUI || Input.GetKeyDown(KeyCode.Space);
         var up = Input.GetMouseButtonUp(0) || Input.GetKeyUp(KeyCode.Space);

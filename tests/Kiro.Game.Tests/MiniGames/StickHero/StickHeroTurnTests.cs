@@ -296,3 +296,25 @@ public sealed class StickHeroControlTests
         Assert.True(game.gameOn);
     }
 }
+
+/// <summary>The first turn's hint.</summary>
+public sealed class StickHeroHintTests
+{
+    [Fact]
+    public void The_hint_shows_over_a_games_first_turn_until_the_stick_grows_and_not_on_later_turns()
+    {
+        using var w = new StickHeroWorld();
+        w.StartAt(SceneIndex.StickHero, frames: 3);
+        Assert.False(w.Shown("HoldHint"));
+        w.Play();
+        Assert.True(w.Shown("HoldHint"));
+        Assert.Equal("Hold to grow the stick", w.Get<Kiro.Engine.Text>("HoldHint").Value);
+
+        w.Cross();
+        Assert.False(w.Shown("HoldHint"));
+        w.Miss();
+        w.Tap("ReplayButton");
+        w.Run(0.6f);
+        Assert.True(w.Shown("HoldHint"));
+    }
+}
