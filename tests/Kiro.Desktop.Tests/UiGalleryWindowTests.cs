@@ -186,7 +186,7 @@ public sealed class UiGalleryWindowTests
     }
 
     /// <summary>Where a top-level window sits on the X screen.</summary>
-    private sealed class WindowPlace : IDisposable
+    internal sealed class WindowPlace : IDisposable
     {
         private readonly IntPtr _display;
 
