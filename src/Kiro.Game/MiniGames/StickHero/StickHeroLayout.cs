@@ -97,6 +97,8 @@ public static class StickHeroLayout
         heroBox.Size = HeroBox;
         heroBox.Offset = new Vector2(0, HeroLift + HeroBox.Y / 2);
         heroBox.IsTrigger = true;
+        heroBox.Enabled = false;
+        game.playerTrigger = heroBox;
         hero.AddComponent<StickHeroPlayerScript>();
         var look = new GameObject("HeroLook", hero.Transform);
         var heroSprite = look.AddComponent<SpriteRenderer>();

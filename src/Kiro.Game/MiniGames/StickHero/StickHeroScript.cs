@@ -44,6 +44,12 @@ public sealed class StickHeroScript : ArcadeGameScript
     public Transform? player;
     public Rigidbody2D? playerRB;
     public SpriteRenderer? playerSprite;
+
+    /// <summary>
+    /// The hero's trigger, on only while it walks or falls: a standing hero touches nothing that matters, and a
+    /// trigger resting against the platform would cost the physics step work every step.
+    /// </summary>
+    public Collider2D? playerTrigger;
     public HeroWalk? playerAnimator;
     public Vector3 camStartPos, playerStartPos;
 
@@ -78,6 +84,7 @@ public sealed class StickHeroScript : ArcadeGameScript
     private int _tipPoints;
     private bool _tipDone, _hideTip;
     private Coroutine? _slide, _starting;
+    private StickPlatform? _walkFrom;
     private readonly WaitForSeconds _slideWait = new(SlideDelay);
 
     public override ArcadeVariant Variant => ArcadeVariant.StickHero;
@@ -134,6 +141,7 @@ public sealed class StickHeroScript : ArcadeGameScript
             player.Rotation = 0;
         }
         if (playerSprite is not null) playerSprite.FlipX = false;
+        SenseWalk(false);
         stickInDeadPos = rotateStick = isSurvival = isDead = movePlayer = moveCam = playerRotated = incStick = false;
         _pressQueued = _releaseQueued = false;
         _tipPoints = 0;
@@ -296,6 +304,8 @@ public sealed class StickHeroScript : ArcadeGameScript
         stick!.LocalRotation = -90;
         rotateStick = false;
         movePlayer = true;
+        _walkFrom = _prevPlatform;
+        SenseWalk(true);
         if (playerAnimator is not null) playerAnimator.Walking = true;
         stickInDeadPos = false;
         if (GameRandom.Range(0, 100) <= GemChanceBelow) ShowGem(true);
@@ -408,12 +418,14 @@ public sealed class StickHeroScript : ArcadeGameScript
     }
 
     /// <summary>The hero touched something on its walk.</summary>
-    public void PlayerTouched(string what)
+    public void PlayerTouched(GameObject other)
     {
-        switch (what)
+        switch (other.Name)
         {
-            case StickNames.PlatformEnd when isSurvival && movePlayer:
+            // the end the hero sets off from is behind it
+            case StickNames.PlatformEnd when isSurvival && movePlayer && (_walkFrom is null || !other.Transform.IsChildOf(_walkFrom.Transform)):
                 movePlayer = false;
+                SenseWalk(false);
                 moveCam = false;
                 if (playerAnimator is not null)
                 {
@@ -442,6 +454,8 @@ public sealed class StickHeroScript : ArcadeGameScript
         movePlayer = false;
         moveCam = false;
         isDead = true;
+        // nothing a falling hero meets counts any more
+        SenseWalk(false);
         if (playerAnimator is not null) playerAnimator.Walking = false;
         if (playerRB is not null) playerRB.GravityScale = 2;
         shake?.Shake();
@@ -455,6 +469,7 @@ public sealed class StickHeroScript : ArcadeGameScript
     /// <summary>The fall is over: the hero stops where it is.</summary>
     public void Freeze()
     {
+        SenseWalk(false);
         if (playerRB is null) return;
         playerRB.GravityScale = 0;
         playerRB.Velocity = Vector2.Zero;
@@ -519,6 +534,11 @@ public sealed class StickHeroScript : ArcadeGameScript
         collectableDiamond.LocalRotation = 0;
     }
 
+    private void SenseWalk(bool on)
+    {
+        if (playerTrigger is not null && playerTrigger.Enabled != on) playerTrigger.Enabled = on;
+    }
+
     private void ShowGem(bool shown)
     {
         if (collectableDiamond is not null && collectableDiamond.GameObject.ActiveSelf != shown) collectableDiamond.GameObject.SetActive(shown);
@@ -575,7 +595,7 @@ public sealed class StickPlatform : Component
 /// <summary>The hero's trigger: what it walks into goes to the controller.</summary>
 public sealed class StickHeroPlayerScript : Component, ITriggerHandler2D
 {
-    public void OnTriggerEnter2D(Collider2D other) => StickHeroScript.Instance?.PlayerTouched(other.GameObject.Name);
+    public void OnTriggerEnter2D(Collider2D other) => StickHeroScript.Instance?.PlayerTouched(other.GameObject);
 }
 
 /// <summary>The stick tip's trigger: what the falling stick comes down on goes to the controller.</summary>
