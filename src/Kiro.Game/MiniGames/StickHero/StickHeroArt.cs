@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace Kiro.Game.MiniGames.StickHero;
 
 /// <summary>
-/// Stick hero at sunset: a warm sky over soft far hills, dark plum pillars with a lit top edge, a wooden stick, a
+/// Stick hero at sunset: a warm sky with a low sun over soft far hills, dark plum pillars with a lit top edge, a wooden stick, a
 /// round hero in the game's key colour with a coral headband (as on its menu picture), a cyan gem and the "+2" of
 /// the bonus mark. Pillars and stick are painted with no detail across their width, so stretching them to any
 /// width or length shows no smear.
@@ -28,6 +28,13 @@ public static class StickHeroArt
 
     public static Sprite Sky => Sprites.Get("stick/sky", 8, 256, PaintSky, pixelsPerUnit: SkyPixelsPerUnit);
     public static Sprite Hills => Sprites.Get("stick/hills", 1600, 360, PaintHills, pivot: new Vector2(0.5f, 0), pixelsPerUnit: 80f);
+    public static Sprite Sun => Sprites.Get("stick/sun", 180, 180, static (c, s) =>
+    {
+        using var glow = new SKPaint { IsAntialias = true };
+        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(90, 90), 90,
+            new[] { Palette.Lighter(Palette.Sunflower, 0.3f), Palette.Lighter(Palette.Sunflower, 0.3f), Palette.Sunflower.WithAlpha(0) }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawCircle(90, 90, 90, glow);
+    }, pixelsPerUnit: 100f);
     public static Sprite Cloud => Sprites.Get("stick/cloud", 220, 90, PaintCloud, pixelsPerUnit: 100f);
     public static Sprite Pillar => Sprites.Get("stick/pillar", (int)PillarPixelsPerUnit, (int)(PillarDepth * PillarPixelsPerUnit), PaintPillar, pivot: new Vector2(1, 1), pixelsPerUnit: PillarPixelsPerUnit);
     public static Sprite BonusMark => Sprites.Get("stick/bonus-mark", 36, 14, PaintBonusMark, pixelsPerUnit: 200f);
@@ -37,7 +44,7 @@ public static class StickHeroArt
     public static Sprite PlusTwo => Sprites.Get("stick/plus-two", 160, 100, PaintPlusTwo, pixelsPerUnit: 100f);
     public static Sprite Spark => Sprites.Get("stick/spark", 24, 24, static (c, s) => ArtKit.Sparkle(c, 12, 12, 11, Palette.White), pixelsPerUnit: 200f);
 
-    public static IEnumerable<Sprite> All => new[] { Sky, Hills, Cloud, Pillar, BonusMark, Stick, Hero, Gem, PlusTwo, Spark };
+    public static IEnumerable<Sprite> All => new[] { Sky, Hills, Sun, Cloud, Pillar, BonusMark, Stick, Hero, Gem, PlusTwo, Spark };
 
     private static void PaintSky(SKCanvas c, Sprite s)
     {
@@ -50,9 +57,6 @@ public static class StickHeroArt
 
     private static void PaintHills(SKCanvas c, Sprite s)
     {
-        // a low sun behind two bands of soft hills
-        using var sun = ArtKit.Circle(s.Width * 0.62f, s.Height * 0.42f, 70);
-        ArtKit.Fill(c, sun, Palette.Lighter(Palette.Sunflower, 0.25f).WithAlpha(230));
         DrawBand(c, s, s.Height * 0.45f, 60, 7, Palette.Lighter(Palette.Lilac, 0.05f).WithAlpha(200));
         DrawBand(c, s, s.Height * 0.68f, 40, 11, Palette.Mix(Palette.Plum, Palette.Lilac, 0.5f).WithAlpha(220));
     }

@@ -178,10 +178,16 @@ public static class StickHeroLayout
         sky.SortingOrder = -20;
         var skyUnits = StickHeroArt.Sky.Height / StickHeroArt.SkyPixelsPerUnit;
         sky.Transform.LocalScale = new Vector3(40, 2 * ViewHalfHeight / skyUnits * 1.05f, 1);
+        var sun = new GameObject("Sun", backdrop.Transform).AddComponent<SpriteRenderer>();
+        sun.Sprite = StickHeroArt.Sun;
+        sun.SortingOrder = -19;
+        sun.Transform.LocalPosition = new Vector3(1.2f, -0.6f, 0);
         var hills = new GameObject("Hills", backdrop.Transform).AddComponent<SpriteRenderer>();
         hills.Sprite = StickHeroArt.Hills;
         hills.SortingOrder = -18;
-        hills.Transform.LocalPosition = new Vector3(0, -ViewHalfHeight + 1.6f, 0);
+        // tall enough to reach the bottom of the view, the far band's crest peeking over the pillars
+        hills.Transform.LocalPosition = new Vector3(0, -ViewHalfHeight, 0);
+        hills.Transform.LocalScale = new Vector3(1, 1.4f, 1);
         foreach (var (x, y, s) in new[] { (-1.6f, 3.4f, 1f), (1.7f, 2.3f, 0.75f), (4.5f, 3.9f, 0.9f), (-5f, 2.8f, 0.8f) })
         {
             var cloud = new GameObject("Cloud", backdrop.Transform).AddComponent<SpriteRenderer>();
