@@ -129,16 +129,7 @@ public sealed partial class StickHeroWindowTests
     [XvfbFact]
     public void The_stick_bot_plays_a_minute_and_more_the_same_in_the_window_and_headless()
     {
-        List<int> Play(bool headless)
-        {
-            using var dir = new TempFolder();
-            var args = new List<string> { "--bench", "--bench-frames", "4200", "--scene", "12", "--seed", "11", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data") };
-            if (headless) args.Insert(0, "--headless");
-            var run = GameProcess.Run(args, headless ? null : _x.Display, timeoutSeconds: 240);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-            var log = File.ReadAllText(dir.File("data/kiro.log"));
-            return BotGames().Matches(log).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        }
+        List<int> Play(bool headless) => BotRuns.Scores(_x, StickScene, BotGames(), headless);
 
         var window = Play(headless: false);
         var headless = Play(headless: true);

@@ -11,6 +11,15 @@ public sealed class StickHeroTurnTests
     /// <summary>The next platform's right end 2.5 right of the stick's foot, 1 wide: its left edge at 1.5, its bonus mark at 2.</summary>
     private const float NextEnd = 2.5f, NextWidth = 1f;
 
+    /// <summary>A stick on the next platform's left part, the hero just setting off; returns the platform's left edge.</summary>
+    private static float LandOnNext(StickHeroWorld w)
+    {
+        var next = w.PlaceNext(NextEnd, NextWidth);
+        w.GrowStick(1.65f);
+        Assert.True(w.RunUntil(() => w.Game.movePlayer, 2f), "the stick did not land");
+        return next.Transform.Position.X - NextWidth;
+    }
+
     [Fact]
     public void A_press_let_go_in_the_same_physics_step_leaves_the_stick_at_rest_and_nothing_happens()
     {
@@ -143,10 +152,7 @@ public sealed class StickHeroTurnTests
     {
         using var w = new StickHeroWorld();
         var game = w.Play();
-        var next = w.PlaceNext(NextEnd, NextWidth);
-        var left = next.Transform.Position.X - NextWidth;
-        w.GrowStick(1.65f);
-        Assert.True(w.RunUntil(() => game.movePlayer, 2f));
+        var left = LandOnNext(w);
         Assert.True(w.RunUntil(() => w.HeroX > game._prevPlatform!.Transform.Position.X + 0.35f, 2f));
 
         w.TapAt(new System.Numerics.Vector2(270, 400));
@@ -166,9 +172,7 @@ public sealed class StickHeroTurnTests
     {
         using var w = new StickHeroWorld();
         var game = w.Play();
-        w.PlaceNext(NextEnd, NextWidth);
-        w.GrowStick(1.65f);
-        Assert.True(w.RunUntil(() => game.movePlayer, 2f));
+        LandOnNext(w);
 
         game.Press();
         w.Step(2);
@@ -183,10 +187,7 @@ public sealed class StickHeroTurnTests
     {
         using var w = new StickHeroWorld();
         var game = w.Play();
-        var next = w.PlaceNext(NextEnd, NextWidth);
-        var left = next.Transform.Position.X - NextWidth;
-        w.GrowStick(1.65f);
-        Assert.True(w.RunUntil(() => game.movePlayer, 2f));
+        var left = LandOnNext(w);
         var gem = game.collectableDiamond!;
         gem.GameObject.SetActive(true);
         gem.Position = new System.Numerics.Vector3(game.StickFootX + 0.9f, StickHeroLayout.PlatformY - StickHeroScript.GemDrop, 0);
