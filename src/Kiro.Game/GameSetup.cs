@@ -25,6 +25,7 @@ public static class GameSetup
         scenes.Register(MiniGames.Menu.MiniGamesMenuLayout.Definition);
         scenes.Register(MiniGames.EatingGame.EatingGameLayout.Definition);
         scenes.Register(MiniGames.Pong.PongLayout.Definition);
+        scenes.Register(MiniGames.StickHero.StickHeroLayout.Definition);
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.Definition);
         scenes.Register(MiniGames.Kit.KitDemoSceneLayout.DoubleDefinition);
         scenes.Register(Sandbox.PhysicsSandboxSceneLayout.Definition);

@@ -156,4 +156,5 @@ public static class TextIds
     public const string YouWon = "YOU WON!";
     public const string Jackpot = "JACKPOT!";
     public const string Potion = "POTION";
+    public const string HoldToGrowStick = "Hold to grow the stick";
 }

@@ -1,6 +1,7 @@
 using Kiro.Engine;
 using Kiro.Game.Art;
 using Kiro.Game.MiniGames.EatingGame;
+using Kiro.Game.MiniGames.StickHero;
 
 namespace Kiro.Game.MiniGames;
 
@@ -16,6 +17,7 @@ public static class GamePictures
         [SceneIndex.Pong] = () => Pong.PongArt.All,
         [SceneIndex.CubeEscape] = () => CubeEscape.CubeEscapeArt.All,
         [SceneIndex.Stack] = () => Stack.StackArt.All,
+        [SceneIndex.StickHero] = () => StickHeroArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>
