@@ -13,9 +13,12 @@ public static class ProbeProgram
     public const int RewardOffer = 0, StillRoom = 1;
     public const int Pictures = 2, PicturesWhole = 3;
 
-    public static int Main(string[] args) => args is [KitchenFeeding.Mode, ..]
-        ? KitchenFeeding.Run(args[1..])
-        : Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer);
+    public static int Main(string[] args) => args switch
+    {
+        [KitchenFeeding.Mode, ..] => KitchenFeeding.Run(args[1..]),
+        [RealMouse.Mode, ..] => RealMouse.Run(args[1..]),
+        _ => Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer),
+    };
 
     private static void Register(SceneSystem scenes)
     {
