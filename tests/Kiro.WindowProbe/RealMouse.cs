@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kiro.Engine;
 using Kiro.Engine.Automation;
 using Kiro.Game;
@@ -42,9 +41,7 @@ internal static class RealMouse
             .Where(l => l.Words.Length > 0 && !l.Words[0].StartsWith('#'))
             .ToList();
         File.WriteAllText(report, "");
-        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        var mouse = XOpenDisplay(display);
-        if (mouse == IntPtr.Zero) throw new InvalidOperationException($"cannot open display {display}");
+        var mouse = new XPointer();
 
         var next = 0;
         var inStep = 0;
@@ -64,19 +61,10 @@ internal static class RealMouse
         {
             if (over) return;
             var engine = Kiro.Engine.Engine.Current!;
-            var window = g.Window.ClientBounds;
-            var view = g.View;
             void Point(Vector2 reference)
             {
                 pointer = reference;
-                var p = ReferenceSpace.ToScreen(engine.Screen, reference);
-                XTestFakeMotionEvent(mouse, -1, window.X + view.X + (int)p.X, window.Y + view.Y + view.Height - (int)p.Y, 0);
-                XSync(mouse, false);
-            }
-            void Button(bool down)
-            {
-                XTestFakeButtonEvent(mouse, 1, down, 0);
-                XSync(mouse, false);
+                mouse.MoveTo(g, ReferenceSpace.ToScreen(engine.Screen, reference));
             }
             // true once the step is over
             bool Glide(Vector2 target, int frames)
@@ -102,8 +90,8 @@ internal static class RealMouse
                     "frames" => inStep >= Int(w[1]),
                     "move" => Glide(new Vector2(Float(w[1]), Float(w[2])), Int(w[3])),
                     "moveobj" => Glide(Centre(engine, w[1]) + (w.Length > 4 ? new Vector2(Float(w[3]), Float(w[4])) : Vector2.Zero), Int(w[2])),
-                    "press" => Do(() => Button(true)),
-                    "release" => Do(() => Button(false)),
+                    "press" => Do(() => mouse.Button(true)),
+                    "release" => Do(() => mouse.Button(false)),
                     "note" => Do(() => Write(w[1] + " " + Note(engine, w[2..]))),
                     "shot" => Do(() =>
                     {
@@ -131,8 +119,8 @@ internal static class RealMouse
         {
             Kiro.Desktop.Program.WindowCreated = null;
             // a button left down would stay down for whatever the display shows next
-            XTestFakeButtonEvent(mouse, 1, false, 0);
-            XCloseDisplay(mouse);
+            mouse.Button(false);
+            mouse.Dispose();
         }
         if (!over) File.AppendAllText(report, "failed: the game closed at step " + (next + 1).ToString(CultureInfo.InvariantCulture) + "\n");
         return code;
@@ -179,10 +167,4 @@ internal static class RealMouse
         "xp" => CoinAndLevelManager.xp.ToString(CultureInfo.InvariantCulture),
         _ => throw new InvalidOperationException($"nothing to note called '{what[0]}'"),
     };
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool press, nuint delay);
 }
