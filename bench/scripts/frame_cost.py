@@ -58,6 +58,8 @@ def scene_runs(work):
         with open(script, "w") as f:
             f.write(f"wait 1\ntapobj {room}Button\nwait 2\n")
         runs.append((f"house, {room.lower()}", ["--scene", "1", "--script", script]))
+    # mid-bath: foam up and the shower held, its water running
+    runs.append(("house, bath", ["--scene", "1", "--script", os.path.join(ROOT, "bench/scripts/shower-bath.txt")]))
     return runs
 
 

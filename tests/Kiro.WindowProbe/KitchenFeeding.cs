@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kiro.Engine;
 using Kiro.Game;
 using Kiro.Game.Shop.Kitchen;
@@ -23,9 +22,7 @@ internal static class KitchenFeeding
     public static int Run(string[] args)
     {
         var report = args[0];
-        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        var mouse = XOpenDisplay(display);
-        if (mouse == IntPtr.Zero) throw new InvalidOperationException($"cannot open display {display}");
+        using var mouse = new XPointer();
         var step = Step.Waiting;
         var wait = 0;
         var dragPoints = 0;
@@ -45,19 +42,8 @@ internal static class KitchenFeeding
 
         Kiro.Desktop.Program.WindowCreated = game => game.FrameDrawn += g =>
         {
-            var window = g.Window.ClientBounds;
-            var view = g.View;
-            // a point of the game's screen (pixels, y up) on the X screen
-            void MoveTo(Vector2 p)
-            {
-                XTestFakeMotionEvent(mouse, -1, window.X + view.X + (int)p.X, window.Y + view.Y + view.Height - (int)p.Y, 0);
-                XSync(mouse, false);
-            }
-            void Button(bool down)
-            {
-                XTestFakeButtonEvent(mouse, 1, down, 0);
-                XSync(mouse, false);
-            }
+            void MoveTo(Vector2 p) => mouse.MoveTo(g, p);
+            void Button(bool down) => mouse.Button(down);
             var shop = KitchenShopScript.Instance;
             wait++;
             switch (step)
@@ -111,7 +97,6 @@ internal static class KitchenFeeding
         finally
         {
             Kiro.Desktop.Program.WindowCreated = null;
-            XCloseDisplay(mouse);
         }
         var plates = string.Join(",", KitchenShopScript.ownedFood.Select(f => f.Name + ":" + f.itemsOwned.ToString(CultureInfo.InvariantCulture)));
         File.WriteAllLines(report, new[]
@@ -123,10 +108,4 @@ internal static class KitchenFeeding
         });
         return code;
     }
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool press, nuint delay);
 }
