@@ -26,6 +26,13 @@ public sealed class StickHeroWorld : TestWorld
     {
     }
 
+    /// <summary>The bots stop playing with the world, so the next test's games are its own.</summary>
+    protected override void Close()
+    {
+        base.Close();
+        GameSetup.BotsPlay = false;
+    }
+
     public StickHeroScript Game => StickHeroScript.Instance ?? throw new InvalidOperationException("Stick hero is not running.");
 
     /// <summary>Opens the scene and presses play; play is on half a second later.</summary>
