@@ -17,17 +17,14 @@ public static class SpinWheelLayout
     public const string ButtonName = "SpinButton", TimerName = "SpinTimer", RootName = "SpinMenu", WheelName = "Wheel";
     public const string SpinName = "WheelSpin", CloseName = "WheelClose", ClaimName = "WheelClaim", PrizeName = "PrizeScreen";
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f), Right = new(1, 0.5f), TopRight = new(1, 1);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f), TopRight = new(1, 1);
 
-    /// <summary>
-    /// The spin button on the home screen's right edge under the settings gear, clear of the kitchen's plates; its
-    /// picture the wheel, the countdown under it.
-    /// </summary>
+    /// <summary>The spin button on the home screen's left edge, its picture the wheel, the countdown under it.</summary>
     public static void BuildButton(LevelManagerScript lm, Transform parent, RectTransform coins, RectTransform gems)
     {
         WheelArt.Define();
-        var go = Widgets.Element(ButtonName, parent, Right, new Vector2(-28, 330), new Vector2(190, 190));
-        go.RectTransform!.Pivot = new Vector2(1, 0.5f);
+        var go = Widgets.Element(ButtonName, parent, Left, new Vector2(28, 210), new Vector2(190, 190));
+        go.RectTransform!.Pivot = new Vector2(0, 0.5f);
         var picture = Widgets.Image("Picture", go.Transform, WheelArt.Face, Centre, Vector2.Zero, new Vector2(190, 190));
         picture.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         var pointer = Widgets.Image("Pointer", picture.Transform, WheelArt.Pointer, Top, new Vector2(0, 26), new Vector2(46, 58));
