@@ -90,7 +90,7 @@ public sealed class BathAndTutorialWindowTests
         }
         steps.AddRange(new[]
         {
-            "note cleaned text ToiletBar/Track/Percent", "release", "frames 360", "shot paid.png",
+            "waitfor ToiletBar/Track/Percent 120", "note cleaned text ToiletBar/Track/Percent", "release", "frames 360", "shot paid.png",
             $"note coins text {PathOf(objects, "Coins", "CoinsValue")}", $"note xp text {PathOf(objects, "XpBar", "XpText")}",
             "note purse coins", "note xpHeld xp", "quit",
         });

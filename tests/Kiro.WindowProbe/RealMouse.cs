@@ -29,6 +29,7 @@ internal static class RealMouse
 {
     public const string Mode = "--real-mouse";
     private const int DefaultWaitFrames = 3600;
+    private const int ButtonWaitFrames = 120;
 
     private sealed record Line(int Number, string[] Words);
 
@@ -75,6 +76,16 @@ internal static class RealMouse
                 return t >= 1;
             }
 
+            // a busy X server hands the game its events a few frames late: a button step lasts until the game has
+            // seen it, so the moves after it start from where the game is
+            bool Button(bool down)
+            {
+                if (inStep == 1) mouse.Button(down);
+                else if (Input.GetMouseButton(0) == down) return true;
+                if (inStep >= ButtonWaitFrames) throw new InvalidOperationException($"the game did not see the button go {(down ? "down" : "up")} in {ButtonWaitFrames} frames");
+                return false;
+            }
+
             if (next >= steps.Count) { Stop("done"); return; }
             var line = steps[next];
             var w = line.Words;
@@ -90,8 +101,8 @@ internal static class RealMouse
                     "frames" => inStep >= Int(w[1]),
                     "move" => Glide(new Vector2(Float(w[1]), Float(w[2])), Int(w[3])),
                     "moveobj" => Glide(Centre(engine, w[1]) + (w.Length > 4 ? new Vector2(Float(w[3]), Float(w[4])) : Vector2.Zero), Int(w[2])),
-                    "press" => Do(() => mouse.Button(true)),
-                    "release" => Do(() => mouse.Button(false)),
+                    "press" => Button(true),
+                    "release" => Button(false),
                     "note" => Do(() => Write(w[1] + " " + Note(engine, w[2..]))),
                     "shot" => Do(() =>
                     {
