@@ -24,16 +24,11 @@ public class KitchenBenchmarks
 
     private void Start(bool shopOpen)
     {
-        GameSetup.ResetProcessState();
-        var store = new MemoryPrefsStorage();
-        PlayerPrefs.Open(store);
-        PlayerPrefs.SetInt("Fruits0", 5);
-        PlayerPrefs.SetInt("Fruits1", 5);
-        _engine = new Kiro.Engine.Engine();
-        _engine.Screen.SetSize(540, 960);
-        GameSetup.RegisterScenes(_engine.Scenes);
-        new JsonParserScript().ParseData();
-        _engine.Scenes.LoadScene(SceneIndex.Home);
+        _engine = BenchHouse.Open(() =>
+        {
+            PlayerPrefs.SetInt("Fruits0", 5);
+            PlayerPrefs.SetInt("Fruits1", 5);
+        });
         _engine.Step(1f / 60f);
         LevelManagerScript.Instance!.GoToKitchen();
         var shop = KitchenShopScript.Instance!;
