@@ -83,6 +83,17 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     /// <summary>Tests look at each frame here, after it is drawn into the window and before it is shown.</summary>
     internal event Action<KiroGame>? FrameDrawn;
 
+    private Task<SKBitmap>? _icon;
+
+    // posing Kiro for the icon is cheap once a scene with the pet has built its animators, and costly before: not
+    // in the first frame's way, then
+    private void PaintIcon(Scene scene)
+    {
+        if (scene.BuildIndex == Kiro.Game.SceneIndex.Loading) return;
+        _session.Engine.Scenes.SceneActivated -= PaintIcon;
+        _icon = WindowIcon.StartPainting();
+    }
+
     protected override void Initialize()
     {
         // before the first view is measured, so the game's screen has its real dots per inch from the start
@@ -90,6 +101,7 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         base.Initialize();
         Window.TextInput += (_, e) => _session.Engine.Input.TextTyped(e.Character);
         if (SdlClipboard.TryCreate() is { } clipboard) Clipboard.Current = clipboard;
+        _session.Engine.Scenes.SceneActivated += PaintIcon;
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         _session.Engine.Scenes.OrientationRequested += Turn;
@@ -162,6 +174,13 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         }
 
         UpdateView();
+        if (_icon is { IsCompleted: true } icon)
+        {
+            _icon = null;
+            if (icon.IsCompletedSuccessfully)
+                using (var picture = icon.Result) WindowIcon.Set(Window.Handle, picture);
+            else Log.Warning($"The window's icon was not painted: {icon.Exception?.GetBaseException().Message}");
+        }
         if (_session.Bench is { MeasuringFloor: true })
         {
             // the game stands still while the floor is measured; nothing else is read or run

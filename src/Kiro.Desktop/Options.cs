@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kiro.Engine;
+using Kiro.Game;
 
 namespace Kiro.Desktop;
 
@@ -26,18 +27,22 @@ internal sealed record Options
     public string? ArtGalleryPath { get; init; }
     public string? PetSheetPath { get; init; }
     public string? SoundGalleryDir { get; init; }
+    public string? IconThemeDir { get; init; }
     public bool Debug { get; init; }
     /// <summary>Draw every piece of the still layers each frame instead of their pictures, to compare the two.</summary>
     public bool NoStaticLayers { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>The game step: the fixed one if given; headless runs always step by a fixed amount.</summary>
     public float? Step => FixedDt ?? (Headless || Bench ? DefaultHeadlessStep : null);
 
-    public const string HelpText =
+    public static string HelpText => HelpTemplate.Replace("{version}", GameVersion.Text, StringComparison.Ordinal);
+
+    private const string HelpTemplate =
         """
-        Kiro, a virtual pet.
+        Kiro {version}, a virtual pet.
 
         Usage: Kiro [options]
 
@@ -60,7 +65,10 @@ internal sealed record Options
           --art-gallery FILE   paint every picture of the game on one contact sheet (PNG) and exit
           --pet-sheet FILE     paint a few frames of every state of the pet on one sheet (PNG) and exit
           --sound-gallery DIR  write every sound of the game as a WAV file into DIR and exit
+          --write-icons DIR    paint the application's icon at every size into an icon theme folder
+                               (DIR/NxN/apps/kiro.png) and exit
           --size WxH           window size in pixels (default 540x960, or the size it had last time)
+          --version            print the game's version
           --help               show this text
 
         Exit codes: 0 done, 1 failed, 2 bad command line, 3 script does not parse, 4 script stopped on an error.
@@ -121,6 +129,10 @@ internal sealed record Options
                     case "--help" or "-h":
                         NoValue();
                         o = o with { Help = true };
+                        break;
+                    case "--version":
+                        NoValue();
+                        o = o with { Version = true };
                         break;
                     case "--data-dir":
                         var dir = Value();
@@ -188,6 +200,9 @@ internal sealed record Options
                     case "--sound-gallery":
                         o = o with { SoundGalleryDir = FilePath(arg, Value()) };
                         break;
+                    case "--write-icons":
+                        o = o with { IconThemeDir = FilePath(arg, Value()) };
+                        break;
                     case "--size":
                         o = o with { WindowSize = ParseSize(Value()) };
                         break;
@@ -201,7 +216,7 @@ internal sealed record Options
                 return null;
             }
         }
-        if (o.DataDir.Length == 0 && !o.Help)
+        if (o.DataDir.Length == 0 && !o.Help && !o.Version)
         {
             if (DefaultDataDir() is not { } dataDir)
             {
@@ -214,7 +229,7 @@ internal sealed record Options
     }
 
     /// <summary>The one thing to do instead of playing, if any: a gallery to write.</summary>
-    public bool WritesGalleryOnly => ArtGalleryPath is not null || PetSheetPath is not null || SoundGalleryDir is not null;
+    public bool WritesGalleryOnly => ArtGalleryPath is not null || PetSheetPath is not null || SoundGalleryDir is not null || IconThemeDir is not null;
 
     private static string FilePath(string option, string s) =>
         s.Length > 0 ? Path.GetFullPath(s) : throw new FormatException($"{option} needs a path");

@@ -41,6 +41,11 @@ internal static class Program
             Console.WriteLine(Options.HelpText);
             return ExitCodes.Ok;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Kiro {GameVersion.Text}");
+            return ExitCodes.Ok;
+        }
 
         // a folder that cannot be made or written does not stop the game: it plays, and the player is told that
         // nothing is saved
@@ -240,6 +245,11 @@ internal static class Program
         {
             PetSheet.Render(pet);
             Console.WriteLine($"pet sheet on {pet}");
+        }
+        if (options.IconThemeDir is { } icons)
+        {
+            var written = AppIcon.WriteTheme(icons);
+            Console.WriteLine($"{written.Count} icons in {icons}");
         }
         if (options.SoundGalleryDir is { } dir)
         {

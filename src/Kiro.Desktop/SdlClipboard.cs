@@ -23,15 +23,8 @@ internal sealed unsafe class SdlClipboard : IClipboard
     /// <summary>The clipboard of the SDL that MonoGame loaded, or null.</summary>
     public static SdlClipboard? TryCreate()
     {
-        var candidates = new[]
+        if (SdlLibrary.TryLoad(out var sdl))
         {
-            "libSDL2-2.0.so.0", // already loaded by the window: the same library comes back
-            Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
-            "SDL2",
-        };
-        foreach (var name in candidates)
-        {
-            if (!NativeLibrary.TryLoad(name, out var sdl)) continue;
             try { return new SdlClipboard(sdl); }
             catch (EntryPointNotFoundException) { }
         }

@@ -81,6 +81,31 @@ internal sealed class XTest : IDisposable
         return (x, y);
     }
 
+    /// <summary>
+    /// The first picture of the window's icon (_NET_WM_ICON, as task bars read it): its size and its pixels as ARGB, or
+    /// null while the window has none.
+    /// </summary>
+    public (int Width, int Height, uint[] Argb)? Icon(string title)
+    {
+        var window = Find(title);
+        var atom = XInternAtom(_display, "_NET_WM_ICON", false);
+        if (XGetWindowProperty(_display, window, atom, 0, 1 << 22, false, 0, out _, out var format, out var items, out _, out var data) != 0
+            || data == IntPtr.Zero)
+            return null;
+        try
+        {
+            // 32-bit items come as C longs, one per element: width, height, then the pixels
+            if (format != 32 || items < 2) return null;
+            long At(long i) => Marshal.ReadInt64(data, (int)(i * 8));
+            int w = (int)At(0), h = (int)At(1);
+            if (w <= 0 || h <= 0 || (long)items < 2 + (long)w * h) return null;
+            var argb = new uint[w * h];
+            for (var i = 0; i < argb.Length; i++) argb[i] = (uint)At(2 + i);
+            return (w, h, argb);
+        }
+        finally { XFree(data); }
+    }
+
     private nuint Find(string title) => TryFind(title) ?? throw new InvalidOperationException($"no window titled '{title}'");
 
     public void Dispose() => XCloseDisplay(_display);
@@ -94,6 +119,9 @@ internal sealed class XTest : IDisposable
     [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, bool delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
     [DllImport("libX11.so.6")] private static extern bool XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
     [DllImport("libX11.so.6")] private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, nuint window, bool propagate, nint mask, nint[] e);

@@ -159,6 +159,9 @@ public static class SettingsMenuLayout
             var y = -420 - (i / 2) * 150;
             Candy(bName, page.Transform, colour, id, Top, new Vector2(x, y), new Vector2(last ? 700 : 440, 136), act, 42);
         }
+        // which build the player runs, for a report of a fault: the game's name and a number, in every language
+        var version = Widgets.Label("VersionLabel", page.Transform, "Kiro " + GameVersion.Text, Bottom, new Vector2(0, 6), new Vector2(600, 50), 30, bold: false);
+        version.Color = version.Color with { A = 0.6f };
         page.SetActive(false);
         menu.settingsPanel = page;
     }

@@ -27,7 +27,7 @@ public sealed class ScreenLanguageTests
     }
 
     /// <summary>Names stay as they are: the pet's, the languages' own, the game's, the mini-games' titles.</summary>
-    private static readonly HashSet<string> Names = new(SettingsMenuScript.Languages.Select(l => l.Name).Append(PetNameRules.DefaultName).Append("XP")
+    private static readonly HashSet<string> Names = new(SettingsMenuScript.Languages.Select(l => l.Name).Append(PetNameRules.DefaultName).Append("Kiro " + GameVersion.Text).Append("XP")
         .Concat(Kiro.Game.MiniGames.MiniGameList.Buttons.Select(g => g.Title))
         .Append(Kiro.Game.MiniGames.MiniGameList.Eating.Title).Append(Kiro.Game.MiniGames.MiniGameList.Hidden.Title), StringComparer.Ordinal);
 
