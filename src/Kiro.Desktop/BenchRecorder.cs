@@ -302,11 +302,17 @@ internal sealed class BenchRecorder
         else w.WriteNull(name);
     }
 
+    // the mean mixes the steady frames with the few where something happens (a game ends and the save is written):
+    // how many frames allocated at all, and the 99th percentile, tell the two apart
     private static void WriteBytes(Utf8JsonWriter w, string name, long[] values)
     {
         w.WriteStartObject(name);
         w.WriteNumber("mean", Math.Round(values.Average(), 1));
         w.WriteNumber("max", values.Max());
+        var sorted = values.Select(v => (double)v).ToArray();
+        Array.Sort(sorted);
+        w.WriteNumber("p99", Percentile(sorted, 0.99));
+        w.WriteNumber("framesAllocating", values.Count(v => v > 0));
         w.WriteEndObject();
     }
 

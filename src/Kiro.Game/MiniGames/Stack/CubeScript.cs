@@ -40,6 +40,7 @@ public sealed class CubeScript : Component
         firstTarget = first;
         secondTarget = second;
         target = firstTarget;
+        fallOff = null;
         canClick = true;
         scaleInX = alongX;
         move = true;
@@ -102,14 +103,14 @@ public sealed class CubeScript : Component
         {
             Cut(box, d);
             main.Placed(box, centre: false);
-            Invoke(nameof(Finish), PieceLifetime);
+            main.FinishLater(this, PieceLifetime);
         }
         else
         {
             box.localPosition = new System.Numerics.Vector3(0, 1, 0);
             Log.Debug("right in center");
             main.Placed(box, centre: true);
-            GameObject.Destroy(this);
+            Enabled = false;
         }
     }
 
@@ -159,11 +160,11 @@ public sealed class CubeScript : Component
         main.Fall(piece);
     }
 
-    /// <summary>The piece has fallen out of sight: it goes, and the block's behaviour with it.</summary>
+    /// <summary>The piece has fallen out of sight: it goes back to the pool, and the block's behaviour rests.</summary>
     public void Finish()
     {
-        if (fallOff is not null) GameObject.Destroy(fallOff.GameObject);
+        if (fallOff is not null) main?.ReleasePiece(fallOff);
         fallOff = null;
-        GameObject.Destroy(this);
+        Enabled = false;
     }
 }

@@ -43,6 +43,21 @@ public sealed class StackMain : ArcadeGameScript
         (false, 1),  // rightDown
     };
 
+    /// <summary>
+    /// Placed blocks kept in the stack: those further down are long out of sight, and go back to the pool for the
+    /// blocks still to come, so a tall tower costs no more than a short one.
+    /// </summary>
+    public const int KeptBlocks = 30;
+
+    // made with the scene, so that playing makes no objects: a block a second would otherwise be garbage later
+    private const int PooledBlocks = KeptBlocks + 4, PooledPieces = 4;
+
+    private readonly Stack<StackBox> _freeBlocks = new(), _freePieces = new();
+    private readonly Queue<StackBox> _placed = new();
+    private readonly List<StackBox> _inUse = new();
+    // blocks whose cut-off piece is still falling, and the game time left until it goes
+    private readonly List<(CubeScript Block, float Left)> _finishing = new(PooledPieces);
+
     private bool _tap;
     private float _shake;
     private Vector3 _camera;
@@ -70,6 +85,93 @@ public sealed class StackMain : ArcadeGameScript
         cubeCtrl = 0;
         ColourBase();
         camStartPos = _camera = Transform.LocalPosition;
+        if (stackRoot is null) return;
+        for (var i = 0; i < PooledBlocks; i++) _freeBlocks.Push(MakeBox("Cube"));
+        for (var i = 0; i < PooledPieces; i++) _freePieces.Push(MakeBox("Piece"));
+        _ripple = StackRipple.Make(stackRoot);
+    }
+
+    private StackBox MakeBox(string name)
+    {
+        var go = new GameObject(name, stackRoot);
+        var box = go.AddComponent<StackBox>();
+        _ = box.Polygon;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.FixedRotation = true;
+        body.GravityScale = 2.5f;
+        body.Enabled = false;
+        if (name == "Cube") go.AddComponent<CubeScript>().Enabled = false;
+        // drawn once now, so the faces' lists have their room before the first game
+        box.Refresh();
+        go.SetActive(false);
+        return box;
+    }
+
+    private StackBox Take(Stack<StackBox> pool, string name)
+    {
+        var box = pool.Count > 0 ? pool.Pop() : MakeBox(name);
+        box.falling = false;
+        box.squash = 0;
+        box.localScale = Vector3.One;
+        box.localPosition = Vector3.Zero;
+        box.GameObject.SetActive(true);
+        _inUse.Add(box);
+        return box;
+    }
+
+    /// <summary>Hides a block or piece and puts it back in its pool.</summary>
+    private void Release(StackBox box)
+    {
+        if (box.GameObject.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = Vector2.Zero;
+            body.Enabled = false;
+        }
+        box.falling = false;
+        box.below = null;
+        box.GameObject.SetActive(false);
+        _inUse.Remove(box);
+        (box.GameObject.Name == "Piece" ? _freePieces : _freeBlocks).Push(box);
+    }
+
+    /// <summary>Lets <paramref name="block"/>'s piece fall for <paramref name="seconds"/> of game time, then clears it.</summary>
+    public void FinishLater(CubeScript block, float seconds) => _finishing.Add((block, seconds));
+
+    private void RunFinishing(float dt)
+    {
+        for (var i = _finishing.Count - 1; i >= 0; i--)
+        {
+            var (block, left) = _finishing[i];
+            left -= dt;
+            if (left > 0)
+            {
+                _finishing[i] = (block, left);
+                continue;
+            }
+            _finishing.RemoveAt(i);
+            block.Finish();
+        }
+    }
+
+    /// <summary>A fallen piece has gone out of sight.</summary>
+    public void ReleasePiece(StackBox piece)
+    {
+        if (piece.GameObject.ActiveSelf) Release(piece);
+    }
+
+    /// <summary>A placed block joins the stack; the lowest block beyond the kept ones leaves it for the pool.</summary>
+    private void Keep(StackBox box)
+    {
+        _placed.Enqueue(box);
+        if (_placed.Count <= KeptBlocks) return;
+        var gone = _placed.Dequeue();
+        // the block that stood on it now stands on its own, where it was and as wide as it was
+        var next = _placed.Peek();
+        var (at, size) = (next.WorldPosition, next.WorldScale);
+        next.below = null;
+        next.localPosition = at;
+        next.localScale = size;
+        Release(gone);
     }
 
     protected override void OnGameStarted()
@@ -100,19 +202,18 @@ public sealed class StackMain : ArcadeGameScript
         if (cubesParent is not null) RandomizeColor(cubesParent);
     }
 
-    /// <summary>Removes every block and piece above the base.</summary>
+    /// <summary>Puts every block and piece above the base back in the pools.</summary>
     private void ClearStack()
     {
         newCube = null;
         prevCube = null;
-        if (stackRoot is null) return;
-        var children = stackRoot.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        _placed.Clear();
+        _finishing.Clear();
+        for (var i = _inUse.Count - 1; i >= 0; i--)
         {
-            var go = children[i].GameObject;
-            if (go.GetComponent<StackBox>() is { } box && (box == cubesParent || box == cube)) continue;
-            go.SetActive(false);
-            GameObject.Destroy(go);
+            var box = _inUse[i];
+            if (box.GameObject.GetComponent<CubeScript>() is { } mover) mover.Enabled = false;
+            Release(box);
         }
     }
 
@@ -142,17 +243,16 @@ public sealed class StackMain : ArcadeGameScript
         timer = 0;
         _tap = false;
         prevCube = newCube ?? cubesParent;
-        var go = new GameObject("Cube", stackRoot);
-        var box = go.AddComponent<StackBox>();
+        var box = Take(_freeBlocks, "Cube");
         box.below = prevCube;
-        box.localScale = Vector3.One;
         var (alongX, side) = Corners[GameRandom.Range(0, Corners.Length)];
         var below = prevCube?.WorldScale ?? Vector3.One;
         var unit = alongX ? below.X : below.Z;
         var start = side * StartDistance / unit;
         box.localPosition = alongX ? new Vector3(start, 1, 0) : new Vector3(0, 1, start);
         RandomizeColor(box);
-        var mover = go.AddComponent<CubeScript>();
+        var mover = box.GameObject.GetComponent<CubeScript>()!;
+        mover.Enabled = true;
         mover.Begin(this, box, side * PathEnd / unit, -side * PathEnd / unit, alongX);
         newCube = box;
     }
@@ -160,8 +260,7 @@ public sealed class StackMain : ArcadeGameScript
     /// <summary>A cut-off piece beside <paramref name="block"/>, on the same block below.</summary>
     public StackBox MakePiece(StackBox block)
     {
-        var go = new GameObject("Piece", stackRoot);
-        var piece = go.AddComponent<StackBox>();
+        var piece = Take(_freePieces, "Piece");
         piece.below = block.below;
         return piece;
     }
@@ -171,9 +270,9 @@ public sealed class StackMain : ArcadeGameScript
     {
         box.Refresh();
         box.falling = true;
-        var body = box.GameObject.AddComponent<Rigidbody2D>();
-        body.FixedRotation = true;
-        body.GravityScale = 2.5f;
+        var body = box.GameObject.GetComponent<Rigidbody2D>()!;
+        body.Enabled = true;
+        body.Velocity = Vector2.Zero;
     }
 
     /// <summary>A block was cut or snapped: a point, and the next block a second later.</summary>
@@ -182,7 +281,8 @@ public sealed class StackMain : ArcadeGameScript
         PlayEffect(centre ? rightInCenter : stackInPlace);
         box.squash = 1;
         box.Refresh();
-        if (centre) StackRipple.Show(box);
+        Keep(box);
+        if (centre) _ripple?.Show(box);
         AddScore(1);
         Invoke(nameof(GenerateCube), CubeScript.NextBlockDelay);
     }
@@ -205,6 +305,9 @@ public sealed class StackMain : ArcadeGameScript
         lastEffect = clip;
         effectsAsrc?.PlayOneShot(clip);
     }
+
+    /// <summary>The one flash of a centred block: at most one shows at a time, as blocks come a second apart.</summary>
+    private StackRipple? _ripple;
 
     public void EndAfterMiss()
     {
@@ -230,6 +333,7 @@ public sealed class StackMain : ArcadeGameScript
         base.Update();
         if (gameOn && Time.TimeScale > 0 && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Down))) Tap();
         var dt = Time.DeltaTime;
+        RunFinishing(dt);
         if (cubeCtrl > 6 && timer <= 1)
         {
             _camera += new Vector3(0, dt, 0);
@@ -243,11 +347,9 @@ public sealed class StackMain : ArcadeGameScript
             shake = new Vector3(MathF.Sin(Time.GameTime * 71f) * k, MathF.Cos(Time.GameTime * 53f) * k, 0);
         }
         Transform.LocalPosition = _camera + shake;
-        var boxes = stackRoot?.Children;
-        if (boxes is null) return;
-        for (var i = 0; i < boxes.Count; i++)
+        for (var i = 0; i < _inUse.Count; i++)
         {
-            if (boxes[i].GameObject.GetComponent<StackBox>() is { squash: > 0 } box) box.squash = MathF.Max(0, box.squash - dt * 5f);
+            if (_inUse[i] is { squash: > 0 } box) box.squash = MathF.Max(0, box.squash - dt * 5f);
         }
     }
 

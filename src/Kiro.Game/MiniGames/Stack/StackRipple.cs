@@ -15,23 +15,39 @@ public sealed class StackRipple : Component
     private float _age;
     private PolygonRenderer? _polygon;
 
-    /// <summary>Starts a ripple round the top of <paramref name="box"/>.</summary>
-    public static void Show(StackBox box)
+    /// <summary>The ripple's object under <paramref name="parent"/>, hidden until shown.</summary>
+    public static StackRipple Make(Transform parent)
     {
-        var go = new GameObject("Ripple", box.Transform.Parent);
+        var go = new GameObject("Ripple", parent);
         var ripple = go.AddComponent<StackRipple>();
-        ripple._box = box;
         ripple._polygon = go.AddComponent<PolygonRenderer>();
-        ripple._polygon.SortingOrder = box.Polygon.SortingOrder + 1;
-        ripple.Draw();
+        // drawn once round the base, so its lists have their room before the first flash
+        if (parent.GameObject.GetComponentInChildren<StackBox>() is { } any)
+        {
+            ripple._box = any;
+            ripple.Draw();
+            ripple._box = null;
+        }
+        go.SetActive(false);
+        return ripple;
+    }
+
+    /// <summary>Starts the ripple round the top of <paramref name="box"/>, from the beginning if it was showing.</summary>
+    public void Show(StackBox box)
+    {
+        _box = box;
+        _age = 0;
+        GameObject.SetActive(true);
+        _polygon!.SortingOrder = box.Polygon.SortingOrder + 1;
+        Draw();
     }
 
     protected override void Update()
     {
         _age += Time.DeltaTime;
-        if (_age >= Seconds || _box is null || _box.IsDestroyed)
+        if (_age >= Seconds || _box is null || !_box.GameObject.ActiveSelf)
         {
-            GameObject.Destroy(GameObject);
+            GameObject.SetActive(false);
             return;
         }
         Draw();

@@ -51,9 +51,9 @@ public sealed class StackGameTests
         Assert.True(w.RunUntil(() => g.Moving is not null && g.Moving != first, 1.2f));
         Assert.Equal(firstWorld, w.Block.thisMesh!.WorldScale);
         w.Run(1.1f);
-        Assert.True(piece.IsDestroyed);
-        Assert.True(first.IsDestroyed, "The placed block kept its behaviour.");
-        Assert.False(first.thisMesh.IsDestroyed, "A placed block must stay in the stack.");
+        Assert.False(piece.ActiveSelf, "The piece still shows.");
+        Assert.False(first.Enabled, "The placed block kept its behaviour.");
+        Assert.True(first.thisMesh.GameObject.ActiveSelf, "A placed block must stay in the stack.");
     }
 
     [Theory]
@@ -203,6 +203,37 @@ public sealed class StackGameTests
     }
 
     [Fact]
+    public void A_tall_tower_reuses_its_lowest_blocks_and_the_blocks_above_keep_their_place_and_width()
+    {
+        using var w = new StackWorld();
+        var g = w.Play();
+        var stack = w.Obj("Stack").Transform;
+        var objects = stack.Children.Count;
+        // a narrower tower first, so the width handed up the stack is not the base's own
+        var narrowed = w.DropAt(0.2f).thisMesh!.WorldScale;
+        var placed = new List<StackBox>();
+        for (var i = 0; i < StackMain.KeptBlocks + 6; i++)
+        {
+            Assert.True(w.RunUntil(() => g.Moving is not null, 1.5f), $"no block {i + 2}");
+            // the blocks that stay in the stack through this drop (older ones may come back as new blocks)
+            var before = placed.TakeLast(StackMain.KeptBlocks - 2).Select(b => (b, b.WorldPosition, b.WorldScale)).ToList();
+            placed.Add(w.DropAt(0.01f).thisMesh!);
+            foreach (var (box, at, size) in before)
+            {
+                Assert.Equal(at, box.WorldPosition);
+                Assert.Equal(size, box.WorldScale);
+            }
+        }
+
+        Assert.Equal(objects, stack.Children.Count);
+        var shown = stack.Children.Count(c => c.GameObject.ActiveSelf && c.GameObject.Name == "Cube");
+        Assert.True(shown <= StackMain.KeptBlocks + 1, $"{shown} blocks still stand");
+        Assert.True(placed.Distinct().Count() < placed.Count, "no block was taken back and used again");
+        Assert.Equal(narrowed, placed[^1].WorldScale);
+        Assert.Equal(StackMain.KeptBlocks + 7, g.score);
+    }
+
+    [Fact]
     public void Replay_removes_the_whole_stack_and_brings_the_first_block_half_a_second_after_the_start()
     {
         using var w = new StackWorld();
@@ -218,7 +249,7 @@ public sealed class StackGameTests
 
         w.Tap("ReplayButton");
         var stack = w.Obj("Stack").Transform;
-        Assert.Equal(new[] { "Pedestal", "Base" }, stack.Children.Where(c => !c.GameObject.IsDestroyed).Select(c => c.GameObject.Name));
+        Assert.Equal(new[] { "Pedestal", "Base" }, stack.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
         Assert.Equal(0, g.score);
         Assert.Equal(replays + 1, g.numberOfReplays);
         Assert.Equal(g.camStartPos, g.CameraPosition);
