@@ -172,6 +172,55 @@ internal sealed class BodyLink
     /// </summary>
     public void RefreshContinuity() => Body.IgnoreCCD = !(Body.BodyType == BodyType.Dynamic && Rigidbody is { IsBullet: true });
 
+    /// <summary>
+    /// A bullet is swept only in the steps it travels far enough to pass through something: less than half its own
+    /// smallest size, a step cannot carry it across even a line, and the sweep would only find every contact it
+    /// rests in (each one garbage in the solver).
+    /// </summary>
+    public void RefreshContinuity(float dt)
+    {
+        if (Body.BodyType != BodyType.Dynamic || Rigidbody is not { IsBullet: true }) return;
+        var travel = Body.LinearVelocity.Length() * dt;
+        Body.IgnoreCCD = travel < 0.5f * SmallestSize();
+    }
+
+    // the smallest width across any of the body's shapes; a line has none, so a body with one is always swept
+    private float SmallestSize()
+    {
+        var smallest = float.MaxValue;
+        var fixtures = Body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            switch (fixtures[i].Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle:
+                    smallest = MathF.Min(smallest, 2 * circle.Radius);
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape polygon:
+                    smallest = MathF.Min(smallest, 2 * Inradius(polygon));
+                    break;
+                default:
+                    return 0;
+            }
+        }
+        return smallest == float.MaxValue ? 0 : smallest;
+    }
+
+    // the distance from the centroid to the nearest side: the widest circle the convex shape surely holds
+    private static float Inradius(nkast.Aether.Physics2D.Collision.Shapes.PolygonShape polygon)
+    {
+        var v = polygon.Vertices;
+        var n = polygon.Normals;
+        var c = polygon.MassData.Centroid;
+        var r = float.MaxValue;
+        for (var i = 0; i < v.Count; i++)
+        {
+            var d = n[i].X * (v[i].X - c.X) + n[i].Y * (v[i].Y - c.Y);
+            r = MathF.Min(r, d);
+        }
+        return r == float.MaxValue ? 0 : MathF.Max(0, r);
+    }
+
     public void RefreshGravity()
     {
         if (Rigidbody is not { } rb) return;

@@ -294,6 +294,7 @@ internal sealed class PhysicsWorld2D
     {
         if (l.Rigidbody is not { } rb) return;
         var body = l.Body;
+        if (rb.IsBullet) l.RefreshContinuity(dt);
         if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f && body.Awake)
         {
             var f = gravity * (body.Mass * rb.GravityScale);

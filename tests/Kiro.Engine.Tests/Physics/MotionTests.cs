@@ -214,6 +214,23 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2f)]   // 0.04 a step, under half its width: not swept, and it cannot skip the line
+    [InlineData(2.6f)] // just over: swept
+    [InlineData(90f)]
+    public void A_bullet_at_any_speed_stops_at_a_line_though_it_is_swept_only_when_fast(float speed)
+    {
+        var wall = new GameObject("Line");
+        wall.Transform.Position = new Vector3(3, 0, 0);
+        wall.AddComponent<EdgeCollider2D>().SetPoints([new Vector2(0, -4), new Vector2(0, 4)]);
+        var rb = Body(Ball("Shot", Vector2.Zero, radius: 0.05f));
+        rb.GravityScale = 0;
+        rb.IsBullet = true;
+        rb.Velocity = new Vector2(speed, 0);
+        _rig.Steps(150);
+        Assert.True(Pos(rb.GameObject).X < 3, $"the bullet at {speed} units a second went through the line to {Pos(rb.GameObject).X}");
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
