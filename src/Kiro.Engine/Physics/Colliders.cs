@@ -41,7 +41,6 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            for (var i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = value;
             _link?.CollidersChanged();
         }
     }
@@ -81,8 +80,8 @@ public abstract class Collider2D : Component
     internal Fixture AddFixture(nkast.Aether.Physics2D.Dynamics.Body body, Shape shape)
     {
         var f = body.CreateFixture(shape);
+        // never a sensor of the solver's, even for a trigger: see PhysicsWorld2D.OnBeginContact
         f.Tag = this;
-        f.IsSensor = _isTrigger;
         _fixtures.Add(f);
         var m = _material ?? PhysicsMaterial2D.Default;
         f.Friction = m.Friction;

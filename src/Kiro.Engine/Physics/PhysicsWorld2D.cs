@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using World = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -25,6 +26,7 @@ internal sealed class PhysicsWorld2D
     private readonly Dictionary<long, Pair> _pairs = new(256);
     private readonly List<long> _ended = new(64);
     private readonly List<ContactEvent> _events = new(64);
+    private readonly List<(Collider2D A, Collider2D B)> _triggerTouches = new(64);
     private readonly uint[] _layerCollides = new uint[32];
     private int _stamp;
     private bool _stepping;
@@ -58,6 +60,7 @@ internal sealed class PhysicsWorld2D
         _engine = engine;
         Array.Fill(_layerCollides, uint.MaxValue);
         _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.BeginContact = OnBeginContact;
         _rayFirst = ReportFirstHit;
         _rayAll = ReportEveryHit;
         _pointQuery = ReportPointOverlap;
@@ -342,27 +345,17 @@ internal sealed class PhysicsWorld2D
         var head = _world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
-            if (!c.IsTouching) continue;
-            if (c.FixtureA.Tag is not Collider2D fa || c.FixtureB.Tag is not Collider2D fb || fa == fb) continue;
-            var swap = fa._id > fb._id;
-            var key = swap ? Key(fb, fa) : Key(fa, fb);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
-            pair.Stamp = stamp;
-            if (known) continue;
-            pair.A = swap ? fb : fa;
-            pair.B = swap ? fa : fb;
-            pair.Trigger = fa.IsTrigger || fb.IsTrigger;
-            if (!pair.Trigger)
-            {
-                c.GetWorldManifold(out var normal, out var points);
-                var n = new Vector2(normal.X, normal.Y);
-                pair.NormalAToB = swap ? -n : n;
-                pair.PointCount = c.Manifold.PointCount;
-                pair.Point = Rigidbody2D.From(points[0]);
-                pair.SecondPoint = pair.PointCount > 1 ? Rigidbody2D.From(points[1]) : pair.Point;
-            }
-            _events.Add(new ContactEvent(true, pair));
+            if (c.FixtureA.Tag is not Collider2D fa || c.FixtureB.Tag is not Collider2D fb) continue;
+            if (c.IsTouching) Touch(fa, fb, c, stamp);
+            // the solver does not look at a pair whose bodies both rest: a trigger pair touches as it did
+            else if ((fa.IsTrigger || fb.IsTrigger) && !Moving(c.FixtureA.Body) && !Moving(c.FixtureB.Body)) StillTouching(fa, fb, stamp);
         }
+        for (var i = 0; i < _triggerTouches.Count; i++)
+        {
+            var (fa, fb) = _triggerTouches[i];
+            Touch(fa, fb, null, stamp);
+        }
+        _triggerTouches.Clear();
 
         _ended.Clear();
         foreach (var (key, pair) in _pairs)
@@ -372,6 +365,39 @@ internal sealed class PhysicsWorld2D
             _events.Add(new ContactEvent(false, pair));
         }
         for (var i = 0; i < _ended.Count; i++) _pairs.Remove(_ended[i]);
+    }
+
+    private static bool Moving(nkast.Aether.Physics2D.Dynamics.Body b) => b.Awake && b.BodyType != BodyType.Static;
+
+    private void StillTouching(Collider2D fa, Collider2D fb, int stamp)
+    {
+        var key = fa._id > fb._id ? Key(fb, fa) : Key(fa, fb);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) pair.Stamp = stamp;
+    }
+
+    /// <summary>Marks a pair touching in this step; a pair new to touching is a begin.</summary>
+    private void Touch(Collider2D fa, Collider2D fb, Contact? c, int stamp)
+    {
+        if (fa == fb) return;
+        var swap = fa._id > fb._id;
+        var key = swap ? Key(fb, fa) : Key(fa, fb);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
+        pair.Stamp = stamp;
+        if (known) return;
+        pair.A = swap ? fb : fa;
+        pair.B = swap ? fa : fb;
+        pair.Trigger = fa.IsTrigger || fb.IsTrigger;
+        if (!pair.Trigger && c is not null)
+        {
+            c.GetWorldManifold(out var normal, out var points);
+            var n = new Vector2(normal.X, normal.Y);
+            pair.NormalAToB = swap ? -n : n;
+            pair.PointCount = c.Manifold.PointCount;
+            pair.Point = Rigidbody2D.From(points[0]);
+            pair.SecondPoint = pair.PointCount > 1 ? Rigidbody2D.From(points[1]) : pair.Point;
+        }
+        _events.Add(new ContactEvent(true, pair));
     }
 
     private static long Key(Collider2D low, Collider2D high) => ((long)low._id << 32) | (uint)high._id;
@@ -454,6 +480,20 @@ internal sealed class PhysicsWorld2D
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0 to 31.");
     }
 
+    /// <summary>
+    /// A pair with a trigger in it is no sensor pair of the solver's: the solver tests sensor pairs with a method that
+    /// makes garbage in every step they overlap. It measures them as solid pairs instead, and is told no whenever they
+    /// touch, so they never push each other; each no is the pair touching in this step. (The solver asks again in the
+    /// next step, as the no leaves the pair untouched.)
+    /// </summary>
+    private bool OnBeginContact(Contact c)
+    {
+        if (c.FixtureA.Tag is not Collider2D fa || c.FixtureB.Tag is not Collider2D fb) return true;
+        if (!fa.IsTrigger && !fb.IsTrigger) return true;
+        _triggerTouches.Add((fa, fb));
+        return false;
+    }
+
     private bool ShouldCollide(Fixture a, Fixture b)
     {
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
@@ -466,7 +506,7 @@ internal sealed class PhysicsWorld2D
     {
         collider = (f.Tag as Collider2D)!;
         if (collider is null) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (collider.IsTrigger && !QueriesHitTriggers) return false;
         return (_queryMask & (1 << (collider.GameObject.Layer & 31))) != 0;
     }
 

@@ -140,6 +140,29 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_left_resting_in_a_solid_hears_one_begin_and_neither_pushes()
+    {
+        // a dynamic ball with a trigger sunk halfway into a still box: touching in every step, and never pushed out
+        var block = Box("Block", Vector2.Zero, new Vector2(2, 2));
+        var ball = Ball("Sunk", new Vector2(0, 1));
+        ball.GetComponent<Collider2D>()!.IsTrigger = true;
+        var body = Body(ball);
+        body.GravityScale = 0;
+        _rig.Steps(120); // long enough for the ball to fall asleep
+        Assert.False(body.IsAwake);
+
+        Assert.Equal(new[] { "trigger-enter Block" }, Log(ball).Calls);
+        Assert.Equal(new[] { "trigger-enter Sunk" }, Log(block).Calls);
+        Assert.Equal(new Vector2(0, 1), Pos(ball));
+        Assert.Equal(Vector2.Zero, body.Velocity);
+
+        // and it ends once it is moved clear
+        ball.Transform.Position = new Vector3(0, 5, 0);
+        _rig.Steps(2);
+        Assert.Equal(new[] { "trigger-enter Block", "trigger-exit Block" }, Log(ball).Calls);
+    }
+
+    [Fact]
     public void A_kinematic_trigger_moved_by_its_transform_meets_a_still_collider()
     {
         // a camera that collects gems: neither side is dynamic
