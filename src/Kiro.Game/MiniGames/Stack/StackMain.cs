@@ -114,6 +114,8 @@ public sealed class StackMain : ArcadeGameScript
         box.squash = 0;
         box.localScale = Vector3.One;
         box.localPosition = Vector3.Zero;
+        // last among the stack's objects, so they stay in the order the tower was built (as scripts and dumps read it)
+        box.Transform.SetAsLastSibling();
         box.GameObject.SetActive(true);
         _inUse.Add(box);
         return box;
