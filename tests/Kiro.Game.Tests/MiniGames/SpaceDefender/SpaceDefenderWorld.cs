@@ -58,7 +58,6 @@ public sealed class SpaceDefenderWorld : TestWorld
     /// <summary>A meteor right on the ship: a life lost at the next step.</summary>
     public void Crash()
     {
-        Calm();
         var lives = SpaceShooterScript.lives;
         var ship = Game.Transform.Position;
         MeteorAt(new Vector2(ship.X, ship.Y));
