@@ -6,9 +6,9 @@ using SkiaSharp;
 namespace Kiro.Game.MiniGames.SpaceDefender;
 
 /// <summary>
-/// Space defender's night sky: a deep indigo field with soft lilac and pink clouds and a ringed planet, a tile of
+/// Space defender's night sky: a deep indigo field with soft lilac and pink clouds and a far ringed planet, a tile of
 /// stars that scrolls over it, the white rocket with fins in the game's key colour, its flame, three lumpy meteors
-/// (warm brown, lilac grey, rusty red) with craters, the gem meteor (a cyan gem in a glow), the golden bullet and the
+/// (warm brown, lilac grey, rusty red) with craters, the gem meteor (a cyan gem in a glow), the cherry laser bullet and the
 /// spark the explosions throw. The rocks are bright against the dark sky, the bullets brighter still.
 /// </summary>
 public static class SpaceDefenderArt
@@ -24,7 +24,7 @@ public static class SpaceDefenderArt
 
     public const float MeteorPixelsPerUnit = 80f;
 
-    private static readonly SKColor[] RockColours = [SKColor.Parse("#C98A5E"), SKColor.Parse("#A59ABF"), SKColor.Parse("#D9735B")];
+    private static readonly SKColor[] RockColours = [SKColor.Parse("#E3A574"), SKColor.Parse("#C2B4E6"), SKColor.Parse("#F08C6C")];
 
     public static SKColor Key => Palette.MiniGame(SceneIndex.SpaceDefender);
 
@@ -72,16 +72,17 @@ public static class SpaceDefenderArt
             };
             c.DrawCircle(w * x, h * y, w * r, paint);
         }
-        // a ringed planet, far off at the upper right of the portrait view
-        var px = w * 0.62f;
-        var py = h * 0.2f;
-        var pr = h * 0.07f;
+        // a ringed planet far off: cool and half see-through, so nothing of the sky reads as a rock to shoot
+        var px = w * 0.6f;
+        var py = h * 0.18f;
+        var pr = h * 0.04f;
+        using var far = new SKPaint { Color = SKColors.White.WithAlpha(120) };
+        c.SaveLayer(far);
         using var planet = ArtKit.Circle(px, py, pr);
-        ArtKit.Body(c, planet, Palette.Peach, outline: 2, shade: 0.45f);
-        using var ring = ArtKit.Oval(px, py, pr * 1.8f, pr * 0.45f);
-        ArtKit.Stroke(c, ring, Palette.Sunflower.WithAlpha(200), 3);
-        using var moon = ArtKit.Circle(w * 0.36f, h * 0.62f, h * 0.025f);
-        ArtKit.Body(c, moon, Palette.Lighter(Palette.Lilac, 0.4f), outline: 1.5f);
+        ArtKit.Body(c, planet, Palette.Darker(Palette.Mint, 0.25f), outline: 2, shade: 0.45f);
+        using var ring = ArtKit.Oval(px, py, pr * 1.8f, pr * 0.4f);
+        ArtKit.Stroke(c, ring, Palette.Lighter(Palette.Lilac, 0.3f), 3);
+        c.Restore();
     }
 
     private static void PaintStars(SKCanvas c, Sprite s)
@@ -94,18 +95,19 @@ public static class SpaceDefenderArt
             var x = (float)rnd.NextDouble() * w;
             var y = (float)rnd.NextDouble() * h;
             var r = 0.8f + (float)rnd.NextDouble() * 1.8f;
-            var tint = rnd.Next(4) switch { 0 => Palette.Sunflower, 1 => Palette.Lighter(Palette.SkyBlue, 0.5f), _ => SKColors.White };
+            var tint = rnd.Next(4) switch { 0 => Palette.Lighter(Palette.Lilac, 0.5f), 1 => Palette.Lighter(Palette.SkyBlue, 0.5f), _ => SKColors.White };
             dot.Color = tint.WithAlpha((byte)rnd.Next(120, 240));
             // stars at the tile's edge are drawn on the far side too, so the tiles meet without a seam
             for (var dx = -1; dx <= 1; dx++)
                 for (var dy = -1; dy <= 1; dy++)
                     c.DrawCircle(x + dx * w, y + dy * h, r, dot);
         }
-        for (var i = 0; i < 9; i++)
+        // a few brighter ones twinkle in pale blue, never in the bullets' colour
+        for (var i = 0; i < 7; i++)
         {
             var x = 30 + (float)rnd.NextDouble() * (w - 60);
             var y = 30 + (float)rnd.NextDouble() * (h - 60);
-            ArtKit.Sparkle(c, x, y, 7 + (float)rnd.NextDouble() * 6, Palette.Lighter(Palette.Sunflower, 0.4f));
+            ArtKit.Sparkle(c, x, y, 5 + (float)rnd.NextDouble() * 4, Palette.Lighter(Palette.SkyBlue, 0.6f));
         }
     }
 
@@ -175,6 +177,8 @@ public static class SpaceDefenderArt
         }
         using var rock = ArtKit.RoundedPolygon(ring, r * 0.35f);
         var colour = RockColours[look % RockColours.Length];
+        // a faint light rim lifts the rock off the night sky
+        ArtKit.Stroke(c, rock, SKColors.White.WithAlpha(70), 10, blur: 4);
         ArtKit.Body(c, rock, colour, outline: 8, shade: 0.45f);
         c.Save();
         c.ClipPath(rock, antialias: true);
@@ -226,11 +230,13 @@ public static class SpaceDefenderArt
         using (var glow = new SKPaint
                {
                    IsAntialias = true,
-                   Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), h / 2, new[] { Palette.Sunflower.WithAlpha(150), Palette.Sunflower.WithAlpha(0) }, SKShaderTileMode.Clamp),
+                   Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h / 2), h / 2, new[] { Palette.Pink.WithAlpha(170), Palette.Pink.WithAlpha(0) }, SKShaderTileMode.Clamp),
                })
             c.DrawOval(w / 2, h / 2, w / 2, h / 2, glow);
         using var pill = ArtKit.RoundRect(w / 2 - 8, 10, 16, h - 20, 8);
-        ArtKit.Body(c, pill, Palette.Lighter(Palette.Sunflower, 0.3f), outline: 3);
+        ArtKit.Body(c, pill, Palette.Cherry, outline: 3);
+        using var core = ArtKit.RoundRect(w / 2 - 3.5f, 16, 7, h - 32, 3.5f);
+        ArtKit.Fill(c, core, SKColors.White.WithAlpha(230));
     }
 
     private static void PaintSpark(SKCanvas c, Sprite s)

@@ -140,8 +140,8 @@ public static class SpaceDefenderLayout
         fx.SpeedMax = 6f * speed;
         fx.Spread = 180f;
         fx.Drag = 3f;
-        fx.SizeMin = 0.25f;
-        fx.SizeMax = 0.6f;
+        fx.SizeMin = 0.3f;
+        fx.SizeMax = 0.8f;
         fx.SortingOrder = 6;
         fx.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1f), new Keyframe(1, 0f));
         fx.ColorOverLifetime = Gradient.Through(Color.White, Palette.ToColor(colour), Palette.ToColor(colour.WithAlpha(0)));
