@@ -6,8 +6,8 @@ namespace Kiro.Game.MiniGames.SpaceDefender;
 
 /// <summary>
 /// A player for tests and benchmarks, never for a player: it presses play, holds the trigger and slides the ship
-/// under the lowest meteor at a finger's pace, aiming a little off each time and now and then at nothing, so the
-/// faster meteors of a long game get through; at game over it waits, then presses replay. It lets a second-chance
+/// under the lowest meteor at a finger's pace, aiming a little off each time; now and then it lets go of the
+/// trigger under a meteor, which then reaches the ship, so games end; at game over it waits, then presses replay. It lets a second-chance
 /// offer run out. Its choices come from its own seeded random and it acts on the fixed step, so a run with a fixed
 /// step repeats exactly, in the window and headless.
 /// </summary>
@@ -18,8 +18,8 @@ public sealed class SpaceDefenderBot : Component
     /// <summary>How fast the bot's finger slides the ship, world units a second.</summary>
     public float speed = 8f;
 
-    /// <summary>How often a new target is aimed past.</summary>
-    public float misses = 0.15f;
+    /// <summary>How often the trigger slips for a whole meteor.</summary>
+    public float misses = 0.1f;
 
     /// <summary>Seconds the bot looks at the start and game-over screens before it plays.</summary>
     public float restartPause = 1.5f;
@@ -34,6 +34,7 @@ public sealed class SpaceDefenderBot : Component
     private bool _sawGameOver;
     private MeteorScript? _target;
     private float _aim;
+    private bool _slipped;
     private Button? _play, _replay;
     private int _steps;
 
@@ -50,8 +51,8 @@ public sealed class SpaceDefenderBot : Component
         var dt = Time.FixedDeltaTime;
         if (game.gameOn)
         {
-            game.HoldTrigger(true);
             Steer(game, dt);
+            game.HoldTrigger(!_slipped);
             return;
         }
         game.HoldTrigger(false);
@@ -92,9 +93,8 @@ public sealed class SpaceDefenderBot : Component
         if (lowest != _target)
         {
             _target = lowest;
-            _aim = _random.NextDouble() < misses
-                ? (3f + (float)_random.NextDouble() * 2f) * (_random.Next(2) * 2 - 1)
-                : ((float)_random.NextDouble() - 0.5f) * 0.6f;
+            _slipped = lowest is not null && _random.NextDouble() < misses;
+            _aim = ((float)_random.NextDouble() - 0.5f) * 0.6f;
         }
         var goal = _target is null ? 0 : _target.Transform.Position.X + _aim;
         var dx = Math.Clamp(goal - ship.X, -speed * dt, speed * dt);
