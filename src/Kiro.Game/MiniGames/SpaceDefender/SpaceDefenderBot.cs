@@ -57,19 +57,21 @@ public sealed class SpaceDefenderBot : Component
         }
         game.HoldTrigger(false);
         _target = null;
+        var over = game.gameOverMenu is { ActiveSelf: true };
+        // a game is counted the moment its pay shows, then looked at a while before replay
+        if (over && !_sawGameOver)
+        {
+            _sawGameOver = true;
+            Scores.Add(game.score);
+            Gems.Add(game.diamonds);
+            Log.Info("The Space defender bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
+            _wait = restartPause;
+            return;
+        }
         _wait -= dt;
         if (_wait > 0) return;
-        if (game.gameOverMenu is { ActiveSelf: true })
+        if (over)
         {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
-                Scores.Add(game.score);
-                Gems.Add(game.diamonds);
-                Log.Info("The Space defender bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
-                _wait = restartPause;
-                return;
-            }
             _sawGameOver = false;
             _replay?.Press();
             _wait = restartPause;

@@ -141,6 +141,9 @@ public sealed class SpaceShooterScript : ArcadeGameScript
         for (var i = 0; i < bullets.Length; i++) _bullets[i] = bullets[i].GameObject.GetComponent<BulletScript>() ?? bullets[i].GameObject.AddComponent<BulletScript>();
         _explosions = new ParticleEmitter?[meteorExplosionParticles.Length];
         for (var i = 0; i < _explosions.Length; i++) _explosions[i] = meteorExplosionParticles[i].GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        // the explosions make their sparks now, not at their first burst during play
+        for (var i = 0; i < _explosions.Length; i++) _explosions[i]?.Simulate(0);
+        playerDeath?.GetComponentInChildren<ParticleEmitter>(includeInactive: true)?.Simulate(0);
         MeteorScript.hasDiamondActive = false;
         particleCounter = 0;
         bgOffset = 0;
