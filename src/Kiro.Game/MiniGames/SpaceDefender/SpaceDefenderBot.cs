@@ -21,8 +21,8 @@ public sealed class SpaceDefenderBot : Component
     /// <summary>How often the trigger slips for a whole meteor.</summary>
     public float misses = 0.1f;
 
-    /// <summary>Seconds the bot looks at the start and game-over screens before it plays.</summary>
-    public float restartPause = 1.5f;
+    /// <summary>The kit's screens between games: play, the game-over screen, replay.</summary>
+    public readonly ArcadeBotMenus Menus = new();
 
     /// <summary>The scores and gems of the games it finished, in order.</summary>
     public readonly List<int> Scores = new();
@@ -30,54 +30,29 @@ public sealed class SpaceDefenderBot : Component
     public readonly List<int> Gems = new();
 
     private Random _random = new(DefaultSeed);
-    private float _wait;
-    private bool _sawGameOver;
     private MeteorScript? _target;
     private float _aim;
     private bool _slipped;
-    private Button? _play, _replay;
     private int _steps;
 
     public void Seed(int seed) => _random = new Random(seed);
-
-    protected override void Start() => _wait = restartPause;
 
     protected override void FixedUpdate()
     {
         if (SpaceShooterScript.Instance is not { } game) return;
         _steps++;
-        _play ??= game.startMenu?.Transform.FindDeep("PlayButton")?.GameObject.GetComponent<Button>();
-        _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
-        var dt = Time.FixedDeltaTime;
         if (game.gameOn)
         {
-            Steer(game, dt);
+            Steer(game, Time.FixedDeltaTime);
             game.HoldTrigger(!_slipped);
             return;
         }
         game.HoldTrigger(false);
         _target = null;
-        var over = game.gameOverMenu is { ActiveSelf: true };
-        // a game is counted the moment its pay shows, then looked at a while before replay
-        if (over && !_sawGameOver)
-        {
-            _sawGameOver = true;
-            Scores.Add(game.score);
-            Gems.Add(game.diamonds);
-            Log.Info("The Space defender bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
-            _wait = restartPause;
-            return;
-        }
-        _wait -= dt;
-        if (_wait > 0) return;
-        if (over)
-        {
-            _sawGameOver = false;
-            _replay?.Press();
-            _wait = restartPause;
-            return;
-        }
-        if (game.startMenu is { ActiveSelf: true }) _play?.Press();
+        if (!Menus.Step(game, Time.FixedDeltaTime)) return;
+        Scores.Add(game.score);
+        Gems.Add(game.diamonds);
+        Log.Info("The Space defender bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
     }
 
     private void Steer(SpaceShooterScript game, float dt)

@@ -82,7 +82,7 @@ public sealed class SpaceShooterScript : ArcadeGameScript
     /// <summary>The camera, shaken a moment when a meteor reaches the ship.</summary>
     public Transform? cameraRig;
 
-    public static SpaceShooterScript? Instance { get; private set; }
+    public static SpaceShooterScript? Instance => Current as SpaceShooterScript;
 
     /// <summary>The trigger held by the keyboard's Space or by a bot, beside the finger.</summary>
     public bool triggerHeld;
@@ -112,18 +112,6 @@ public sealed class SpaceShooterScript : ArcadeGameScript
     public ReadOnlySpan<MeteorScript> Meteors => _meteors;
 
     public ReadOnlySpan<BulletScript> Bullets => _bullets;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
-    }
 
     protected override void OnSceneStarted()
     {

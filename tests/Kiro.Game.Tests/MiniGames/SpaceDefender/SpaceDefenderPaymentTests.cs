@@ -35,31 +35,24 @@ public sealed class SpaceDefenderPaymentTests
     public void A_game_of_12_meteors_and_2_gems_pays_12_coins_and_2_gems_keeps_the_best_score_and_saves_them()
     {
         var store = new MemoryPrefsStorage();
+        int coins, gems;
         using (var w = new SpaceDefenderWorld(store: store))
         {
             w.Host.VideoAvailable = false;
-            PlayerPrefs.SetInt("coins", 100);
-            PlayerPrefs.SetInt("gems", 5);
-            CoinAndLevelManager.totalCoins = 100;
-            CoinAndLevelManager.totalGems = 5;
             var game = w.Play();
+            (coins, gems) = (CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems);
             w.Calm();
             Earn(w, 12, 2);
-            Assert.Equal(12, game.score);
-            Assert.Equal(2, game.diamonds);
+            Assert.Equal((12, 2), (game.score, game.diamonds));
             w.CrashUntilOver();
             Assert.True(w.Shown("GameOverMenu"));
             Assert.False(w.Shown("SecondChanceMenu"));
-            Assert.Equal("12", game.gameOverCoindDispay!.Value);
-            Assert.Equal("2", game.gameOverDiamondDispay!.Value);
-            Assert.Equal(112, CoinAndLevelManager.totalCoins);
-            Assert.Equal(7, CoinAndLevelManager.totalGems);
-            Assert.Equal("12", game.gameOverBestDisplay!.Value);
+            Assert.Equal(("12", "2", "12"), (game.gameOverCoindDispay!.Value, game.gameOverDiamondDispay!.Value, game.gameOverBestDisplay!.Value));
+            Assert.Equal((coins + 12, gems + 2), (CoinAndLevelManager.totalCoins, CoinAndLevelManager.totalGems));
             w.Run(1);
         }
         using var again = new SpaceDefenderWorld(store: store);
-        Assert.Equal(112, PlayerPrefs.GetInt("coins"));
-        Assert.Equal(7, PlayerPrefs.GetInt("gems"));
+        Assert.Equal((coins + 12, gems + 2), (PlayerPrefs.GetInt("coins"), PlayerPrefs.GetInt("gems")));
         Assert.Equal(12, PlayerPrefs.GetInt("bestScoreSpaceDefender"));
         Assert.Equal("12", again.Game.startBestDisplay!.Value);
     }
