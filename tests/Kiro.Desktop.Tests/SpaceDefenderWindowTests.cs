@@ -128,13 +128,7 @@ public sealed partial class SpaceDefenderWindowTests
         Assert.DoesNotContain(over, o => o.Name.StartsWith("Meteor", StringComparison.Ordinal) && o.Name != "MeteorParent");
 
         var shots = new[] { "space-start.png", "space-play.png", "space-pause.png", "space-chance.png", "space-over.png" };
-        foreach (var name in shots)
-        {
-            var picture = Pictures.Load(dir.File(name));
-            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
-            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
-            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
-        }
+        foreach (var name in shots) Pictures.AssertPainted(dir.File(name));
         MiniGamesWindowTests.CopyForReview(dir, shots);
     }
 
