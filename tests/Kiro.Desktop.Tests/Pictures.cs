@@ -6,6 +6,16 @@ namespace Kiro.Desktop.Tests;
 /// <summary>Reads what the game wrote: screenshots and dumps.</summary>
 internal static class Pictures
 {
+    /// <summary>Fails unless the screenshot at <paramref name="path"/> is a painted scene: no colour covers half of it, and it has many.</summary>
+    public static void AssertPainted(string path, int colours = 300)
+    {
+        var picture = Load(path);
+        var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
+        var name = Path.GetFileName(path);
+        Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
+        Assert.True(picture.DistinctColours > colours, $"{name} has only {picture.DistinctColours} colours");
+    }
+
     public sealed record Picture(int Width, int Height, uint[] Pixels)
     {
         /// <summary>0xRRGGBBAA.</summary>

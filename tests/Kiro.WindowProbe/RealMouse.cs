@@ -20,7 +20,8 @@ namespace Kiro.WindowProbe;
 /// <c>move X Y N</c> glides the pointer to a point over N frames;
 /// <c>moveobj PATH N [DX DY]</c> glides it to an object's centre, offset by DX DY, over N frames;
 /// <c>press</c> / <c>release</c> the left button;
-/// <c>note LABEL text PATH | shown PATH | need hunger|wc|happiness|sleep | coins | xp</c> writes "LABEL value";
+/// <c>note LABEL text PATH | shown PATH | place PATH | need hunger|wc|happiness|sleep | coins | xp</c> writes "LABEL value"
+/// (a place is the object's centre on the screen, "X Y");
 /// <c>shot FILE</c> saves the window as drawn (next to the steps file);
 /// <c>quit</c> leaves the game the usual way.
 /// The last line of the report is "done" when every step ran, or "failed LINE: why" when one could not.
@@ -166,6 +167,7 @@ internal static class RealMouse
         "text" => (ShownObjects.FindUnique(engine, what[1], out var problem) ?? throw new InvalidOperationException(problem))
             .GetComponent<Text>()?.Value ?? throw new InvalidOperationException($"'{what[1]}' has no text"),
         "shown" => Shown(engine, what[1], out _) ? "yes" : "no",
+        "place" => Centre(engine, what[1]) is var c ? Num(c.X) + " " + Num(c.Y) : "",
         "need" => Num(what[1] switch
         {
             "hunger" => S_HungerManager.currentHungerLevel,

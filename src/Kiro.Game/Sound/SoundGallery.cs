@@ -5,6 +5,15 @@ namespace Kiro.Game.Sound;
 /// <summary><c>--sound-gallery DIR</c>: every clip of the game as a 16-bit WAV named after its field, for listening and measuring.</summary>
 public static class SoundGallery
 {
+    // the mini-games' own clips, a line a game, each written as its clip's name with the slash made a dash
+    private static readonly Func<IEnumerable<AudioClip>>[] GameClips =
+    {
+        () => SpaceDefenderSounds.All,
+    };
+
+    /// <summary>Every mini-game clip the gallery writes beside the sound bank's.</summary>
+    public static IEnumerable<AudioClip> MiniGameClips => GameClips.SelectMany(c => c());
+
     /// <summary>Writes every clip into <paramref name="dir"/> (made if missing); returns the files written.</summary>
     public static IReadOnlyList<string> Write(string dir)
     {
@@ -15,6 +24,12 @@ public static class SoundGallery
         {
             var path = Path.Combine(dir, name + ".wav");
             WavFiles.Write(GameSounds.Get(name), path);
+            files.Add(path);
+        }
+        foreach (var clip in MiniGameClips)
+        {
+            var path = Path.Combine(dir, clip.Name.Replace('/', '-') + ".wav");
+            WavFiles.Write(clip, path);
             files.Add(path);
         }
         Log.Info($"Sound gallery: {files.Count} clips written to {Path.GetFullPath(dir)}.");

@@ -45,7 +45,13 @@ public sealed class SoundClipTests
     [MemberData(nameof(AllClips))]
     public void Every_clip_is_heard_on_a_small_speaker(string name)
     {
-        var x = Samples(name);
+        var db = SmallSpeakerDb(Samples(name));
+        Assert.True(db > -12, $"{name} keeps only {db:F1} dB of its energy above 300 Hz");
+    }
+
+    /// <summary>The share of a clip's energy above 300 Hz, in dB: what a small speaker still plays of it.</summary>
+    internal static double SmallSpeakerDb(float[] x)
+    {
         var above = (float[])x.Clone();
         // two passes: 24 dB an octave, about what such a speaker does
         foreach (var _ in new[] { 0, 1 })
@@ -55,8 +61,7 @@ public sealed class SoundClipTests
         }
         double all = 0, high = 0;
         for (var i = 0; i < x.Length; i++) { all += x[i] * (double)x[i]; high += above[i] * (double)above[i]; }
-        var db = 10 * Math.Log10(high / all);
-        Assert.True(db > -12, $"{name} keeps only {db:F1} dB of its energy above 300 Hz");
+        return 10 * Math.Log10(high / all);
     }
 
     [Theory]
@@ -145,9 +150,11 @@ public sealed class SoundClipTests
         try
         {
             var files = SoundGallery.Write(dir);
-            Assert.Equal(GameSounds.Names.Count, files.Count);
+            Assert.Equal(GameSounds.Names.Count + SoundGallery.MiniGameClips.Count(), files.Count);
             var click = WavFiles.Read(Path.Combine(dir, "defaultButtonClick.wav"));
             Assert.Equal(GameSounds.Get("defaultButtonClick").Samples, click.Samples);
+            var shot = WavFiles.Read(Path.Combine(dir, "space-shot.wav"));
+            Assert.Equal(SpaceDefenderSounds.ShootingSound.Samples, shot.Samples);
         }
         finally { Directory.Delete(dir, true); }
     }
