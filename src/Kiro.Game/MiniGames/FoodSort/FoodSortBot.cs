@@ -1,0 +1,127 @@
+using Kiro.Engine;
+using Kiro.Game.MiniGames.Kit;
+
+namespace Kiro.Game.MiniGames.FoodSort;
+
+/// <summary>
+/// A player for tests and benchmarks, never for a player: it presses play, looks at each waiting food for a moment
+/// and presses its basket (now and then a wrong one first, now and then none, so the food falls), takes the gem
+/// when it shows most of the time, and plays again from the game-over screen. It acts on the physics step from its
+/// own seeded random, so a run repeats exactly in the window and headless.
+/// </summary>
+public sealed class FoodSortBot : Component
+{
+    public const int DefaultSeed = 13;
+
+    /// <summary>How often the bot taps a wrong basket first, and how often it lets the food fall.</summary>
+    public float wrong = 0.12f, ignore = 0.1f, gemTries = 0.7f;
+
+    /// <summary>Seconds it looks at a new waiting food before it taps, at the least and at the most.</summary>
+    public float quickest = 0.25f, slowest = 0.7f;
+
+    /// <summary>Seconds the bot looks at a screen before it presses on.</summary>
+    public float menuPause = 1.2f;
+
+    /// <summary>The scores and gems of the games it finished, in order.</summary>
+    public readonly List<int> Scores = new(), Gems = new();
+
+    private Random _random = new(DefaultSeed);
+    private MovingObj? _seen;
+    private float _wait, _look;
+    private bool _sawGameOver, _wrongFirst, _letFall, _gemSeen, _takeGem;
+    private float _gemWait;
+    private Button? _play, _replay;
+
+    public void Seed(int seed) => _random = new Random(seed);
+
+    protected override void Start()
+    {
+        _play = GameObject.Find("PlayButton")?.GetComponent<Button>();
+        _wait = menuPause;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var game = FoodSortingMain.Instance;
+        if (game is null || Time.TimeScale == 0) return;
+        var dt = Time.FixedDeltaTime;
+
+        if (game.gameOverMenu is { ActiveSelf: true })
+        {
+            if (!_sawGameOver)
+            {
+                _sawGameOver = true;
+                Scores.Add(game.score);
+                Gems.Add(game.diamonds);
+                Log.Info("The food sort bot finished a game with " + NumberText.Of(game.score) + ".");
+                _wait = menuPause;
+                return;
+            }
+            _wait -= dt;
+            if (_wait > 0) return;
+            _sawGameOver = false;
+            // found once its screen is up: a hidden object is not found by name
+            _replay ??= GameObject.Find("ReplayButton")?.GetComponent<Button>();
+            _replay?.Press();
+            return;
+        }
+        if (game.startMenu is { ActiveSelf: true })
+        {
+            _wait -= dt;
+            if (_wait > 0) return;
+            _play?.Press();
+            _wait = menuPause;
+            return;
+        }
+        if (!game.gameOn) return;
+
+        Gem(game, dt);
+        if (game.calledLvlUp || game.Waiting is not { } item) return;
+        if (item != _seen)
+        {
+            _seen = item;
+            _look = quickest + (float)_random.NextDouble() * (slowest - quickest);
+            var roll = _random.NextDouble();
+            _letFall = roll < ignore;
+            _wrongFirst = !_letFall && roll < ignore + wrong;
+        }
+        if (_letFall) return;
+        _look -= dt;
+        if (_look > 0) return;
+        var right = game.BasketOf(item.Kind);
+        if (right < 0) return;
+        if (_wrongFirst && game.activeButtons > 1)
+        {
+            _wrongFirst = false;
+            _look = quickest;
+            Press(game, (right + 1 + _random.Next(game.activeButtons - 1)) % game.activeButtons);
+            return;
+        }
+        Press(game, right);
+    }
+
+    private void Gem(FoodSortingMain game, float dt)
+    {
+        if (!game.GemShown)
+        {
+            _gemSeen = false;
+            return;
+        }
+        if (!_gemSeen)
+        {
+            _gemSeen = true;
+            _takeGem = _random.NextDouble() < gemTries;
+            _gemWait = 0.4f + (float)_random.NextDouble();
+        }
+        if (!_takeGem) return;
+        _gemWait -= dt;
+        if (_gemWait > 0) return;
+        _takeGem = false;
+        game.bonusDiamond?.GetComponent<Button>()?.Press();
+    }
+
+    private static void Press(FoodSortingMain game, int basket)
+    {
+        if (basket < game.categoryButtons.Count) game.categoryButtons[basket].GameObject.GetComponent<Button>()?.Press();
+    }
+}
