@@ -13,10 +13,13 @@ public sealed class FoodSortBot : Component
 {
     public const int DefaultSeed = 13;
 
-    /// <summary>How often the bot taps a wrong basket first, and how often it lets the food fall.</summary>
-    public float wrong = 0.12f, ignore = 0.1f, gemTries = 0.7f;
+    /// <summary>
+    /// How often the bot slips on a food at the start of a game, and how much more often with each point: it tires,
+    /// so its games end within half a minute. A slip is a wrong basket first or, a little less often, no tap at all.
+    /// </summary>
+    public float slips = 0.1f, slipsPerPoint = 0.03f, fallShare = 0.3f, gemTries = 0.7f;
 
-    /// <summary>Seconds it looks at a new waiting food before it taps, at the least and at the most.</summary>
+    /// <summary>Seconds it looks at a new waiting food once it is on the screen before it taps, at the least and at the most.</summary>
     public float quickest = 0.25f, slowest = 0.7f;
 
     /// <summary>Seconds the bot looks at a screen before it presses on.</summary>
@@ -81,11 +84,12 @@ public sealed class FoodSortBot : Component
         {
             _seen = item;
             _look = quickest + (float)_random.NextDouble() * (slowest - quickest);
-            var roll = _random.NextDouble();
-            _letFall = roll < ignore;
-            _wrongFirst = !_letFall && roll < ignore + wrong;
+            var slip = _random.NextDouble() < slips + slipsPerPoint * game.score;
+            _letFall = slip && _random.NextDouble() < fallShare;
+            _wrongFirst = slip && !_letFall;
         }
-        if (_letFall) return;
+        // a player sees the food only once it is on the screen
+        if (_letFall || item.Position.Y > game.TopEdge - item.HalfSize.Y) return;
         _look -= dt;
         if (_look > 0) return;
         var right = game.BasketOf(item.Kind);

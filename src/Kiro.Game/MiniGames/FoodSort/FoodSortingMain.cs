@@ -285,6 +285,9 @@ public sealed class FoodSortingMain : ArcadeGameScript
         }
     }
 
+    /// <summary>The top edge of the screen, in the play area's units.</summary>
+    public float TopEdge => playArea?.Size.Y ?? 1920f;
+
     /// <summary>The middle of the basket row, in the play area's units.</summary>
     public float BasketY => (basketRow?.AnchoredPosition.Y ?? 0) + (categoryButtons.Count > 0 ? categoryButtons[0].AnchoredPosition.Y : 0);
 
