@@ -34,12 +34,13 @@ public static class FoodSortArt
     public static Sprite Board => Sprites.Get("foodsort/board", n => new Sprite(n, 160, 200, (c, s) => PaintBoard(c, s)) { Border = new Vector4(40, 40, 40, 40) });
     public static Sprite Sparkle => Sprites.Get("foodsort/sparkle", 48, 48, static (c, s) => ArtKit.Sparkle(c, 24, 24, 22, Palette.White));
     public static Sprite Puff => Sprites.Get("foodsort/puff", 56, 56, PaintPuff);
+    public static Sprite WaitingRing => Sprites.Get("foodsort/waiting-ring", 160, 160, PaintWaitingRing);
     public static Sprite LevelBadge => Sprites.Get("foodsort/level-badge", 220, 220, PaintLevelBadge);
 
     /// <summary>The food picture of each kind, in basket order.</summary>
     public static Sprite[] Foods => FoodNames.Select(FoodArt.Get).ToArray();
 
-    public static IEnumerable<Sprite> All => new[] { Background, Basket, Board, Sparkle, Puff, LevelBadge }.Concat(Foods);
+    public static IEnumerable<Sprite> All => new[] { Background, Basket, Board, Sparkle, Puff, WaitingRing, LevelBadge }.Concat(Foods);
 
     private static void PaintStall(SKCanvas c, Sprite s)
     {
@@ -177,6 +178,19 @@ public static class FoodSortArt
         using var d = ArtKit.Circle(38, 21, 12);
         using var puff = ArtKit.Union(a, b, d);
         ArtKit.Body(c, puff, Palette.White, outline: 2, shade: 0.15f, light: 0.3f);
+    }
+
+    private static void PaintWaitingRing(SKCanvas c, Sprite s)
+    {
+        // a soft white glow with a ring in the key colour: the food to sort next
+        using (var glow = new SKPaint { IsAntialias = true })
+        {
+            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(80, 80), 78,
+                new[] { Palette.White.WithAlpha(210), Palette.White.WithAlpha(150), Palette.White.WithAlpha(0) }, new[] { 0f, 0.62f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawCircle(80, 80, 78, glow);
+        }
+        using var ring = ArtKit.Circle(80, 80, 62);
+        ArtKit.Stroke(c, ring, Palette.Darker(Key, 0.05f).WithAlpha(200), 7);
     }
 
     private static void PaintLevelBadge(SKCanvas c, Sprite s)

@@ -12,7 +12,7 @@ namespace Kiro.Game.MiniGames.FoodSort;
 /// Scene 10, the sorting game, in portrait, all on the kit's canvas. Objects the tests and scripts use: "FoodSort"
 /// (with <see cref="FoodSortingMain"/>), "Stall" (the painted background, a static layer on the kit's play field),
 /// under the kit's "GameMenu": "FoodArea" (what shakes on a loss) with "Boards" ("Board0".."Board4"), "Items"
-/// ("Item0".."Item9", tagged "Ball"), "Baskets" ("Basket0".."Basket4", each with its "Icon"), "Trigger" (the strip
+/// ("WaitingMark" behind "Item0".."Item9", tagged "Ball"), "Baskets" ("Basket0".."Basket4", each with its "Icon"), "Trigger" (the strip
 /// below the baskets), "Gem" (the bonus gem's button), "LevelUpPanel", "SortHint" and "Bursts"; "LivesCounter"
 /// with "LivesDisplay" on the kit's "Hud".
 /// </summary>
@@ -22,7 +22,7 @@ public static class FoodSortLayout
     public const int BasketCount = 5, PoolSize = 10, SpawnPointCount = 5;
 
     /// <summary>A falling item's size.</summary>
-    public const float ItemSize = 180f;
+    public const float ItemSize = 220f;
 
     /// <summary>The basket row's height above the bottom edge of the screen.</summary>
     public const float RowLift = 40f;
@@ -111,6 +111,15 @@ public static class FoodSortLayout
         }
         // the boards sit in the same place as the basket row, so the game lays both out in the row's units
         ((RectTransform)boards).AnchoredPosition = new Vector2(0, RowLift);
+
+        var mark = new GameObject("WaitingMark", items, ui: true).RectTransform!;
+        mark.Place(Vector2.Zero, Vector2.Zero, new Vector2(ItemSize * 1.15f, ItemSize * 1.15f));
+        mark.Pivot = Centre;
+        var markImage = mark.GameObject.AddComponent<Image>();
+        markImage.Sprite = FoodSortArt.WaitingRing;
+        markImage.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        game.waitingMark = mark;
 
         var pool = new MovingObj[PoolSize];
         for (var i = 0; i < PoolSize; i++)

@@ -68,6 +68,9 @@ public sealed class FoodSortingMain : ArcadeGameScript
     public FoodSortBursts? bursts;
     public RectTransform? livesCounter;
 
+    /// <summary>The soft ring behind the food that waits for its basket.</summary>
+    public RectTransform? waitingMark;
+
     /// <summary>The start menu under the name this game gives it.</summary>
     public GameObject? mainMenu
     {
@@ -462,6 +465,17 @@ public sealed class FoodSortingMain : ArcadeGameScript
             livesCounter.LocalRotation = MathF.Sin(k * 30f) * 14f * k;
             var s = 1 + 0.25f * k;
             livesCounter.LocalScale = new Vector3(s, s, 1);
+        }
+        if (waitingMark is not null)
+        {
+            var waiting = gameOn && !calledLvlUp ? Waiting : null;
+            Show(waitingMark.GameObject, waiting is not null);
+            if (waiting is not null)
+            {
+                waitingMark.AnchoredPosition = waiting.DrawnPosition;
+                var pulse = 1 + 0.06f * MathF.Sin(Time.GameTime * 7f);
+                waitingMark.LocalScale = new Vector3(pulse, pulse, 1);
+            }
         }
         if (bonusDiamond is { ActiveSelf: true } gem)
         {

@@ -109,12 +109,21 @@ public sealed class MovingObj : Component
         return length <= distance || length == 0 ? to : from + d / length * distance;
     }
 
+    /// <summary>Where the picture is drawn this frame: between the last two physics steps.</summary>
+    public Vector2 DrawnPosition
+    {
+        get
+        {
+            // the steps come at 50 a second, the frames at the screen's rate
+            var f = Math.Clamp((Time.GameTime - Time.FixedTime) / Time.FixedDeltaTime, 0f, 1f);
+            return Vector2.Lerp(_previous, Position, f);
+        }
+    }
+
     protected override void Update()
     {
         if (thisR is null) return;
-        // drawn between the last two physics steps: the steps come at 50 a second, the frames at the screen's rate
-        var f = Math.Clamp((Time.GameTime - Time.FixedTime) / Time.FixedDeltaTime, 0f, 1f);
-        var at = Vector2.Lerp(_previous, Position, f);
+        var at = DrawnPosition;
         var shake = _flash > 0 ? MathF.Sin(_flash * 90f) * 14f * (_flash / FlashSeconds) : 0f;
         thisR.AnchoredPosition = new Vector2(at.X + shake, at.Y);
         if (collected)
@@ -123,6 +132,10 @@ public sealed class MovingObj : Component
             _squash = MathF.Max(0, _squash - Time.DeltaTime * 4f);
             var s = 0.75f + 0.25f * _squash;
             thisR.LocalScale = new Vector3(s * (1 + 0.2f * _squash), s * (1 - 0.2f * _squash), 1);
+            thisR.LocalRotation = 0;
+            return;
         }
+        // a gentle sway on the way down, each item in its own phase
+        thisR.LocalRotation = MathF.Sin(Time.GameTime * 2.6f + at.X * 0.01f) * 7f;
     }
 }
