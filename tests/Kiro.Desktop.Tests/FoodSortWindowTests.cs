@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Kiro.Desktop.Tests;
+
+/// <summary>
+/// The sorting game in the real window: chosen on the menu with the real mouse, the first food clicked into its
+/// basket, wrong baskets clicked and the rest of the food let fall to the game over, a replay, the pause menu on the
+/// real Escape key and the way home; and its bot plays the same games in the window as headless.
+/// </summary>
+[Collection(XvfbCollection.Name)]
+public sealed partial class FoodSortWindowTests
+{
+    private const int MenuScene = 2, FoodSortScene = 10;
+    private readonly XvfbServer _x;
+
+    public FoodSortWindowTests(XvfbServer x) => _x = x;
+
+    [WindowInputFact]
+    public void From_the_menu_a_game_sorted_and_lost_with_the_mouse_then_replay_pause_and_home()
+    {
+        using var dir = new TempFolder();
+        // the script only looks; the test's mouse acts between its looks. Unsorted food costs a life as it falls
+        // past the baskets, so the game ends on its own well before the game-over look, whatever the clicks did
+        var script = dir.Write("s.txt",
+            """
+            wait 7
+            dump menu.json
+            wait 4
+            dump start.json
+            shot foodsort-start.png
+            wait 4
+            dump first.json
+            wait 1.5
+            dump wrong.json
+            shot foodsort-play.png
+            wait 17
+            dump over.json
+            shot foodsort-over.png
+            wait 3
+            dump replay.json
+            wait 3
+            dump pause.json
+            shot foodsort-pause.png
+            wait 4
+            dump home.json
+            quit
+            """);
+        using var game = GameProcess.Start(new[] { "--data-dir", dir.File("data"), "--scene", "2", "--script", script }, _x.Display);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        List<DumpEntry> Look(string file)
+        {
+            while (!File.Exists(dir.File(file)))
+            {
+                Assert.False(game.HasExited, $"the game ended before {file}");
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(180), $"no {file}");
+                Thread.Sleep(20);
+            }
+            // written whole once it parses
+            while (true)
+            {
+                try { return Dumps.Objects(Dumps.Read(dir.File(file))); }
+                catch (JsonException) { Thread.Sleep(30); }
+                catch (IOException) { Thread.Sleep(30); }
+            }
+        }
+
+        var menu = Look("menu.json");
+        using var mouse = new XTest(_x.Display);
+        using var window = new UiGalleryWindowTests.WindowPlace(_x.Display);
+        var (wx, wy) = window.TopLeftOf("Kiro");
+        // dump rectangles are reference units (1080 wide) from the top left; the view is 540 wide at the window's corner
+        void ClickOn(DumpEntry e)
+        {
+            var r = e.Rect!;
+            mouse.MoveTo(wx + (int)((r[0] + r[2] / 2) / 2), wy + (int)((r[1] + r[3] / 2) / 2));
+            Thread.Sleep(50);
+            mouse.Button(true);
+            Thread.Sleep(70);
+            mouse.Button(false);
+            Thread.Sleep(120);
+        }
+        static DumpEntry Shown(List<DumpEntry> all, string name) => Assert.Single(all, o => o.Name == name && o.Rect is not null);
+        static bool Numbered(DumpEntry o, string stem) =>
+            o.Rect is not null && o.Name.Length > stem.Length && o.Name.StartsWith(stem, StringComparison.Ordinal) && o.Name[stem.Length..].All(char.IsDigit);
+        // the food waiting for its basket is the lowest one on the screen; its basket shows the same picture
+        static (DumpEntry Right, DumpEntry Wrong) BasketsFor(List<DumpEntry> all)
+        {
+            var food = all.Where(o => Numbered(o, "Item")).MaxBy(o => o.Rect![1] + o.Rect[3]);
+            Assert.NotNull(food);
+            var baskets = all.Where(o => Numbered(o, "Basket")).ToList();
+            var icons = all.Where(o => o.Path.Contains("/Baskets/Basket", StringComparison.Ordinal) && o.Name == "Icon").ToList();
+            var right = icons.FindIndex(i => i.Sprite == food.Sprite);
+            Assert.True(right >= 0, $"no basket shows {food.Sprite}");
+            return (baskets[right], baskets[(right + 1) % baskets.Count]);
+        }
+
+        ClickOn(Shown(menu, $"GameButton{Kiro.Game.MiniGames.MiniGameList.ButtonOf(FoodSortScene)}"));
+        var start = Look("start.json");
+        Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("start.json"))), s => s.Index == FoodSortScene);
+        ClickOn(Shown(start, "PlayButton"));
+
+        var first = Look("first.json");
+        Assert.Equal("5", Shown(first, "LivesDisplay").Text);
+        ClickOn(BasketsFor(first).Right);
+
+        var wrong = Look("wrong.json");
+        Assert.Equal("1", Shown(wrong, "ScoreDisplay").Text);
+        var (_, miss) = BasketsFor(wrong);
+        for (var i = 0; i < 5; i++) ClickOn(miss);
+
+        var over = Look("over.json");
+        var score = Shown(over, "GameOverScore").Text;
+        Assert.Equal(score, Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
+        Assert.True(int.Parse(score!, CultureInfo.InvariantCulture) >= 1, $"the game over shows {score}");
+        ClickOn(Shown(over, "ReplayButton"));
+
+        var replay = Look("replay.json");
+        Assert.DoesNotContain(replay, o => o.Name == "GameOverMenu");
+        Assert.Equal("0", Shown(replay, "ScoreDisplay").Text);
+        Assert.Equal("5", Shown(replay, "LivesDisplay").Text);
+        mouse.Key(XTest.Escape, true);
+        Thread.Sleep(60);
+        mouse.Key(XTest.Escape, false);
+
+        ClickOn(Shown(Look("pause.json"), "ExitHomeButton"));
+        var run = GameProcess.Finish(game, 60);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);
+        var best = JsonDocument.Parse(File.ReadAllText(dir.File("data/prefs.json"))).RootElement.GetProperty("values").GetProperty("bestScoreFoodSort");
+        Assert.Equal(int.Parse(score!, CultureInfo.InvariantCulture), best.GetProperty("int").GetInt32());
+
+        var shots = new[] { "foodsort-start.png", "foodsort-play.png", "foodsort-over.png", "foodsort-pause.png" };
+        foreach (var name in shots)
+        {
+            var picture = Pictures.Load(dir.File(name));
+            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
+            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
+            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
+        }
+        var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        Directory.CreateDirectory(keep);
+        foreach (var n in shots) File.Copy(dir.File(n), Path.Combine(keep, n), overwrite: true);
+    }
+
+    [XvfbFact]
+    public void The_food_sort_bot_plays_over_a_minute_the_same_in_the_window_and_headless()
+    {
+        List<int> Play(bool headless) => GameProcess.BotScores(FoodSortScene, 4500, BotGames(), headless ? null : _x.Display);
+
+        var window = Play(headless: false);
+        var headless = Play(headless: true);
+        Assert.True(window.Count >= 2, $"the bot finished {window.Count} games in the window");
+        Assert.Contains(window, s => s > 0);
+        // the two runs start their frames a few apart, so a game ending at the very last frames may be in one only
+        var both = Math.Min(window.Count, headless.Count);
+        Assert.InRange(Math.Abs(window.Count - headless.Count), 0, 1);
+        Assert.Equal(headless.Take(both), window.Take(both));
+    }
+
+    [GeneratedRegex(@"The food sort bot finished a game with (\d+)\.")]
+    private static partial Regex BotGames();
+}
