@@ -112,34 +112,12 @@ public sealed partial class StickHeroWindowTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);
 
-        var shots = new[] { "stick-start.png", "stick-play.png", "stick-over.png", "stick-pause.png" };
-        foreach (var name in shots)
-        {
-            var picture = Pictures.Load(dir.File(name));
-            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
-            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
-            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
-        }
-        var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var n in shots) File.Copy(dir.File(n), Path.Combine(keep, n), overwrite: true);
+        ArcadeWindowChecks.ShotsArePainted(dir, "stick-start.png", "stick-play.png", "stick-over.png", "stick-pause.png");
     }
 
     [XvfbFact]
-    public void The_stick_bot_plays_a_minute_and_more_the_same_in_the_window_and_headless()
-    {
-        List<int> Play(bool headless) => GameProcess.BotScores(StickScene, 4200, BotGames(), headless ? null : _x.Display);
-
-        var window = Play(headless: false);
-        var headless = Play(headless: true);
-        Assert.True(window.Count >= 3, $"the bot finished {window.Count} games in the window");
-        Assert.Contains(window, s => s > 0);
-        // the two runs start their frames a few apart, so a game ending at the very last frames may be in one only
-        var both = Math.Min(window.Count, headless.Count);
-        Assert.InRange(Math.Abs(window.Count - headless.Count), 0, 1);
-        Assert.Equal(headless.Take(both), window.Take(both));
-    }
+    public void The_stick_bot_plays_a_minute_and_more_the_same_in_the_window_and_headless() =>
+        ArcadeWindowChecks.BotPlaysTheSame(StickScene, 4200, BotGames(), _x.Display, games: 3);
 
     [GeneratedRegex(@"The stick bot finished a game with (\d+)\.")]
     private static partial Regex BotGames();

@@ -22,58 +22,29 @@ public sealed class FoodSortBot : Component
     /// <summary>Seconds it looks at a new waiting food once it is on the screen before it taps, at the least and at the most.</summary>
     public float quickest = 0.25f, slowest = 0.7f;
 
-    /// <summary>Seconds the bot looks at a screen before it presses on.</summary>
-    public float menuPause = 1.2f;
-
-    /// <summary>The scores and gems of the games it finished, in order.</summary>
-    public readonly List<int> Scores = new(), Gems = new();
+    /// <summary>The start and game-over screens, and the games finished.</summary>
+    private readonly ArcadeBotMenus _menus = new("food sort", 1.2f);
 
     private Random _random = new(DefaultSeed);
     private MovingObj? _seen;
-    private float _wait, _look;
-    private bool _sawGameOver, _wrongFirst, _letFall, _gemSeen, _takeGem;
-    private float _gemWait;
-    private Button? _play, _replay;
+    private float _look, _gemWait;
+    private bool _wrongFirst, _letFall, _gemSeen, _takeGem;
+
+    /// <summary>The scores and gems of the games it finished, in order.</summary>
+    public List<int> Scores => _menus.Scores;
+
+    public List<int> Gems => _menus.Gems;
 
     public void Seed(int seed) => _random = new Random(seed);
-
-    protected override void Start()
-    {
-        _play = GameObject.Find("PlayButton")?.GetComponent<Button>();
-        _wait = menuPause;
-    }
 
     protected override void FixedUpdate()
     {
         var game = FoodSortingMain.Instance;
         if (game is null || Time.TimeScale == 0) return;
         var dt = Time.FixedDeltaTime;
-
-        if (game.gameOverMenu is { ActiveSelf: true })
+        if (_menus.Step(game, dt))
         {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
-                Scores.Add(game.score);
-                Gems.Add(game.diamonds);
-                Log.Info("The food sort bot finished a game with " + NumberText.Of(game.score) + ".");
-                _wait = menuPause;
-                return;
-            }
-            _wait -= dt;
-            if (_wait > 0) return;
-            _sawGameOver = false;
-            // found once its screen is up: a hidden object is not found by name
-            _replay ??= GameObject.Find("ReplayButton")?.GetComponent<Button>();
-            _replay?.Press();
-            return;
-        }
-        if (game.startMenu is { ActiveSelf: true })
-        {
-            _wait -= dt;
-            if (_wait > 0) return;
-            _play?.Press();
-            _wait = menuPause;
+            _seen = null;
             return;
         }
         if (!game.gameOn) return;

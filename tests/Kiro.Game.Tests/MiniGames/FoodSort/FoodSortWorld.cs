@@ -7,29 +7,10 @@ namespace Kiro.Game.Tests.MiniGames.FoodSort;
 /// A fresh process at the sorting game with a scripted host and a mix of its own; the helpers tap the waiting food's
 /// basket (or a wrong one) through the real buttons and let food fall.
 /// </summary>
-public sealed class FoodSortWorld : TestWorld
+public sealed class FoodSortWorld : ArcadeBotWorld
 {
-    public FoodSortWorld(MemoryPrefsStorage? store = null, bool bots = false)
-        : base(new WorldSetup
-        {
-            Store = store,
-            ScriptedHost = true,
-            ReadCatalogue = true,
-            Audio = new ManualAudioOutput(48000, 2),
-            Scenes = s =>
-            {
-                GameSetup.BotsPlay = bots;
-                GameSetup.RegisterScenes(s);
-            },
-        })
+    public FoodSortWorld(MemoryPrefsStorage? store = null, bool bots = false) : base(store, bots)
     {
-    }
-
-    /// <summary>The bots stop playing with the world, so the next test's games are its own.</summary>
-    protected override void Close()
-    {
-        base.Close();
-        GameSetup.BotsPlay = false;
     }
 
     public FoodSortingMain Game => FoodSortingMain.Instance ?? throw new InvalidOperationException("The sorting game is not running.");
