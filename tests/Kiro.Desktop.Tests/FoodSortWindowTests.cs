@@ -48,40 +48,10 @@ public sealed partial class FoodSortWindowTests
             quit
             """);
         using var game = GameProcess.Start(new[] { "--data-dir", dir.File("data"), "--scene", "2", "--script", script }, _x.Display);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        List<DumpEntry> Look(string file)
-        {
-            while (!File.Exists(dir.File(file)))
-            {
-                Assert.False(game.HasExited, $"the game ended before {file}");
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(180), $"no {file}");
-                Thread.Sleep(20);
-            }
-            // written whole once it parses
-            while (true)
-            {
-                try { return Dumps.Objects(Dumps.Read(dir.File(file))); }
-                catch (JsonException) { Thread.Sleep(30); }
-                catch (IOException) { Thread.Sleep(30); }
-            }
-        }
-
-        var menu = Look("menu.json");
-        using var mouse = new XTest(_x.Display);
-        using var window = new UiGalleryWindowTests.WindowPlace(_x.Display);
-        var (wx, wy) = window.TopLeftOf("Kiro");
-        // dump rectangles are reference units (1080 wide) from the top left; the view is 540 wide at the window's corner
-        void ClickOn(DumpEntry e)
-        {
-            var r = e.Rect!;
-            mouse.MoveTo(wx + (int)((r[0] + r[2] / 2) / 2), wy + (int)((r[1] + r[3] / 2) / 2));
-            Thread.Sleep(50);
-            mouse.Button(true);
-            Thread.Sleep(70);
-            mouse.Button(false);
-            Thread.Sleep(120);
-        }
-        static DumpEntry Shown(List<DumpEntry> all, string name) => Assert.Single(all, o => o.Name == name && o.Rect is not null);
+        var looks = new ScriptLooks(dir, game);
+        var menu = looks.Look("menu.json");
+        using var mouse = new WindowMouse(_x.Display);
+        static DumpEntry Shown(List<DumpEntry> all, string name) => ScriptLooks.Shown(all, name);
         static bool Numbered(DumpEntry o, string stem) =>
             o.Rect is not null && o.Name.Length > stem.Length && o.Name.StartsWith(stem, StringComparison.Ordinal) && o.Name[stem.Length..].All(char.IsDigit);
         // the food waiting for its basket is the lowest one on the screen; its basket shows the same picture
@@ -96,35 +66,33 @@ public sealed partial class FoodSortWindowTests
             return (baskets[right], baskets[(right + 1) % baskets.Count]);
         }
 
-        ClickOn(Shown(menu, $"GameButton{Kiro.Game.MiniGames.MiniGameList.ButtonOf(FoodSortScene)}"));
-        var start = Look("start.json");
+        mouse.ClickOn(Shown(menu, $"GameButton{Kiro.Game.MiniGames.MiniGameList.ButtonOf(FoodSortScene)}"));
+        var start = looks.Look("start.json");
         Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("start.json"))), s => s.Index == FoodSortScene);
-        ClickOn(Shown(start, "PlayButton"));
+        mouse.ClickOn(Shown(start, "PlayButton"));
 
-        var first = Look("first.json");
+        var first = looks.Look("first.json");
         Assert.Equal("5", Shown(first, "LivesDisplay").Text);
-        ClickOn(BasketsFor(first).Right);
+        mouse.ClickOn(BasketsFor(first).Right);
 
-        var wrong = Look("wrong.json");
+        var wrong = looks.Look("wrong.json");
         Assert.Equal("1", Shown(wrong, "ScoreDisplay").Text);
         var (_, miss) = BasketsFor(wrong);
-        for (var i = 0; i < 5; i++) ClickOn(miss);
+        for (var i = 0; i < 5; i++) mouse.ClickOn(miss);
 
-        var over = Look("over.json");
+        var over = looks.Look("over.json");
         var score = Shown(over, "GameOverScore").Text;
         Assert.Equal(score, Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
         Assert.True(int.Parse(score!, CultureInfo.InvariantCulture) >= 1, $"the game over shows {score}");
-        ClickOn(Shown(over, "ReplayButton"));
+        mouse.ClickOn(Shown(over, "ReplayButton"));
 
-        var replay = Look("replay.json");
+        var replay = looks.Look("replay.json");
         Assert.DoesNotContain(replay, o => o.Name == "GameOverMenu");
         Assert.Equal("0", Shown(replay, "ScoreDisplay").Text);
         Assert.Equal("5", Shown(replay, "LivesDisplay").Text);
-        mouse.Key(XTest.Escape, true);
-        Thread.Sleep(60);
-        mouse.Key(XTest.Escape, false);
+        mouse.Escape();
 
-        ClickOn(Shown(Look("pause.json"), "ExitHomeButton"));
+        mouse.ClickOn(Shown(looks.Look("pause.json"), "ExitHomeButton"));
         var run = GameProcess.Finish(game, 60);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.Ui;
 
 namespace Kiro.Game.MiniGames.FoodSort;
 
@@ -95,18 +96,11 @@ public sealed class MovingObj : Component
         }
         if (!collected)
         {
-            Position = MoveTowards(Position, target, speed * dt);
+            Position = Motion.Toward(Position, target, speed * dt);
             return;
         }
-        Position = MoveTowards(Position, basketPos, speed * FlySpeedFactor * dt);
+        Position = Motion.Toward(Position, basketPos, speed * FlySpeedFactor * dt);
         if (MathF.Abs(Position.Y - basketPos.Y) < 1e-3f) Hide();
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float distance)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= distance || length == 0 ? to : from + d / length * distance;
     }
 
     /// <summary>Where the picture is drawn this frame: between the last two physics steps.</summary>
