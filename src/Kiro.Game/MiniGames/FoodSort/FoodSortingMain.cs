@@ -89,6 +89,7 @@ public sealed class FoodSortingMain : ArcadeGameScript
     private float _shake, _livesShake;
     private float[] _basketSquash = Array.Empty<float>();
     private Vector2 _areaRest;
+    private Vector2 _laidOutFor;
 
     public override ArcadeVariant Variant => ArcadeVariant.FoodSort;
 
@@ -207,6 +208,7 @@ public sealed class FoodSortingMain : ArcadeGameScript
         for (var i = 0; i < categoryButtons.Count; i++) Show(categoryButtons[i].GameObject, false);
         for (var i = 0; i < basketBgs.Count; i++) Show(basketBgs[i].GameObject, false);
         var width = basketRow?.Size.X ?? 1080f;
+        _laidOutFor = playArea?.Size ?? Vector2.Zero;
         var k = activeButtons;
         var w = width / k;
         for (var i = 0; i < k; i++)
@@ -432,6 +434,12 @@ public sealed class FoodSortingMain : ArcadeGameScript
             if (Input.GetKeyDown(KeyCode.Alpha4)) SortItems(3);
             if (Input.GetKeyDown(KeyCode.Alpha5)) SortItems(4);
             if (Input.GetKeyDown(KeyCode.Space)) CollectDiamond();
+        }
+        // a window made wider or narrower mid-level: the baskets fill the new width at once
+        if (gameOn && playArea is not null && playArea.Size != _laidOutFor)
+        {
+            LayOutBaskets();
+            LayOutSpawnPoints();
         }
         Juice(Time.DeltaTime);
     }

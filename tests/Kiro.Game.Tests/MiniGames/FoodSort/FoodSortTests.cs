@@ -177,6 +177,21 @@ public sealed class FoodSortTests
         Assert.Equal(w.Engine.Screen.Width, screenRight, 0.5f);
     }
 
+    [Fact]
+    public void A_window_made_wider_mid_level_has_its_baskets_fill_the_new_width()
+    {
+        using var w = new FoodSortWorld();
+        var g = w.Play(FoodSortWorld.Levels(1f, (3, 1000)));
+        w.Engine.Screen.SetSize(960, 960);
+        w.Step(2);
+
+        var width = g.basketRow!.Size.X;
+        Assert.True(width > 1900, $"the row is {width} wide");
+        Assert.Equal(new Vector2(width / 3, width / 3 * 0.6666666f), g.categoryButtons[2].SizeDelta);
+        Assert.Equal(w.Engine.Screen.Width, g.categoryButtons[2].ScreenRect.XMax, 0.5f);
+        Assert.InRange(g.spawnPoints[^1].AnchoredPosition.X, width / 2, width);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
