@@ -33,6 +33,7 @@ public static class GameSetup
         scenes.Register(MiniGames.CubeEscape.CubeEscapeLayout.Definition);
         scenes.Register(MiniGames.Stack.StackLayout.Definition);
         scenes.Register(MiniGames.SpaceDefender.SpaceDefenderLayout.Definition);
+        scenes.Register(MiniGames.FoodSort.FoodSortLayout.Definition);
     }
 
     /// <summary>

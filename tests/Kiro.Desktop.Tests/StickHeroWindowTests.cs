@@ -44,102 +44,46 @@ public sealed partial class StickHeroWindowTests
             quit
             """);
         using var game = GameProcess.Start(new[] { "--data-dir", dir.File("data"), "--scene", "2", "--script", script }, _x.Display);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        void WaitFor(string file)
-        {
-            while (!File.Exists(dir.File(file)))
-            {
-                Assert.False(game.HasExited, $"the game ended before {file}");
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(150), $"no {file}");
-                Thread.Sleep(20);
-            }
-            Thread.Sleep(150);
-        }
+        var looks = new ScriptLooks(dir, game, seconds: 150);
+        var menu = looks.Look("menu.json");
+        using var x = new WindowMouse(_x.Display);
 
-        WaitFor("menu.json");
-        using var x = new XTest(_x.Display);
-        using var window = new UiGalleryWindowTests.WindowPlace(_x.Display);
-        var (wx, wy) = window.TopLeftOf("Kiro");
-        // dump rectangles are reference units (1080 wide) from the top left; the view is 540 wide at the window's corner
-        void MoveTo(IReadOnlyList<DumpEntry> shown, string name)
-        {
-            var r = Assert.Single(shown, o => o.Name == name && o.Rect is not null).Rect!;
-            x.MoveTo(wx + (int)((r[0] + r[2] / 2) / 2), wy + (int)((r[1] + r[3] / 2) / 2));
-            Thread.Sleep(60);
-        }
-        void Click() { x.Button(true); Thread.Sleep(80); x.Button(false); Thread.Sleep(80); }
+        x.ClickOn(ScriptLooks.Shown(menu, "GameButton7"));
 
-        MoveTo(Dumps.Objects(Dumps.Read(dir.File("menu.json"))), "GameButton7");
-        Click();
-
-        WaitFor("start.json");
-        var start = Dumps.Read(dir.File("start.json"));
-        Assert.Contains(Dumps.Scenes(start), s => s.Index == StickScene);
-        MoveTo(Dumps.Objects(start), "PlayButton");
-        Click();
+        var start = looks.Look("start.json");
+        Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("start.json"))), s => s.Index == StickScene);
+        x.ClickOn(ScriptLooks.Shown(start, "PlayButton"));
 
         // the finger held on the field for two seconds and a half: a stick far longer than any gap
-        WaitFor("play.json");
-        var play = Dumps.Objects(Dumps.Read(dir.File("play.json")));
+        var play = looks.Look("play.json");
         Assert.Contains(play, o => o.Name == "PauseButton");
-        x.MoveTo(wx + 270, wy + 560);
-        Thread.Sleep(60);
-        x.Button(true);
+        x.MoveTo(270, 560);
+        x.Device.Button(true);
         Thread.Sleep(2500);
-        x.Button(false);
+        x.Device.Button(false);
 
-        WaitFor("over.json");
-        var over = Dumps.Objects(Dumps.Read(dir.File("over.json")));
+        var over = looks.Look("over.json");
         Assert.Contains(over, o => o.Name == "GameOverMenu");
         Assert.Equal("0", Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
-        MoveTo(over, "ReplayButton");
-        Click();
+        x.ClickOn(ScriptLooks.Shown(over, "ReplayButton"));
 
-        WaitFor("replay.json");
-        var replay = Dumps.Objects(Dumps.Read(dir.File("replay.json")));
+        var replay = looks.Look("replay.json");
         Assert.DoesNotContain(replay, o => o.Name == "GameOverMenu");
         Assert.Equal("0", Assert.Single(replay, o => o.Name == "ScoreDisplay").Text);
-        x.Key(XTest.Escape, true);
-        Thread.Sleep(60);
-        x.Key(XTest.Escape, false);
+        x.Escape();
 
-        WaitFor("pause.json");
-        var pause = Dumps.Objects(Dumps.Read(dir.File("pause.json")));
-        MoveTo(pause, "ExitHomeButton");
-        Click();
+        x.ClickOn(ScriptLooks.Shown(looks.Look("pause.json"), "ExitHomeButton"));
 
         var run = GameProcess.Finish(game, 60);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);
 
-        var shots = new[] { "stick-start.png", "stick-play.png", "stick-over.png", "stick-pause.png" };
-        foreach (var name in shots)
-        {
-            var picture = Pictures.Load(dir.File(name));
-            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
-            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
-            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
-        }
-        var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var n in shots) File.Copy(dir.File(n), Path.Combine(keep, n), overwrite: true);
+        ArcadeWindowChecks.ShotsArePainted(dir, "stick-start.png", "stick-play.png", "stick-over.png", "stick-pause.png");
     }
 
     [XvfbFact]
-    public void The_stick_bot_plays_a_minute_and_more_the_same_in_the_window_and_headless()
-    {
-        List<int> Play(bool headless) => GameProcess.BotScores(StickScene, 4200, BotGames(), headless ? null : _x.Display);
-
-        var window = Play(headless: false);
-        var headless = Play(headless: true);
-        Assert.True(window.Count >= 3, $"the bot finished {window.Count} games in the window");
-        Assert.Contains(window, s => s > 0);
-        // the two runs start their frames a few apart, so a game ending at the very last frames may be in one only
-        var both = Math.Min(window.Count, headless.Count);
-        Assert.InRange(Math.Abs(window.Count - headless.Count), 0, 1);
-        Assert.Equal(headless.Take(both), window.Take(both));
-    }
+    public void The_stick_bot_plays_a_minute_and_more_the_same_in_the_window_and_headless() =>
+        ArcadeWindowChecks.BotPlaysTheSame(StickScene, 4200, BotGames(), _x.Display, games: 3);
 
     [GeneratedRegex(@"The stick bot finished a game with (\d+)\.")]
     private static partial Regex BotGames();

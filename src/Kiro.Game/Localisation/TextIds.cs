@@ -157,4 +157,5 @@ public static class TextIds
     public const string Jackpot = "JACKPOT!";
     public const string Potion = "POTION";
     public const string HoldToGrowStick = "Hold to grow the stick";
+    public const string TapTheMatchingBasket = "Tap the basket that matches the food";
 }

@@ -26,7 +26,8 @@ public sealed class MiniGamesMenuTests
         using var w = new ArcadeWorld(ArcadeVariant.Pong);
         w.StartAt(SceneIndex.MiniGamesMenu, frames: 3);
         var pong = MiniGameList.ButtonOf(SceneIndex.Pong);
-        var absent = MiniGameList.ButtonOf(SceneIndex.FoodSort);
+        // whichever game has not landed yet
+        var absent = MiniGameList.ButtonOf(MiniGameList.Buttons.First(b => w.Engine.Scenes.Definitions.All(d => d.BuildIndex != b.Scene)).Scene);
         w.Run(RopesDown - 0.6f);
         Assert.False(Card(w, pong).Interactable);
         w.Run(0.6f);

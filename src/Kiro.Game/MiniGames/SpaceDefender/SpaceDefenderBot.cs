@@ -22,7 +22,7 @@ public sealed class SpaceDefenderBot : Component
     public float misses = 0.1f;
 
     /// <summary>The kit's screens between games: play, the game-over screen, replay.</summary>
-    public readonly ArcadeBotMenus Menus = new();
+    public readonly ArcadeBotScreens Menus = new();
 
     /// <summary>The scores and gems of the games it finished, in order.</summary>
     public readonly List<int> Scores = new();
@@ -49,7 +49,7 @@ public sealed class SpaceDefenderBot : Component
         }
         game.HoldTrigger(false);
         _target = null;
-        if (!Menus.Step(game, Time.FixedDeltaTime)) return;
+        if (Menus.Step(game, Time.FixedDeltaTime) != BotTurn.Finished) return;
         Scores.Add(game.score);
         Gems.Add(game.diamonds);
         Log.Info("The Space defender bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");

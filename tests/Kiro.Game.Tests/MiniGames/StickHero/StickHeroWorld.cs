@@ -8,29 +8,10 @@ namespace Kiro.Game.Tests.MiniGames.StickHero;
 /// A fresh process at Stick hero's scene with a scripted host and a mix of its own; the helpers lay out the next
 /// platform where a test wants it and grow a stick of a chosen length through the game's own controls.
 /// </summary>
-public sealed class StickHeroWorld : TestWorld
+public sealed class StickHeroWorld : ArcadeBotWorld
 {
-    public StickHeroWorld(MemoryPrefsStorage? store = null, bool bots = false)
-        : base(new WorldSetup
-        {
-            Store = store,
-            ScriptedHost = true,
-            ReadCatalogue = true,
-            Audio = new ManualAudioOutput(48000, 2),
-            Scenes = s =>
-            {
-                GameSetup.BotsPlay = bots;
-                GameSetup.RegisterScenes(s);
-            },
-        })
+    public StickHeroWorld(MemoryPrefsStorage? store = null, bool bots = false) : base(store, bots)
     {
-    }
-
-    /// <summary>The bots stop playing with the world, so the next test's games are its own.</summary>
-    protected override void Close()
-    {
-        base.Close();
-        GameSetup.BotsPlay = false;
     }
 
     public StickHeroScript Game => StickHeroScript.Instance ?? throw new InvalidOperationException("Stick hero is not running.");
