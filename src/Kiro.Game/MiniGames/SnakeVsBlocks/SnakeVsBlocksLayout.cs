@@ -90,6 +90,7 @@ public static class SnakeVsBlocksLayout
         lives.Transform.LocalPosition = new Vector3(0, SnakeVsBlocksArt.HeadRadius + 0.42f, 0);
         lives.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
         lives.SortingOrder = 12;
+        lives.Show(SnakeControl.StartParts + 1);
         game.lifesDisplay = lives;
 
         game.blockSprite = SnakeVsBlocksArt.Block;
@@ -109,6 +110,8 @@ public static class SnakeVsBlocksLayout
                 // the digits are half a block high on a block one unit across
                 var number = new GameObject("Number", blockGo.Transform).AddComponent<SnakeNumber>();
                 number.SortingOrder = 3;
+                // its digits are made now, not when the row first shows in play
+                number.Show(0);
                 block.number = number;
                 row.blocks[i] = block;
             }
@@ -131,6 +134,7 @@ public static class SnakeVsBlocksLayout
             number.Transform.LocalPosition = new Vector3(0, SnakeVsBlocksArt.BallRadius + 0.3f, 0);
             number.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
             number.SortingOrder = 9;
+            number.Show(0);
             ball.number = number;
             ballGo.SetActive(false);
             game.eatables[i] = ball;
