@@ -49,18 +49,20 @@ public sealed class SnakeVsBlocksBot : Component
             return;
         }
         game.Head.SteerTo(null);
+        var over = game.gameOverMenu is { ActiveSelf: true };
+        // a game is noted the moment its payment shows, then looked at for a while
+        if (over && !_sawGameOver)
+        {
+            _sawGameOver = true;
+            Scores.Add(game.score);
+            Log.Info("The snake bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
+            _wait = restartPause;
+            return;
+        }
         _wait -= Time.FixedDeltaTime;
         if (_wait > 0) return;
-        if (game.gameOverMenu is { ActiveSelf: true })
+        if (over)
         {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
-                Scores.Add(game.score);
-                Log.Info("The snake bot finished a game with " + NumberText.Of(game.score) + " after " + NumberText.Of(_steps) + " steps.");
-                _wait = restartPause;
-                return;
-            }
             _sawGameOver = false;
             _planned = null;
             _replay?.Press();
