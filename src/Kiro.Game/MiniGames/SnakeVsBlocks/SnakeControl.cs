@@ -287,6 +287,9 @@ public sealed class SnakeControl : Component
     private void EnterBlock(SnakeBlock block)
     {
         yPosOfCollObj = block.Transform.Position.Y;
+        // the head rests against the block's face, a hair inside it, rather than a climb's step deep in it
+        posy = MathF.Min(posy, yPosOfCollObj - block.size / 2 - SnakeVsBlocksArt.HeadRadius + 0.01f);
+        Transform.Position = new Vector3(Transform.Position.X, posy, 0);
         moveUp = false;
         blockValue = block.value;
         blockText = block.number;

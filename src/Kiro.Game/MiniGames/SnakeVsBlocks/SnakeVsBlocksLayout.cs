@@ -84,6 +84,8 @@ public static class SnakeVsBlocksLayout
         burst.SpinMax = 360f;
         burst.SortingOrder = 8;
         burst.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1f), new Keyframe(1, 0f));
+        // its pool is made now: the first bite in play makes no objects
+        burst.Emit(0);
         head.killEffect = burst;
 
         var lives = new GameObject("LivesDisplay", headGo.Transform).AddComponent<SnakeNumber>();
