@@ -110,31 +110,15 @@ public sealed partial class SnakeVsBlocksWindowTests
         Assert.DoesNotContain(over, o => o.Name == "ContinueButton");
 
         var shots = new[] { "snake-start.png", "snake-play.png", "snake-pause.png", "snake-over.png" };
-        foreach (var name in shots)
-        {
-            var picture = Pictures.Load(dir.File(name));
-            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
-            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
-            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
-        }
+        MiniGameWindowChecks.AssertLively(dir, shots);
         MiniGamesWindowTests.CopyForReview(dir, shots);
     }
 
     [XvfbFact]
     public void The_snake_bot_plays_a_minute_the_same_in_the_window_and_headless()
     {
-        List<string> Play(bool headless)
-        {
-            using var dir = new TempFolder();
-            var args = new List<string> { "--bench", "--bench-frames", "3600", "--scene", "7", "--seed", "11", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data") };
-            if (headless) args.Insert(0, "--headless");
-            var run = GameProcess.Run(args, headless ? null : _x.Display, timeoutSeconds: 240);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-            return BotGames().Matches(File.ReadAllText(dir.File("data/kiro.log"))).Select(m => m.Value).ToList();
-        }
-
-        var window = Play(headless: false);
-        var headless = Play(headless: true);
+        var window = MiniGameWindowChecks.BotGames(SceneIndex.SnakeVsBlocks, 3600, BotGames(), _x.Display);
+        var headless = MiniGameWindowChecks.BotGames(SceneIndex.SnakeVsBlocks, 3600, BotGames(), display: null);
         // the window settles a few frames later or sooner than headless before the minute is counted: a game at the
         // very end may be cut off in one of them, every game before it is the same to the step
         var common = Math.Min(window.Count, headless.Count);

@@ -25,6 +25,9 @@ public sealed class SnakeCamControl : ArcadeGameScript
     /// <summary>The row left over when its block breaks stays in place, faded, and lets the snake through.</summary>
     public const float BrokenRowAlpha = 0.35f;
 
+    /// <summary>Chips thrown when a block breaks, on top of the last bite's.</summary>
+    public const int BreakChips = 30;
+
     public AudioClip? diamondWonSound, ballCollectedSound, obstacleHitSound, pointWon;
     public Sprite? collectableSprite, diamondSprite, blockSprite;
     public Transform? snakeHead;
@@ -140,6 +143,7 @@ public sealed class SnakeCamControl : ArcadeGameScript
                 block.look.Sprite = blockSprite;
                 block.look.Color = blockColors.Evaluate(GameRandom.Value);
             }
+            block.number?.Tint(Color.White);
             block.colliderEnabled = true;
             block.SetValue(GameRandom.Range(MinBlock, MaxBlock + 1));
         }
@@ -201,6 +205,7 @@ public sealed class SnakeCamControl : ArcadeGameScript
         }
         AddScore(1);
         _head?.AddParts(ball.value);
+        _head?.Squash();
         PlayEffect(ballCollectedSound);
     }
 
@@ -213,7 +218,10 @@ public sealed class SnakeCamControl : ArcadeGameScript
             {
                 other.colliderEnabled = false;
                 if (other.look is not null) other.look.Color = other.look.Color.WithAlpha(BrokenRowAlpha);
+                other.number?.Tint(Color.White.WithAlpha(BrokenRowAlpha));
             }
+        // the break bursts wider than a bite
+        if (_head?.killEffect is { } burst) burst.Emit(BreakChips);
         block.GameObject.SetActive(false);
         PlayEffect(pointWon);
         AddScore(1);

@@ -158,6 +158,9 @@ public sealed class SnakeControl : Component
         while (bodyParts.Count < parts) Grow();
     }
 
+    /// <summary>A squash of the head that springs back: a bite, a ball swallowed.</summary>
+    public void Squash() => _squash = 1;
+
     /// <summary>The bot's finger: held down at world x <paramref name="x"/>, or lifted with null.</summary>
     public void SteerTo(float? x)
     {

@@ -33,6 +33,13 @@ public sealed class SnakeNumber : Component
         }
     }
 
+    /// <summary>Tints every digit: a faded row's numbers fade with it.</summary>
+    public void Tint(Color colour)
+    {
+        Make();
+        foreach (var digit in _digits) digit.Color = colour;
+    }
+
     public void Show(int value)
     {
         Make();

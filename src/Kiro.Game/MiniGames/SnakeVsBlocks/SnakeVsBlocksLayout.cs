@@ -71,7 +71,7 @@ public static class SnakeVsBlocksLayout
         burst.Rate = 0;
         burst.Loop = false;
         burst.Duration = 1000;
-        burst.MaxParticles = 72;
+        burst.MaxParticles = 96;
         burst.LifetimeMin = 0.25f;
         burst.LifetimeMax = 0.55f;
         burst.SpeedMin = 2f;
