@@ -5,6 +5,12 @@ namespace Kiro.Game.Sound;
 /// <summary><c>--sound-gallery DIR</c>: every clip of the game as a 16-bit WAV named after its field, for listening and measuring.</summary>
 public static class SoundGallery
 {
+    /// <summary>The mini-games' own clips, beside the bank's: one line per game, each clip written under its own name.</summary>
+    public static readonly IReadOnlyList<Func<IEnumerable<AudioClip>>> GameClips = new List<Func<IEnumerable<AudioClip>>>
+    {
+        () => new[] { SnakeVsBlocksSounds.ObstacleHit, SnakeVsBlocksSounds.PointWon, SnakeVsBlocksSounds.BallCollected, SnakeVsBlocksSounds.DiamondWon, SnakeVsBlocksSounds.Music },
+    };
+
     /// <summary>Writes every clip into <paramref name="dir"/> (made if missing); returns the files written.</summary>
     public static IReadOnlyList<string> Write(string dir)
     {
@@ -17,6 +23,13 @@ public static class SoundGallery
             WavFiles.Write(GameSounds.Get(name), path);
             files.Add(path);
         }
+        foreach (var clips in GameClips)
+            foreach (var clip in clips())
+            {
+                var path = Path.Combine(dir, clip.Name.Replace('/', '-') + ".wav");
+                WavFiles.Write(clip, path);
+                files.Add(path);
+            }
         Log.Info($"Sound gallery: {files.Count} clips written to {Path.GetFullPath(dir)}.");
         return files;
     }

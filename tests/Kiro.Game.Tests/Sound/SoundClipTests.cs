@@ -145,9 +145,11 @@ public sealed class SoundClipTests
         try
         {
             var files = SoundGallery.Write(dir);
-            Assert.Equal(GameSounds.Names.Count, files.Count);
+            Assert.Equal(GameSounds.Names.Count + SoundGallery.GameClips.Sum(c => c().Count()), files.Count);
             var click = WavFiles.Read(Path.Combine(dir, "defaultButtonClick.wav"));
             Assert.Equal(GameSounds.Get("defaultButtonClick").Samples, click.Samples);
+            var bite = WavFiles.Read(Path.Combine(dir, "snake-obstacle-hit.wav"));
+            Assert.Equal(SnakeVsBlocksSounds.ObstacleHit.Samples, bite.Samples);
         }
         finally { Directory.Delete(dir, true); }
     }
