@@ -34,6 +34,7 @@ public static class GameSetup
         scenes.Register(MiniGames.Stack.StackLayout.Definition);
         scenes.Register(MiniGames.SpaceDefender.SpaceDefenderLayout.Definition);
         scenes.Register(MiniGames.FoodSort.FoodSortLayout.Definition);
+        scenes.Register(MiniGames.SnakeVsBlocks.SnakeVsBlocksLayout.Definition);
     }
 
     /// <summary>

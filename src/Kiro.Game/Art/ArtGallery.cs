@@ -25,6 +25,7 @@ public static class ArtGallery
             .Concat(new[] { "kitchen_plate", "kitchen_basket", "kitchen_slot", "kitchen_shelf", "kitchen_tag", "kitchen_mixer" }.Select(FoodShopArt.Get))),
         ("space defender", () => Kiro.Game.MiniGames.SpaceDefender.SpaceDefenderArt.All),
         ("food sort", () => Kiro.Game.MiniGames.FoodSort.FoodSortArt.All),
+        ("snake vs blocks", () => Kiro.Game.MiniGames.SnakeVsBlocks.SnakeVsBlocksArt.All),
     };
     private static readonly object Gate = new();
 

@@ -20,6 +20,7 @@ public static class GamePictures
         [SceneIndex.StickHero] = () => StickHeroArt.All,
         [SceneIndex.SpaceDefender] = () => SpaceDefender.SpaceDefenderArt.All,
         [SceneIndex.FoodSort] = () => FoodSort.FoodSortArt.All,
+        [SceneIndex.SnakeVsBlocks] = () => SnakeVsBlocks.SnakeVsBlocksArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

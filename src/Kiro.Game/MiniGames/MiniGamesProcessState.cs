@@ -14,5 +14,6 @@ public static class MiniGamesProcessState
         Pong.PongMiniGameScript.ResetStatics();
         CubeEscape.CubeEscapeMainScript.ResetColourWalk();
         SpaceDefender.SpaceShooterScript.ResetStatics();
+        SnakeVsBlocks.SnakeControl.ResetStatics();
     }
 }

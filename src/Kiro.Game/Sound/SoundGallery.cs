@@ -9,6 +9,7 @@ public static class SoundGallery
     private static readonly Func<IEnumerable<AudioClip>>[] GameClips =
     {
         () => SpaceDefenderSounds.All,
+        () => new[] { SnakeVsBlocksSounds.ObstacleHit, SnakeVsBlocksSounds.PointWon, SnakeVsBlocksSounds.BallCollected, SnakeVsBlocksSounds.DiamondWon, SnakeVsBlocksSounds.Music },
     };
 
     /// <summary>Every mini-game clip the gallery writes beside the sound bank's.</summary>

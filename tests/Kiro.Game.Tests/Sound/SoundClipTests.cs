@@ -155,6 +155,8 @@ public sealed class SoundClipTests
             Assert.Equal(GameSounds.Get("defaultButtonClick").Samples, click.Samples);
             var shot = WavFiles.Read(Path.Combine(dir, "space-shot.wav"));
             Assert.Equal(SpaceDefenderSounds.ShootingSound.Samples, shot.Samples);
+            var bite = WavFiles.Read(Path.Combine(dir, "snake-obstacle-hit.wav"));
+            Assert.Equal(SnakeVsBlocksSounds.ObstacleHit.Samples, bite.Samples);
         }
         finally { Directory.Delete(dir, true); }
     }
