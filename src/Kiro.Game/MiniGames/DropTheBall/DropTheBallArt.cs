@@ -18,7 +18,7 @@ public static class DropTheBallArt
     /// <summary>The board covers the widest landscape view and the tallest portrait view.</summary>
     public const float BoardWidth = 28f, BoardHeight = 16f;
 
-    public const float BlockRadius = 0.48f, BallRadius = 0.22f, RailThickness = 0.5f, ArrowLength = 2.4f;
+    public const float BlockRadius = 0.45f, BallRadius = 0.18f, RailThickness = 0.5f, ArrowLength = 2.4f;
 
     /// <summary>The most hits a bubble is made with: one number picture for each.</summary>
     public const int MaxLives = 6;
@@ -95,7 +95,7 @@ public static class DropTheBallArt
             for (var x = (row % 2) * step / 2; x < w; x += step)
                 c.DrawCircle(x, y, 2.2f, dot);
         // a warm floor under the board where the ball drops out
-        var floorTop = h * 0.9f;
+        var floorTop = h * 0.85f;
         using (var floor = ArtKit.RoundRect(-10, floorTop, w + 20, h - floorTop + 10, 0))
             ArtKit.Gradient(c, floor, Palette.Lighter(Palette.Wood, 0.3f), Palette.Darker(Palette.Wood, 0.05f));
         ArtKit.Line(c, 0, floorTop, w, floorTop, Palette.Lighter(Palette.Wood, 0.6f), 3);
@@ -138,8 +138,9 @@ public static class DropTheBallArt
     private static void PaintArrow(SKCanvas c, Sprite s)
     {
         float w = s.Width, h = s.Height;
-        var colour = SKColors.White.WithAlpha(235);
-        var edge = Palette.Darker(Key, 0.25f);
+        // key-coloured dots with a white rim stand out on the pale board
+        var colour = Palette.Darker(Key, 0.08f);
+        var edge = SKColors.White;
         // dots from the ball outwards, growing a little, then the head
         var start = BallRadius * PixelsPerUnit + 14;
         var headTop = h - 46;
@@ -159,10 +160,10 @@ public static class DropTheBallArt
     private static void PaintDrag(SKCanvas c, Sprite s)
     {
         using var ring = ArtKit.Circle(s.Width / 2f, s.Height / 2f, s.Width / 2f - 8);
-        ArtKit.Stroke(c, ring, Palette.Darker(Key, 0.2f), 9);
-        ArtKit.Stroke(c, ring, SKColors.White, 5);
-        using var dot = ArtKit.Circle(s.Width / 2f, s.Height / 2f, 6);
-        ArtKit.Fill(c, dot, SKColors.White);
+        ArtKit.Stroke(c, ring, SKColors.White, 11);
+        ArtKit.Stroke(c, ring, Palette.Darker(Key, 0.08f), 6);
+        using var dot = ArtKit.Circle(s.Width / 2f, s.Height / 2f, 7);
+        ArtKit.Fill(c, dot, Palette.Darker(Key, 0.08f));
     }
 
     private static void PaintCross(SKCanvas c, Sprite s)

@@ -24,12 +24,16 @@ public static class DropTheBallLayout
     /// </summary>
     public const int Columns = 5, PoolSize = 40;
 
-    public const float ColumnSpacing = 1.5f;
+    public const float ColumnSpacing = 1.3f;
 
-    /// <summary>The view: 14.8 units high around the board's middle.</summary>
-    public const float ViewHalfHeight = 7.4f, ViewCentreY = 1.2f;
+    /// <summary>The view: 12.8 units high, from just under the lowest bubbles to just over the ball.</summary>
+    public const float ViewHalfHeight = 6.4f, ViewCentreY = 2.2f;
 
-    public const float BallStartY = 6.4f, RailX = 4.25f, RailTopY = 7.85f, BottomY = -6.1f;
+    /// <summary>
+    /// The ball waits under the score; the side rails stand half on a portrait screen, the ceiling just over it, the
+    /// bottom edge just under it.
+    /// </summary>
+    public const float BallStartY = 7f, RailX = 3.75f, RailTopY = 8.9f, BottomY = -4.9f;
 
     /// <summary>A little stronger than Earth's, so a bounce off a bubble settles before the eye tires of it.</summary>
     public static readonly Vector2 Gravity = new(0, -11f);
@@ -188,10 +192,11 @@ public static class DropTheBallLayout
         particles.Spread = 180f;
         particles.ShapeRadius = DropTheBallArt.BlockRadius * 0.8f;
         particles.Gravity = new Vector2(0, -6f);
-        particles.SizeMin = 0.12f;
-        particles.SizeMax = 0.26f;
+        particles.SizeMin = 0.2f;
+        particles.SizeMax = 0.38f;
         particles.SpinMax = 360f;
-        particles.StartColor = Palette.ToColor(Palette.Lighter(Palette.Sunflower, 0.3f));
+        // warm sparks read on the pale board, where white ones vanish
+        particles.StartColor = Palette.ToColor(Palette.MiniGame(SceneIndex.DropTheBall));
         particles.SortingOrder = 7;
         return particles;
     }
