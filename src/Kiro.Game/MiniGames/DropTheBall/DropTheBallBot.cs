@@ -107,7 +107,7 @@ public sealed class DropTheBallBot : Component
         for (var i = 0; i < game.balls.Length; i++)
         {
             var b = game.balls[i];
-            if (!b.GameObject.ActiveSelf) continue;
+            if (!b.Shown) continue;
             shown++;
             var y = b.Transform.Position.Y + (float)_random.NextDouble() * 2.5f;
             if (y > bestY)

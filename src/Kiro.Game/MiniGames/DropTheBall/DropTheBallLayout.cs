@@ -101,8 +101,8 @@ public static class DropTheBallLayout
         var rb = ball.AddComponent<Rigidbody2D>();
         rb.Mass = 1;
         rb.GravityScale = 0;
-        // small and quick: swept between steps, so it never slips through a bubble or a rail
-        rb.IsBullet = true;
+        // not swept between steps (a sweep costs the solver an allocation per touching pair): the ball's speed is
+        // held under its own width a step, so it cannot slip through a bubble or a rail
         var ballLook = ball.AddComponent<SpriteRenderer>();
         ballLook.Sprite = DropTheBallArt.Ball;
         ballLook.SortingOrder = 4;
@@ -159,7 +159,6 @@ public static class DropTheBallLayout
         bubble.Sprite = look;
         bubble.SortingOrder = 1;
         block.look = bubble;
-        go.SetActive(false);
         return block;
     }
 

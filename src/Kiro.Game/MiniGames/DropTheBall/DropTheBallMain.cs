@@ -40,6 +40,9 @@ public sealed class DropTheBallMain : ArcadeGameScript
     /// <summary>A ball slower than this for <see cref="StallSeconds"/> has come to rest on the board: it is nudged off.</summary>
     public const float StallSpeed = 0.35f, StallSeconds = 1f;
 
+    /// <summary>The ball never moves faster than this, units a second: under its width (0.36) in a 50 Hz step.</summary>
+    public const float MaxSpeed = 15f;
+
     /// <summary>The arrow keys turn the aim this many degrees a second, up to <see cref="MaxKeyAim"/> either side of straight down.</summary>
     public const float KeyAimSpeed = 90f, MaxKeyAim = 80f;
 
@@ -208,7 +211,7 @@ public sealed class DropTheBallMain : ArcadeGameScript
         block.ShowLives(this);
         if (block.look is not null) block.look.Sprite = ballSprite;
         block.Place(new Vector3(x, StartY, 0));
-        Show(block.GameObject, true);
+        block.Show();
     }
 
     public void MakeGem(UpMovingBalls block)
@@ -220,7 +223,7 @@ public sealed class DropTheBallMain : ArcadeGameScript
     /// <summary>One step up for a bubble in play; over the top line it ends the game, once per game.</summary>
     public void MoveUp(UpMovingBalls block)
     {
-        if (!block.GameObject.ActiveSelf) return;
+        if (!block.Shown) return;
         var p = block.Transform.Position;
         p.Y += StepUp;
         block.Place(p);
@@ -263,7 +266,9 @@ public sealed class DropTheBallMain : ArcadeGameScript
         if (!gameOn) return;
         var dt = Time.FixedDeltaTime;
         if (aimWait > 0) aimWait -= dt;
-        if (played) WatchForStall(dt);
+        if (!played) return;
+        WatchForStall(dt);
+        if (ball is not null && ball.Velocity.LengthSquared() > MaxSpeed * MaxSpeed) ball.Velocity = Vector2.Normalize(ball.Velocity) * MaxSpeed;
     }
 
     private void KeyboardAim()
@@ -417,7 +422,7 @@ public sealed class DropTheBallMain : ArcadeGameScript
         {
             var b = balls[ballsCtrl];
             ballsCtrl = (ballsCtrl + 1) % balls.Length;
-            if (!b.GameObject.ActiveSelf) return b;
+            if (!b.Shown) return b;
         }
         return null;
     }
@@ -440,7 +445,7 @@ public sealed class UpMovingBalls : Component, ICollisionHandler2D
 
     public void OnCollisionEnter2D(in Collision2D collision)
     {
-        if (collision.OtherName == DropTheBallMain.BallName && DropTheBallMain.Instance is { } game && GameObject.ActiveSelf) game.BlockHit(this);
+        if (collision.OtherName == DropTheBallMain.BallName && DropTheBallMain.Instance is { } game && Shown) game.BlockHit(this);
     }
 
     public void ShowLives(DropTheBallMain game)
@@ -461,7 +466,24 @@ public sealed class UpMovingBalls : Component, ICollisionHandler2D
         _squash = 0;
         Scale(Vector3.One);
         Place(DropTheBallMain.HiddenPosition);
-        if (GameObject.ActiveSelf) GameObject.SetActive(false);
+        SetPictures(false);
+    }
+
+    /// <summary>On the board: its pictures shown, its body where it was placed.</summary>
+    public void Show() => SetPictures(true);
+
+    /// <summary>
+    /// The bubble is in play. A bubble out of play stays active, its body waiting under the board with its pictures
+    /// hidden: a body taken out of the solver and put back costs an allocation each time, and a new row shows bubbles
+    /// at every return.
+    /// </summary>
+    public bool Shown { get; private set; }
+
+    private void SetPictures(bool shown)
+    {
+        Shown = shown;
+        if (livesDisplay is not null && livesDisplay.GameObject.ActiveSelf != shown) livesDisplay.GameObject.SetActive(shown);
+        if (look is not null && look.GameObject.ActiveSelf != shown) look.GameObject.SetActive(shown);
     }
 
     public void Squash() => _squash = SquashSeconds;

@@ -27,7 +27,7 @@ public sealed class DropTheBallTests
             for (var i = 0; i < g.startPositions.Length; i++)
             {
                 var b = g.balls[i];
-                Assert.True(b.GameObject.ActiveSelf);
+                Assert.True(b.Shown);
                 Assert.Equal(g.startPositions[i].Position.X, b.Transform.Position.X, 3);
                 var lifts = (b.Transform.Position.Y - DropTheBallMain.StartY) / DropTheBallMain.StepUp;
                 Assert.InRange(MathF.Round(lifts), 1, 3);
@@ -215,7 +215,7 @@ public sealed class DropTheBallTests
         var g = w.Play();
         var target = w.Board((0f, 1f, 1, gem))[0];
         w.DragTo(new Vector2(0, -3));
-        Assert.True(w.RunUntil(() => !target.GameObject.ActiveSelf, 2f), "The bubble was never hit.");
+        Assert.True(w.RunUntil(() => !target.Shown, 2f), "The bubble was never hit.");
         Assert.Equal(points, g.score);
         Assert.Equal(gems, g.diamonds);
         Assert.Equal(DropTheBallMain.HiddenPosition, target.Transform.Position);
@@ -282,7 +282,7 @@ public sealed class DropTheBallTests
         // the bubbles stay on the board and the screen waits two seconds
         w.Run(DropTheBallMain.ClearDelay - 0.2f);
         Assert.False(w.Shown("GameOverMenu"));
-        Assert.True(top[0].GameObject.ActiveSelf);
+        Assert.True(top[0].Shown);
         Assert.Equal(coins, CoinAndLevelManager.totalCoins);
         w.Run(0.3f);
         Assert.True(w.Shown("GameOverMenu"));

@@ -36,7 +36,7 @@ public sealed class DropTheBallWorld : TestWorld
     }
 
     /// <summary>The bubbles on the board.</summary>
-    public List<UpMovingBalls> Shown() => Game.balls.Where(b => b.GameObject.ActiveSelf).ToList();
+    public List<UpMovingBalls> Shown() => Game.balls.Where(b => b.Shown).ToList();
 
     /// <summary>Clears the board, then puts bubbles of the given lives at the given places.</summary>
     public List<UpMovingBalls> Board(params (float X, float Y, int Lives, bool Gem)[] bubbles)
