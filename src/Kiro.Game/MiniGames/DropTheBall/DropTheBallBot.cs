@@ -21,57 +21,26 @@ public sealed class DropTheBallBot : Component
     /// <summary>How often a throw goes anywhere rather than at a bubble.</summary>
     public float wild = 0.15f;
 
-    /// <summary>Seconds the bot looks at the start and game-over screens before it plays.</summary>
-    public float restartPause = 1.5f;
+    /// <summary>The start and game-over screens, and the games finished.</summary>
+    public readonly ArcadeBotScreens Screens = new("Drop the ball", restartPause: 1.5f);
 
     /// <summary>The scores and gems of the games it finished, in order.</summary>
-    public readonly List<int> Scores = new(), Gems = new();
+    public List<int> Scores => Screens.Scores;
+
+    public List<int> Gems => Screens.Gems;
 
     private Random _random = new(DefaultSeed);
     private float _wait;
-    private bool _sawGameOver;
     private bool _aiming;
     private Vector2 _target;
-    private Button? _play, _replay;
-    private int _steps;
 
     public void Seed(int seed) => _random = new Random(seed);
-
-    protected override void Start() => _wait = restartPause;
 
     protected override void FixedUpdate()
     {
         if (DropTheBallMain.Instance is not { } game) return;
-        _steps++;
-        // the screens are hidden when the scene starts: their buttons are looked up under them
-        _play ??= game.startMenu?.Transform.FindDeep("PlayButton")?.GameObject.GetComponent<Button>();
-        _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
-        var dt = Time.FixedDeltaTime;
-        if (game.gameOn)
-        {
-            Play(game, dt);
-            return;
-        }
-        _aiming = false;
-        _wait -= dt;
-        if (_wait > 0) return;
-        if (game.gameOverMenu is { ActiveSelf: true })
-        {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
-                Scores.Add(game.score);
-                Gems.Add(game.diamonds);
-                Log.Info("The Drop the ball bot finished a game with " + NumberText.Of(game.score) + " and " + NumberText.Of(game.diamonds) + " gems after " + NumberText.Of(_steps) + " steps.");
-                _wait = restartPause;
-                return;
-            }
-            _sawGameOver = false;
-            _replay?.Press();
-            _wait = restartPause;
-            return;
-        }
-        if (game.startMenu is { ActiveSelf: true }) _play?.Press();
+        if (Screens.Tend(game, Time.FixedDeltaTime)) Play(game, Time.FixedDeltaTime);
+        else _aiming = false;
     }
 
     private void Play(DropTheBallMain game, float dt)
