@@ -131,6 +131,13 @@ public static class DropTheBallLayout
         game.gameOverX = cross.Transform;
 
         game.collisionEffect = Burst();
+        var pop = new GameObject("PopRing");
+        pop.Transform.Position = DropTheBallMain.HiddenPosition;
+        var ring = pop.AddComponent<PopRing>();
+        ring.look = pop.AddComponent<SpriteRenderer>();
+        ring.look.SortingOrder = 2;
+        ring.look.Enabled = false;
+        game.popRing = ring;
         game.collisionSound = DropTheBallSounds.CollisionSound;
         game.pointWon = DropTheBallSounds.PointWon;
         game.diamondWon = DropTheBallSounds.DiamondWon;

@@ -86,8 +86,17 @@ public sealed class DropTheBallMain : ArcadeGameScript
     /// <summary>The keyboard's aim, degrees from straight down (positive toward the right).</summary>
     public float keyAim;
 
+    /// <summary>The ring that swells and fades where a bubble burst.</summary>
+    public PopRing? popRing;
+
+    /// <summary>Seconds and reach of the board's shake when a bubble crosses the top line.</summary>
+    public const float ShakeSeconds = 0.4f, ShakeReach = 0.14f;
+
     private bool _aiming;
     private float _stalled;
+    private float _shake;
+    private Transform? _camera;
+    private Vector3 _cameraHome;
     private SpriteRenderer? _arrowLook;
     private Coroutine? _clear;
 
@@ -123,6 +132,11 @@ public sealed class DropTheBallMain : ArcadeGameScript
             ball.GravityScale = 0;
         }
         _arrowLook = arrow?.GameObject.GetComponent<SpriteRenderer>();
+        if (Camera.Main is { } cam)
+        {
+            _camera = cam.Transform;
+            _cameraHome = cam.Transform.Position;
+        }
         if (drag is not null) Show(drag.GameObject, false);
         if (gameOverX is not null) Show(gameOverX.GameObject, false);
     }
@@ -229,6 +243,7 @@ public sealed class DropTheBallMain : ArcadeGameScript
         block.Place(p);
         if (p.Y <= TopLineY || crossedTop) return;
         crossedTop = true;
+        _shake = ShakeSeconds;
         if (gameOverX is not null)
         {
             gameOverX.SetParent(block.Transform);
@@ -242,6 +257,7 @@ public sealed class DropTheBallMain : ArcadeGameScript
     protected override void Update()
     {
         base.Update();
+        Shake(Time.DeltaTime);
         if (!gameOn || Time.TimeScale == 0) return;
         if (aimWait > 0 || played)
         {
@@ -258,6 +274,16 @@ public sealed class DropTheBallMain : ArcadeGameScript
             return;
         }
         KeyboardAim();
+    }
+
+    /// <summary>A short, fading wobble of the view: the game is over.</summary>
+    private void Shake(float dt)
+    {
+        if (_shake <= 0 || _camera is null) return;
+        _shake = MathF.Max(0, _shake - dt);
+        var k = ShakeReach * _shake / ShakeSeconds;
+        var t = _shake * 60f;
+        _camera.Position = _shake > 0 ? _cameraHome + new Vector3(MathF.Sin(t * 1.7f) * k, MathF.Cos(t * 2.3f) * k, 0) : _cameraHome;
     }
 
     // the waits run on the physics step, as the throws and bounces do: a bot's game is the same at any frame rate
@@ -379,6 +405,7 @@ public sealed class DropTheBallMain : ArcadeGameScript
         }
         if (collisionSound is not null) effectsAsrc?.PlayOneShot(collisionSound);
         if (block.lives > 0) return;
+        popRing?.Pop(block.Transform.Position, block.isGem ? gemSprite : ballSprite);
         block.Hide();
         if (block.isGem)
         {
@@ -512,5 +539,37 @@ public sealed class BottomCollider : Component, ICollisionHandler2D
     public void OnCollisionEnter2D(in Collision2D collision)
     {
         if (collision.OtherName == DropTheBallMain.BallName) DropTheBallMain.Instance?.BallReturned();
+    }
+}
+
+/// <summary>A burst bubble's last look: its picture swells and fades where it stood.</summary>
+public sealed class PopRing : Component
+{
+    public const float Seconds = 0.22f;
+
+    public SpriteRenderer? look;
+    private float _left;
+
+    public void Pop(Vector3 at, Sprite? picture)
+    {
+        if (look is null) return;
+        Transform.Position = at;
+        look.Sprite = picture;
+        _left = Seconds;
+        look.Enabled = true;
+        Step(0);
+    }
+
+    protected override void Update() => Step(Time.DeltaTime);
+
+    private void Step(float dt)
+    {
+        if (look is null || _left <= 0) return;
+        _left = MathF.Max(0, _left - dt);
+        var t = 1 - _left / Seconds;
+        var scale = 1 + 0.7f * t;
+        Transform.LocalScale = new Vector3(scale, scale, 1);
+        look.Color = new Color(1, 1, 1, 1 - t);
+        if (_left <= 0) look.Enabled = false;
     }
 }

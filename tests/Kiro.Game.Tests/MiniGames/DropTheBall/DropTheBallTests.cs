@@ -225,6 +225,31 @@ public sealed class DropTheBallTests
     }
 
     [Fact]
+    public void A_burst_bubble_swells_and_fades_where_it_stood_and_the_end_shakes_the_board_then_puts_it_back()
+    {
+        using var w = new DropTheBallWorld();
+        var g = w.Play();
+        var target = w.Board((0f, 1f, 1, true), (-2.6f, 4.6f, 3, false))[0];
+        var ring = g.popRing!;
+        w.DragTo(new Vector2(0, -3));
+        Assert.True(w.RunUntil(() => !target.Shown, 2f), "The bubble was never hit.");
+        Assert.True(ring.look!.Enabled);
+        Assert.Same(g.gemSprite, ring.look.Sprite);
+        Assert.True(Vector2.Distance(new Vector2(0, 1), new Vector2(ring.Transform.Position.X, ring.Transform.Position.Y)) < 0.01f);
+        w.Run(PopRing.Seconds + 0.05f);
+        Assert.False(ring.look.Enabled);
+
+        var cam = Camera.Main!.Transform;
+        var home = cam.Position;
+        Assert.True(w.RunUntil(() => !g.gameOn, 5f), "The game never ended.");
+        w.Step(3);
+        Assert.NotEqual(home, cam.Position);
+        Assert.True(Vector3.Distance(home, cam.Position) <= DropTheBallMain.ShakeReach * 1.5f);
+        w.Run(DropTheBallMain.ShakeSeconds);
+        Assert.Equal(home, cam.Position);
+    }
+
+    [Fact]
     public void A_return_brings_a_row_of_one_to_three_bubbles_in_different_columns_and_lifts_every_bubble_a_step()
     {
         using var w = new DropTheBallWorld();
