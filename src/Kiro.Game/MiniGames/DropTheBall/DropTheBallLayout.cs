@@ -143,6 +143,7 @@ public static class DropTheBallLayout
         game.diamondWon = DropTheBallSounds.DiamondWon;
 
         ArcadeKitLayout.Build(game, MiniGameList.TitleOf(SceneIndex.DropTheBall));
+        if (game.musicAsrc is not null) game.musicAsrc.Clip = DropTheBallSounds.MusicLoop;
         if (GameSetup.BotsPlay) board.AddComponent<DropTheBallBot>();
         yield return 1f;
     }

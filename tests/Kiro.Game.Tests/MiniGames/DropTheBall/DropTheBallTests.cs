@@ -414,6 +414,24 @@ public sealed class DropTheBallTests
         }
         Assert.Equal(3, clips.Select(c => c.Samples).Distinct().Count());
     }
+
+    [Fact]
+    public void Its_own_music_loops_eight_bars_without_a_step_at_the_seam()
+    {
+        using var w = new DropTheBallWorld();
+        var g = w.Open();
+        var music = g.musicAsrc!;
+        Assert.Same(DropTheBallSounds.MusicLoop, music.Clip);
+        Assert.True(music.Loop);
+        var clip = music.Clip!;
+        Assert.Equal(8 * 4 * 60.0 / 116, clip.Length, 2);
+        var x = new float[clip.Samples];
+        Assert.True(clip.GetData(x, 0));
+        var steepest = 0f;
+        for (var i = 1; i < x.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(x[i] - x[i - 1]));
+        Assert.True(MathF.Abs(x[0] - x[^1]) <= steepest, "a step at the seam");
+        Assert.InRange(x.Max(MathF.Abs), 0.2f, 1f);
+    }
 }
 
 /// <summary>The bot plays Drop the ball for a minute of game time: no fault, paid as it scored, the same twice.</summary>
