@@ -199,8 +199,8 @@ public static class DropTheBallLayout
         particles.Spread = 180f;
         particles.ShapeRadius = DropTheBallArt.BlockRadius * 0.8f;
         particles.Gravity = new Vector2(0, -6f);
-        particles.SizeMin = 0.2f;
-        particles.SizeMax = 0.38f;
+        particles.SizeMin = 0.7f;
+        particles.SizeMax = 1.2f;
         particles.SpinMax = 360f;
         // warm sparks read on the pale board, where white ones vanish
         particles.StartColor = Palette.ToColor(Palette.MiniGame(SceneIndex.DropTheBall));
