@@ -35,6 +35,7 @@ public static class GameSetup
         scenes.Register(MiniGames.SpaceDefender.SpaceDefenderLayout.Definition);
         scenes.Register(MiniGames.FoodSort.FoodSortLayout.Definition);
         scenes.Register(MiniGames.SnakeVsBlocks.SnakeVsBlocksLayout.Definition);
+        scenes.Register(MiniGames.DropTheBall.DropTheBallLayout.Definition);
     }
 
     /// <summary>

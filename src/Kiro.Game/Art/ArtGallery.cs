@@ -26,6 +26,7 @@ public static class ArtGallery
         ("space defender", () => Kiro.Game.MiniGames.SpaceDefender.SpaceDefenderArt.All),
         ("food sort", () => Kiro.Game.MiniGames.FoodSort.FoodSortArt.All),
         ("snake vs blocks", () => Kiro.Game.MiniGames.SnakeVsBlocks.SnakeVsBlocksArt.All),
+        ("drop the ball", () => Kiro.Game.MiniGames.DropTheBall.DropTheBallArt.All),
     };
     private static readonly object Gate = new();
 

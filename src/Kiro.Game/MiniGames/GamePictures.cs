@@ -21,6 +21,7 @@ public static class GamePictures
         [SceneIndex.SpaceDefender] = () => SpaceDefender.SpaceDefenderArt.All,
         [SceneIndex.FoodSort] = () => FoodSort.FoodSortArt.All,
         [SceneIndex.SnakeVsBlocks] = () => SnakeVsBlocks.SnakeVsBlocksArt.All,
+        [SceneIndex.DropTheBall] = () => DropTheBall.DropTheBallArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>
