@@ -25,7 +25,9 @@ public sealed class BallJumpBot : Component
     private float _tapBelow;
     private bool _looks = true;
     private TapField? _field;
-    private readonly List<Collider2D> _hits = new();
+    private readonly Vector2[] _barFrom = new Vector2[8], _barTo = new Vector2[8];
+    private readonly float[] _barHalf = new float[8];
+    private int _bars;
     private ObstacleScript? _aimedAt;
     private bool _climbing;
 
@@ -108,6 +110,7 @@ public sealed class BallJumpBot : Component
         if (game.currentObstacle is not { } obstacle) return false;
         var spinner = obstacle.bgTransform ?? obstacle.Transform;
         var centre = new Vector2(spinner.Position.X, spinner.Position.Y);
+        CollectBars(spinner);
         var g = -Physics2D.Gravity.Y * BallJumpPlayer.PlayGravity;
         var inner = game.rightX - BallJumpArt.WallThickness / 2 - BallJumpArt.BallRadius;
         var mass = Math.Max(0.001f, rb.EffectiveMass);
@@ -138,9 +141,39 @@ public sealed class BallJumpBot : Component
             var d = p - centre;
             var (sin, cos) = MathF.SinCos(turn);
             var back = centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
-            var n = Physics2D.OverlapCircle(back, BallJumpArt.BallRadius + 0.25f, _hits);
-            for (var k = 0; k < n; k++)
-                if (_hits[k].GameObject.Name.StartsWith(BallJumpPlayer.ObstaclePrefix, StringComparison.Ordinal)) return true;
+            if (NearBar(back, BallJumpArt.BallRadius + 0.25f)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The bars of the obstacle as they stand now, each as the line down its middle and half its thickness.</summary>
+    private void CollectBars(Transform spinner)
+    {
+        _bars = 0;
+        var parts = spinner.Children;
+        for (var i = 0; i < parts.Count && _bars < _barFrom.Length; i++)
+        {
+            if (parts[i].GameObject.GetComponent<BoxCollider2D>() is not { } box) continue;
+            var t = parts[i];
+            var scale = t.LossyScale;
+            var (sin, cos) = MathF.SinCos(t.Rotation * MathF.PI / 180f);
+            var along = new Vector2(cos, sin) * (box.Size.X * MathF.Abs(scale.X) / 2);
+            var mid = new Vector2(t.Position.X, t.Position.Y);
+            _barFrom[_bars] = mid - along;
+            _barTo[_bars] = mid + along;
+            _barHalf[_bars] = box.Size.Y * MathF.Abs(scale.Y) / 2;
+            _bars++;
+        }
+    }
+
+    private bool NearBar(Vector2 p, float radius)
+    {
+        for (var i = 0; i < _bars; i++)
+        {
+            var ab = _barTo[i] - _barFrom[i];
+            var k = Math.Clamp(Vector2.Dot(p - _barFrom[i], ab) / Math.Max(1e-6f, ab.LengthSquared()), 0, 1);
+            var reach = radius + _barHalf[i];
+            if (Vector2.DistanceSquared(p, _barFrom[i] + ab * k) < reach * reach) return true;
         }
         return false;
     }

@@ -42,14 +42,13 @@ public static class BallJumpLayout
         game.tapSound = BallJumpSounds.TapSound;
         game.wallHitSound = BallJumpSounds.WallHitSound;
 
-        // the walls bounce the ball back lively and without grip, so it never rolls up or sticks to them
-        var wallMaterial = new PhysicsMaterial2D(0f, 0.2f);
+        // the ball meets the walls by its own test (see BallJumpPlayer): they are pictures only
         game.leftWalls = new Transform[BallJumpMain.WallPieces];
         game.rightWalls = new Transform[BallJumpMain.WallPieces];
         for (var i = 0; i < BallJumpMain.WallPieces; i++)
         {
-            game.leftWalls[i] = Wall("LeftWall" + i, wallMaterial);
-            game.rightWalls[i] = Wall("RightWall" + i, wallMaterial);
+            game.leftWalls[i] = Wall("LeftWall" + i);
+            game.rightWalls[i] = Wall("RightWall" + i);
         }
 
         game.player = Ball().Transform;
@@ -58,8 +57,9 @@ public static class BallJumpLayout
         game.obstacles = new ObstacleScript[Shapes * CopiesPerShape];
         for (var i = 0; i < game.obstacles.Length; i++)
         {
+            // parked aside rather than hidden: its bodies stay in the world, so bringing it in allocates nothing
             var o = Obstacle("Obstacle" + i, i % Shapes);
-            o.GameObject.SetActive(false);
+            o.Transform.Position = ObstacleScript.Parked;
             game.obstacles[i] = o;
         }
         var first = Obstacle("FirstObstacle", 0);
@@ -88,12 +88,9 @@ public static class BallJumpLayout
         sky.Transform.LocalScale = new Vector3(width, 1, 1);
     }
 
-    private static Transform Wall(string name, PhysicsMaterial2D material)
+    private static Transform Wall(string name)
     {
         var go = new GameObject(name);
-        var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(BallJumpArt.WallThickness, BallJumpArt.WallHeight);
-        box.Material = material;
         var look = go.AddComponent<SpriteRenderer>();
         look.Sprite = BallJumpArt.Wall;
         look.SortingOrder = 3;
@@ -107,8 +104,7 @@ public static class BallJumpLayout
         var rb = ball.AddComponent<Rigidbody2D>();
         rb.Mass = 1;
         rb.GravityScale = 0;
-        // small and quick: swept between steps, so a kick never carries it through a thin bar
-        rb.IsBullet = true;
+        rb.IsBullet = false;
         rb.FixedRotation = true;
         var round = ball.AddComponent<CircleCollider2D>();
         round.Radius = BallJumpArt.BallRadius;

@@ -153,19 +153,18 @@ public sealed class BallJumpMain : ArcadeGameScript
         AddScore(1);
         var next = TakeObstacle(GameRandom.Range(0, Math.Max(1, templates)));
         if (next is null) return;
-        next.Transform.Position = new Vector3(0, Transform.Position.Y + ObstacleAhead, 0);
         next.Transform.LocalScale = obstacleScale;
-        next.GameObject.SetActive(true);
+        next.Show(new Vector3(0, Transform.Position.Y + ObstacleAhead, 0));
         currentObstacle = next;
     }
 
-    /// <summary>A hidden copy of template <paramref name="template"/> from the pool, or any hidden one.</summary>
+    /// <summary>A parked copy of template <paramref name="template"/> from the pool, or any parked one.</summary>
     private ObstacleScript? TakeObstacle(int template)
     {
         for (var i = template; i < obstacles.Length; i += Math.Max(1, templates))
-            if (!obstacles[i].GameObject.ActiveSelf && !IsLeaving(obstacles[i])) return obstacles[i];
+            if (!obstacles[i].InPlay && !IsLeaving(obstacles[i])) return obstacles[i];
         foreach (var o in obstacles)
-            if (!o.GameObject.ActiveSelf && !IsLeaving(o)) return o;
+            if (!o.InPlay && !IsLeaving(o)) return o;
         return null;
     }
 
@@ -181,7 +180,7 @@ public sealed class BallJumpMain : ArcadeGameScript
             return;
         }
         // more passes inside a second than slots: the oldest goes now
-        _leaving[0]!.GameObject.SetActive(false);
+        _leaving[0]!.Hide();
         _leaving[0] = o;
         _leaveAt[0] = Time.GameTime + RemoveDelay;
     }
@@ -194,7 +193,7 @@ public sealed class BallJumpMain : ArcadeGameScript
         {
             if (_leaving[i] is not { } o || now < _leaveAt[i]) continue;
             _leaving[i] = null;
-            if (o != currentObstacle) o.GameObject.SetActive(false);
+            if (o != currentObstacle) o.Hide();
         }
         if (!moveCam) return;
         var p = Transform.Position;

@@ -16,6 +16,9 @@ public sealed class BallJumpPlayer : Component, ICollisionHandler2D
     public const float WallKick = 3f;
     public const float StartMultiplier = 5f;
 
+    /// <summary>How much of its sideways speed the ball keeps off a wall, before the wall's own kick.</summary>
+    public const float WallBounciness = 0.2f;
+
     public Rigidbody2D? thisRb;
     public Vector2 leftForce, rightForce;
     public bool goRight;
@@ -67,6 +70,7 @@ public sealed class BallJumpPlayer : Component, ICollisionHandler2D
     {
         var game = BallJumpMain.Instance;
         if (game is null || !game.gameOn) return;
+        // the obstacles are all the ball's body can meet
         if (collision.OtherName.StartsWith(ObstaclePrefix, StringComparison.Ordinal))
         {
             if (thisRb is not null)
@@ -78,14 +82,41 @@ public sealed class BallJumpPlayer : Component, ICollisionHandler2D
             if (_round is not null) _round.Enabled = false;
             burst?.Emit(28);
             game.HitObstacle();
-            return;
         }
+    }
+
+    /// <summary>
+    /// The walls: the ball meets them by its own test before each physics step (a wall is a picture, not a body, so
+    /// a touch costs the physics nothing). Moving into a wall's face, it keeps a fifth of its speed back the other way,
+    /// and the knock sends it off the wall: the kicks only ever carry it towards the side it is heading for, so that is
+    /// the wall it meets.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        var game = BallJumpMain.Instance;
+        if (game is null || !game.gameOn || thisRb is null) return;
+        var reach = BallJumpArt.WallThickness / 2 + BallJumpArt.BallRadius;
+        var p = thisRb.Position;
+        var v = thisRb.Velocity;
+        var next = p.X + v.X * Time.FixedDeltaTime;
+        var side = next > game.rightX - reach ? 1 : next < game.leftX + reach ? -1 : 0;
+        if (side == 0 || v.X * side <= 0) return;
+        var face = side > 0 ? game.rightX - reach : game.leftX + reach;
+        // it meets the face within this step: there it turns
+        thisRb.Position = new Vector2(face, p.Y);
+        thisRb.Velocity = new Vector2(-v.X * WallBounciness, v.Y);
+        HitWall(new Vector2(face + side * BallJumpArt.BallRadius, p.Y), game);
+    }
+
+    /// <summary>A wall knocks the ball off (the other way and a little up) and the ball's side turns round.</summary>
+    public void HitWall(Vector2 point, BallJumpMain game)
+    {
         thisRb?.AddForce((goRight ? leftForce : rightForce) * WallKick, ForceMode2D.Impulse);
         goRight = !goRight;
         Squash(Vector2.UnitX);
         if (wallDust is not null)
         {
-            wallDust.Transform.Position = new Vector3(collision.Point, 0);
+            wallDust.Transform.Position = new Vector3(point, 0);
             wallDust.Direction = goRight ? 0 : 180;
             wallDust.Emit(8);
         }

@@ -43,7 +43,8 @@ public sealed class BallJumpTests
             Assert.Equal(new Vector3(g.rightX, i * 20, 0), g.rightWalls[i].Position);
         }
         Assert.Equal((0, 2), (g.nextWallIndex, g.previousWallIndex));
-        Assert.True(w.Shown("FirstObstacle"));
+        Assert.True(g.firstObstacle!.InPlay);
+        Assert.All(g.obstacles, o => Assert.False(o.InPlay));
     }
 
     [Theory]
@@ -145,15 +146,16 @@ public sealed class BallJumpTests
         Assert.Equal("1", g.scoreDisplay!.Value);
         var next = g.currentObstacle!;
         Assert.NotSame(first, next);
-        Assert.True(next.GameObject.ActiveSelf);
+        Assert.True(next.InPlay);
         Assert.Equal(new Vector3(0, 10, 0), next.Transform.Position);
 
         w.Step(30);
         Assert.Equal(2.5f, g.Transform.Position.Y, 1);
-        Assert.True(first.GameObject.ActiveSelf);
+        Assert.True(first.InPlay);
         w.Run(0.6f);
-        Assert.False(first.GameObject.ActiveSelf);
-        Assert.True(next.GameObject.ActiveSelf);
+        Assert.False(first.InPlay);
+        Assert.Equal(ObstacleScript.Parked, first.Transform.Position);
+        Assert.True(next.InPlay);
         w.Run(2);
         Assert.Equal(new Vector3(0, 12, -10), g.Transform.Position);
         Assert.False(g.moveCam);
@@ -210,26 +212,39 @@ public sealed class BallJumpTests
         Assert.Equal(40, g.leftWalls[2].Position.Y);
     }
 
-    [Fact]
-    public void A_wall_knocks_the_ball_back_turns_its_side_round_and_knocks_once_per_touch()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void A_wall_knocks_the_ball_back_once_and_turns_its_side_round(int side)
     {
         using var w = new BallJumpWorld();
         var g = w.Play();
         w.ClearObstacles();
-        Assert.True(w.Ball.goRight);
-        w.PutBall(new Vector2(4, 0));
-        w.Body.Velocity = new Vector2(6, 0);
+        w.Ball.goRight = side > 0;
+        w.PutBall(new Vector2(side * 3.5f, 0));
+        w.Body.Velocity = new Vector2(side * 6, 0);
+        var knocks = 0;
+        var deepest = 0f;
+        var right = w.Ball.goRight;
 
-        Assert.True(w.RunUntil(() => !w.Ball.goRight, 1), "the ball never met the wall");
-        w.Step();
-        Assert.True(w.Body.Velocity.X < 0, $"{w.Body.Velocity}");
+        w.Run(0.6f, () =>
+        {
+            if (w.Ball.goRight != right) knocks++;
+            right = w.Ball.goRight;
+            deepest = MathF.Max(deepest, w.BallAt.X * side);
+        });
+
+        Assert.Equal(1, knocks);
+        Assert.Equal(side < 0, w.Ball.goRight);
+        // off the wall a fifth of its speed back, and the wall's kick of 0.6 on top
+        Assert.Equal(-side * (6 * BallJumpPlayer.WallBounciness + 0.6f), w.Body.Velocity.X, 3);
+        // it turns at the wall's face (half the wall and the ball's radius inside the screen's edge), seen a frame later
+        Assert.InRange(deepest, 5.625f - 0.5f - 0.45f - 0.05f, 5.625f - 0.5f - 0.45f + 0.001f);
         Assert.True(g.gameOn);
         // the next tap kicks it away from the wall it met
         var vx = w.Body.Velocity.X;
         g.Tap();
-        Assert.Equal(vx - 1, w.Body.Velocity.X, 3);
-        w.Run(0.5f);
-        Assert.False(w.Ball.goRight);
+        Assert.Equal(vx - side, w.Body.Velocity.X, 3);
     }
 
     [Fact]
