@@ -33,6 +33,7 @@ public static class GameSetup
         scenes.Register(MiniGames.CubeEscape.CubeEscapeLayout.Definition);
         scenes.Register(MiniGames.Stack.StackLayout.Definition);
         scenes.Register(MiniGames.BallJump.BallJumpLayout.Definition);
+        scenes.Register(MiniGames.GeometryDash.GeometryDashLayout.Definition);
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ public static class ArtGallery
         ("kitchen", () => FoodArt.Names.Select(FoodArt.Get)
             .Concat(new[] { "kitchen_plate", "kitchen_basket", "kitchen_slot", "kitchen_shelf", "kitchen_tag", "kitchen_mixer" }.Select(FoodShopArt.Get))),
         ("ball jump", () => Kiro.Game.MiniGames.BallJump.BallJumpArt.All),
+        ("geometry dash", () => Kiro.Game.MiniGames.GeometryDash.GeometryDashArt.All),
     };
     private static readonly object Gate = new();
 

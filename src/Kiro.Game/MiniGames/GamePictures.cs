@@ -19,6 +19,7 @@ public static class GamePictures
         [SceneIndex.Stack] = () => Stack.StackArt.All,
         [SceneIndex.StickHero] = () => StickHeroArt.All,
         [SceneIndex.BallJump] = () => BallJump.BallJumpArt.All,
+        [SceneIndex.GeometryDash] = () => GeometryDash.GeometryDashArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

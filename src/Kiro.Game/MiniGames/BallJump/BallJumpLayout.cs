@@ -115,33 +115,9 @@ public static class BallJumpLayout
         look.Sprite = BallJumpArt.Ball;
         look.SortingOrder = 4;
         player.look = look.Transform;
-        player.wallDust = Sparks("WallDust", ball.Transform, 10, 2f, 4f, 50f);
-        player.burst = Sparks("Burst", ball.Transform, 32, 3f, 7f, 180f);
+        player.wallDust = ArcadeParticles.Burst("WallDust", ball.Transform, BallJumpArt.Spark, 10, 2f, 4f, 50f);
+        player.burst = ArcadeParticles.Burst("Burst", ball.Transform, BallJumpArt.Spark, 32, 3f, 7f, 180f);
         return ball;
-    }
-
-    private static ParticleEmitter Sparks(string name, Transform parent, int max, float speedMin, float speedMax, float spread)
-    {
-        var p = new GameObject(name, parent).AddComponent<ParticleEmitter>();
-        p.Sprite = BallJumpArt.Spark;
-        p.SimulationSpace = ParticleSpace.World;
-        p.Rate = 0;
-        p.Loop = false;
-        p.PlayOnEnable = true;
-        p.Duration = 1000;
-        p.MaxParticles = max;
-        p.LifetimeMin = 0.3f;
-        p.LifetimeMax = 0.6f;
-        p.SpeedMin = speedMin;
-        p.SpeedMax = speedMax;
-        p.Spread = spread;
-        p.Gravity = new Vector2(0, -6f);
-        p.SizeMin = 0.15f;
-        p.SizeMax = 0.35f;
-        p.SpinMax = 360f;
-        p.SortingOrder = 5;
-        p.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1f), new Keyframe(1, 0f));
-        return p;
     }
 
     /// <summary>An obstacle of shape <paramref name="shape"/>, sized for a 3:4 screen (the game scales it on others).</summary>

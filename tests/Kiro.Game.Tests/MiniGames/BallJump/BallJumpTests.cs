@@ -307,7 +307,7 @@ public sealed class BallJumpTests
         Assert.Equal(coins + 2 * passes, CoinAndLevelManager.totalCoins);
         Assert.Equal(gems + 2 * gemsPaid, CoinAndLevelManager.totalGems);
         Assert.False(w.Shown("WatchVideoButton"));
-        Assert.DoesNotContain(w.Host.Calls, c => c.Argument is { } a && a.Contains("WatchedVideo", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Host.Events, e => e.Event == "WatchedVideo");
     }
 
     [Fact]
@@ -332,7 +332,7 @@ public sealed class BallJumpTests
         Assert.Equal(5f, BallJumpPlayer.sideForceMultiplier);
         Assert.Equal(0, again.Transform.Position.Y);
         Assert.Equal(interstitials, w.Host.CountOf(HostMethods.ShowInterstitial));
-        Assert.DoesNotContain(w.Host.Calls, c => c.Argument is { } a && a.Contains("MiniGameReplay", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Host.Events, e => e.Event == "MiniGameReplay");
         // the reloaded game plays: the ball falls under gravity
         var y = w.BallAt.Y;
         w.Run(0.5f);
