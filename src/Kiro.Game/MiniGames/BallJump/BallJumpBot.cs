@@ -16,12 +16,8 @@ public sealed class BallJumpBot : Component
     /// <summary>How often a hop is made without looking.</summary>
     public float careless = 0.12f;
 
-    /// <summary>Seconds the bot looks at the start and game-over screens before it plays.</summary>
-    public float restartPause = 1.2f;
-
     private Random _random = new(1);
-    private float _wait;
-    private bool _sawGameOver;
+    private readonly ArcadeBotTurns _turns = new();
     private float _tapBelow;
     private bool _looks = true;
     private TapField? _field;
@@ -35,7 +31,6 @@ public sealed class BallJumpBot : Component
     {
         _random = new Random(GameRandom.Range(0, int.MaxValue));
         _field = GameObject.Find(TapField.ObjectName)?.GetComponent<TapField>();
-        _wait = 0.6f;
         NextHop();
     }
 
@@ -49,30 +44,15 @@ public sealed class BallJumpBot : Component
     protected override void FixedUpdate()
     {
         if (BallJumpMain.Instance is not { } game) return;
-        if (_wait > 0)
+        switch (_turns.Step(game, Time.FixedDeltaTime))
         {
-            _wait -= Time.FixedDeltaTime;
-            return;
-        }
-        if (game.gameOverMenu is { ActiveSelf: true })
-        {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
+            case BotTurn.Finished:
                 Log.Info("The ball jump bot finished a game with " + NumberText.Of(game.score) + " points.");
-                _wait = restartPause;
                 return;
-            }
-            _sawGameOver = false;
-            game.Replay();
-            return;
+            case BotTurn.Wait:
+                return;
         }
-        if (game.startMenu is { ActiveSelf: true })
-        {
-            game.StartGame();
-            return;
-        }
-        if (!game.gameOn || game.Ball?.thisRb is not { } rb || Time.TimeScale == 0) return;
+        if (game.Ball?.thisRb is not { } rb || Time.TimeScale == 0) return;
         var ball = game.Ball;
         var v = rb.Velocity;
         var p = rb.Position;

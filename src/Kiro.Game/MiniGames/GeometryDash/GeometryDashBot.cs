@@ -16,13 +16,9 @@ public sealed class GeometryDashBot : Component
     /// <summary>How often an obstacle is met without looking.</summary>
     public float careless = 0.15f;
 
-    /// <summary>Seconds the bot looks at the start and game-over screens before it plays.</summary>
-    public float restartPause = 1.2f;
-
     private const int MaxParts = 8;
     private Random _random = new(1);
-    private float _wait;
-    private bool _sawGameOver;
+    private readonly ArcadeBotTurns _turns = new();
     private TapField? _field;
     private GeometryRotate? _aimedAt;
     private bool _looks = true;
@@ -38,36 +34,20 @@ public sealed class GeometryDashBot : Component
     {
         _random = new Random(GameRandom.Range(0, int.MaxValue));
         _field = GameObject.Find(TapField.ObjectName)?.GetComponent<TapField>();
-        _wait = 0.6f;
     }
 
     protected override void FixedUpdate()
     {
         if (GeometryDashMain.Instance is not { } game) return;
-        if (_wait > 0)
+        switch (_turns.Step(game, Time.FixedDeltaTime))
         {
-            _wait -= Time.FixedDeltaTime;
-            return;
-        }
-        if (game.gameOverMenu is { ActiveSelf: true })
-        {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
+            case BotTurn.Finished:
                 Log.Info("The geometry dash bot finished a game with " + NumberText.Of(game.score) + " points and " + NumberText.Of(game.diamonds) + " gems.");
-                _wait = restartPause;
                 return;
-            }
-            _sawGameOver = false;
-            game.Replay();
-            return;
+            case BotTurn.Wait:
+                return;
         }
-        if (game.startMenu is { ActiveSelf: true })
-        {
-            game.StartGame();
-            return;
-        }
-        if (!game.gameOn || game.Square is not { canJump: true } square || square.thisRb is not { } rb || Time.TimeScale == 0) return;
+        if (game.Square is not { canJump: true } square || square.thisRb is not { } rb || Time.TimeScale == 0) return;
         if (game.currentObstacle != _aimedAt)
         {
             _aimedAt = game.currentObstacle;

@@ -14,16 +14,7 @@ public sealed class BallJumpSoundTests
     [MemberData(nameof(Clips))]
     public void Each_clip_is_short_loud_enough_never_clips_and_fades_in_and_out(string name)
     {
-        var clip = ClipOf(name);
-        Assert.Equal((1, 48000), (clip.Channels, clip.Frequency));
-        var x = new float[clip.Samples];
-        clip.GetData(x, 0);
-        var peak = x.Max(MathF.Abs);
-
         // taps come three or four a second: a clip that rang longer would pile up
-        Assert.InRange(x.Length / 48000f, 0.05f, 0.3f);
-        Assert.InRange(peak, 0.1f, MathF.Pow(10f, -1f / 20f));
-        Assert.InRange(x.Average(v => (double)v), -2e-3, 2e-3);
-        Assert.True(MathF.Abs(x[0]) < 1e-3f && MathF.Abs(x[^1]) < 1e-3f, $"starts at {x[0]}, ends at {x[^1]}");
+        ArcadeChecks.ClipKeepsTheBanksLimits(ClipOf(name), longest: 0.3f);
     }
 }

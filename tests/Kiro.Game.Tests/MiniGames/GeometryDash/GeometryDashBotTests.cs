@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kiro.Engine;
-using Kiro.Game.State;
 
 namespace Kiro.Game.Tests.MiniGames.GeometryDash;
 
@@ -11,50 +8,27 @@ public sealed partial class GeometryDashBotTests
     [GeneratedRegex(@"The geometry dash bot finished a game with (\d+) points and (\d+) gems\.")]
     private static partial Regex Finished();
 
-    private static (List<(int Score, int Gems)> Games, int Coins, int Gems, List<string> Problems) PlayAMinute(int seed)
+    private static ArcadeChecks.BotMinute PlayAMinute() => ArcadeChecks.PlayAMinute(() =>
     {
-        var botsPlayed = GameSetup.BotsPlay;
-        GameSetup.BotsPlay = true;
-        try
-        {
-            using var w = new GeometryDashWorld(seed);
-            w.Open();
-            var coins = CoinAndLevelManager.totalCoins;
-            var gems = CoinAndLevelManager.totalGems;
-            w.Run(60);
-            var games = new List<(int, int)>();
-            List<string> problems;
-            lock (w.Logs)
-            {
-                foreach (var (_, message) in w.Logs)
-                    if (Finished().Match(message) is { Success: true } m)
-                        games.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
-                // opened without the house first, the pet's joy at game over uses the default tuning and says so
-                problems = w.Logs.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("default tuning", StringComparison.Ordinal))
-                    .Select(l => l.Message).ToList();
-            }
-            return (games, CoinAndLevelManager.totalCoins - coins, CoinAndLevelManager.totalGems - gems, problems);
-        }
-        finally
-        {
-            GameSetup.BotsPlay = botsPlayed;
-        }
-    }
+        var w = new GeometryDashWorld(11);
+        w.Open();
+        return w;
+    }, Finished());
 
     [Fact]
     public void A_minute_of_bot_play_finishes_games_and_is_paid_exactly_what_it_scored_the_same_each_run()
     {
-        var run = PlayAMinute(11);
+        var run = PlayAMinute();
 
         Assert.Empty(run.Problems);
         // a replay reloads the scene and its bot: a second game means the reload played on
-        Assert.True(run.Games.Count >= 2, string.Join(", ", run.Games));
-        Assert.Contains(run.Games, g => g.Score > 3);
-        Assert.Equal(run.Games.Sum(g => g.Score), run.Coins);
-        Assert.Equal(run.Games.Sum(g => g.Gems), run.Gems);
+        Assert.True(run.Games.Count >= 2, string.Join(", ", run.Games.Select(g => g[0])));
+        Assert.Contains(run.Games, g => g[0] > 3);
+        Assert.Equal(run.Games.Sum(g => g[0]), run.Coins);
+        Assert.Equal(run.Games.Sum(g => g[1]), run.Gems);
 
-        var again = PlayAMinute(11);
-        Assert.Equal(run.Games, again.Games);
+        var again = PlayAMinute();
+        Assert.Equal(run.Games.Select(g => (g[0], g[1])), again.Games.Select(g => (g[0], g[1])));
         Assert.Equal(run.Coins, again.Coins);
     }
 }
