@@ -36,6 +36,8 @@ public static class GameSetup
         scenes.Register(MiniGames.FoodSort.FoodSortLayout.Definition);
         scenes.Register(MiniGames.SnakeVsBlocks.SnakeVsBlocksLayout.Definition);
         scenes.Register(MiniGames.DropTheBall.DropTheBallLayout.Definition);
+        scenes.Register(MiniGames.BallJump.BallJumpLayout.Definition);
+        scenes.Register(MiniGames.GeometryDash.GeometryDashLayout.Definition);
     }
 
     /// <summary>

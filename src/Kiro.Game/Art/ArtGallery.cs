@@ -27,6 +27,8 @@ public static class ArtGallery
         ("food sort", () => Kiro.Game.MiniGames.FoodSort.FoodSortArt.All),
         ("snake vs blocks", () => Kiro.Game.MiniGames.SnakeVsBlocks.SnakeVsBlocksArt.All),
         ("drop the ball", () => Kiro.Game.MiniGames.DropTheBall.DropTheBallArt.All),
+        ("ball jump", () => Kiro.Game.MiniGames.BallJump.BallJumpArt.All),
+        ("geometry dash", () => Kiro.Game.MiniGames.GeometryDash.GeometryDashArt.All),
     };
     private static readonly object Gate = new();
 

@@ -22,6 +22,8 @@ public static class GamePictures
         [SceneIndex.FoodSort] = () => FoodSort.FoodSortArt.All,
         [SceneIndex.SnakeVsBlocks] = () => SnakeVsBlocks.SnakeVsBlocksArt.All,
         [SceneIndex.DropTheBall] = () => DropTheBall.DropTheBallArt.All,
+        [SceneIndex.BallJump] = () => BallJump.BallJumpArt.All,
+        [SceneIndex.GeometryDash] = () => GeometryDash.GeometryDashArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

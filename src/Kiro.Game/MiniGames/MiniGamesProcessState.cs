@@ -15,5 +15,6 @@ public static class MiniGamesProcessState
         CubeEscape.CubeEscapeMainScript.ResetColourWalk();
         SpaceDefender.SpaceShooterScript.ResetStatics();
         SnakeVsBlocks.SnakeControl.ResetStatics();
+        BallJump.BallJumpPlayer.ResetStatics();
     }
 }
