@@ -13,5 +13,6 @@ public static class MiniGamesProcessState
         MiniGameProgress.ResetProcessState();
         Pong.PongMiniGameScript.ResetStatics();
         CubeEscape.CubeEscapeMainScript.ResetColourWalk();
+        BallShoot.BallShootMain.ResetStatics();
     }
 }
