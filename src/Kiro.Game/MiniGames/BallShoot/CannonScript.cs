@@ -54,7 +54,10 @@ public sealed class CannonScript : Component
     /// <summary>The keyboard's drag from the barrel, kept from shot to shot so a near miss can be nudged.</summary>
     private static Vector2 _keyDrag;
     private Vector2 _keyPress;
-    private bool _aiming, _byKeys;
+    private enum AimBy : byte { Hand, Pointer, Keys }
+
+    private bool _aiming;
+    private AimBy _by;
     private Vector2 _force;
     private Vector2[] _points = Array.Empty<Vector2>(), _velocities = Array.Empty<Vector2>();
     private float _squash;
@@ -88,7 +91,7 @@ public sealed class CannonScript : Component
         AnimateSquash(Time.DeltaTime);
         var game = BallShootMain.Instance;
         if (game is null || !game.gameOn || isBallThrown || Time.TimeScale == 0 || game.CannonHopping) return;
-        if (_aiming && !_byKeys)
+        if (_aiming && _by == AimBy.Pointer)
         {
             var world = WorldPoint(Input.MousePosition);
             if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0)) Release(world);
@@ -97,12 +100,12 @@ public sealed class CannonScript : Component
         }
         if (Input.GetKeyDown(KeyCode.Space) && !_aiming)
         {
-            _byKeys = true;
             _keyPress = new Vector2(Transform.Position.X, Transform.Position.Y);
             Press(_keyPress);
+            _by = AimBy.Keys;
             Hold(_keyPress + _keyDrag);
         }
-        if (!_aiming || !_byKeys) return;
+        if (!_aiming || _by != AimBy.Keys) return;
         // the arrows move the finger, so the shot goes the other way, as a drag back does
         var step = KeyAimSpeed * Time.DeltaTime;
         if (Input.GetKey(KeyCode.Left)) _keyDrag.X -= step;
@@ -118,8 +121,8 @@ public sealed class CannonScript : Component
     {
         var game = BallShootMain.Instance;
         if (game is null || !game.gameOn || isBallThrown || _aiming || Time.TimeScale == 0 || game.CannonHopping) return;
-        _byKeys = false;
         Press(WorldPoint(screen));
+        _by = AimBy.Pointer;
     }
 
     private static Vector2 WorldPoint(Vector2 screen)
@@ -136,6 +139,8 @@ public sealed class CannonScript : Component
         if (!IsActiveAndEnabled || isBallThrown) return;
         EnsureBuffers();
         _aiming = true;
+        // a finger or the keys say so after this; a direct press (the bot's hand) is held by its caller
+        _by = AimBy.Hand;
         inputStartPos = new Vector3(world + TouchOffset, 0);
         for (var i = 0; i < trajectoryPoints.Count; i++) trajectoryPoints[i].GameObject.SetActive(true);
         if (ball is null && BallPrefb is not null) ball = GameObject.Instantiate(BallPrefb);
@@ -181,7 +186,6 @@ public sealed class CannonScript : Component
         if (!_aiming) return;
         Hold(world);
         _aiming = false;
-        _byKeys = false;
         HideDots();
         var game = BallShootMain.Instance;
         if (game?.fireSound is { } shot) game.effectsAsrc?.PlayOneShot(shot);
@@ -233,7 +237,6 @@ public sealed class CannonScript : Component
     public void CancelAim()
     {
         _aiming = false;
-        _byKeys = false;
         HideDots();
     }
 
