@@ -37,9 +37,10 @@ public static class BallShootArt
     public static Sprite Thorns => Sprites.Get("ballshoot/thorns", (int)(ThornsWidth * 40), (int)(ThornsHeight * 40) + 8, PaintThorns, Centre, 40);
     public static Sprite Puff => Sprites.Get("ballshoot/puff", 48, 48, PaintPuff, Centre, 48);
     public static Sprite Star => Sprites.Get("ballshoot/star", 48, 48, PaintStar, Centre, 48);
+    public static Sprite Glow => Sprites.Get("ballshoot/glow", 160, 160, PaintGlow, Centre, PixelsPerUnit);
     public static Sprite Crumb => Sprites.Get("ballshoot/crumb", 32, 32, PaintCrumb, Centre, 32);
 
-    public static IEnumerable<Sprite> All => new[] { Sky, Wall, Cannon, Ball, Dot, Thorns, Puff, Star, Crumb }.Concat(Enumerable.Range(0, CloudLooks).Select(Cloud));
+    public static IEnumerable<Sprite> All => new[] { Sky, Wall, Cannon, Ball, Dot, Thorns, Puff, Star, Crumb, Glow }.Concat(Enumerable.Range(0, CloudLooks).Select(Cloud));
 
     private static int Px(float units) => (int)MathF.Ceiling(units * PixelsPerUnit);
 
@@ -116,6 +117,14 @@ public static class BallShootArt
         ArtKit.Body(c, star, Palette.Sunflower, outline: 3);
         using var ring = ArtKit.RoundRect(right - len * 0.16f, top - 2, len * 0.16f, bottom - top + 4, 8);
         ArtKit.Body(c, ring, Palette.Steel, outline: 4, gloss: true);
+        // two friendly eyes between the star and the band, looking where the barrel points
+        foreach (var ey in new[] { h * 0.36f, h * 0.64f })
+        {
+            using var eye = ArtKit.Oval(left + len * 0.64f, ey, h * 0.055f, h * 0.075f);
+            ArtKit.Fill(c, eye, Palette.DeepPlum);
+            using var glint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            c.DrawCircle(left + len * 0.655f, ey - h * 0.02f, h * 0.018f, glint);
+        }
         // the dark inside of the barrel, seen through its mouth
         using var hole = ArtKit.RoundRect(right - len * 0.09f, top + (bottom - top) * 0.18f, len * 0.06f, (bottom - top) * 0.64f, 4);
         ArtKit.Fill(c, hole, Palette.DeepPlum.WithAlpha(200));
@@ -134,9 +143,10 @@ public static class BallShootArt
 
     private static void PaintDot(SKCanvas c, Sprite s)
     {
+        // the key colour with a white rim: it reads on the pale sky and on a white cloud alike
         using var dot = ArtKit.Circle(s.Width / 2f, s.Height / 2f, DotSize * PixelsPerUnit / 2);
-        ArtKit.Fill(c, dot, SKColors.White);
-        ArtKit.Outline(c, dot, Palette.Darker(Key, 0.25f), 3);
+        ArtKit.Fill(c, dot, Palette.Darker(Key, 0.08f));
+        ArtKit.Outline(c, dot, SKColors.White, 3.5f);
     }
 
     private static void PaintThorns(SKCanvas c, Sprite s)
@@ -164,6 +174,20 @@ public static class BallShootArt
     {
         using var star = ArtKit.Star(s.Width / 2f, s.Height / 2f, s.Width / 2f - 3, s.Width / 4.5f);
         ArtKit.Body(c, star, Palette.Sunflower, outline: 2);
+    }
+
+    /// <summary>A soft warm halo with a dashed ring, behind the cannon that fires next.</summary>
+    private static void PaintGlow(SKCanvas c, Sprite s)
+    {
+        float cx = s.Width / 2f, cy = s.Height / 2f, r = s.Width / 2f - 4;
+        using var halo = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, new[] { Palette.Sunflower.WithAlpha(150), Palette.Sunflower.WithAlpha(60), Palette.Sunflower.WithAlpha(0) }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(cx, cy, r, halo);
+        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = SKColors.White.WithAlpha(200), StrokeCap = SKStrokeCap.Round, PathEffect = SKPathEffect.CreateDash(new[] { 10f, 12f }, 0) };
+        c.DrawCircle(cx, cy, r * 0.82f, ring);
     }
 
     private static void PaintCrumb(SKCanvas c, Sprite s)

@@ -57,13 +57,16 @@ public static class BallShootLayout
 
         var clouds = new GameObject("Clouds");
         var drift = clouds.AddComponent<DriftingClouds>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 6; i++)
         {
             var cloud = new GameObject("Cloud" + i, clouds.Transform);
             var look = cloud.AddComponent<SpriteRenderer>();
             look.Sprite = BallShootArt.Cloud(i % BallShootArt.CloudLooks);
             look.SortingOrder = -15;
-            cloud.Transform.LocalScale = new Vector3(1.1f + i % 2 * 0.4f, 1.1f + i % 2 * 0.4f, 1);
+            // faint and small, so the score and the dots read over them
+            look.Color = new Color(1, 1, 1, 0.7f);
+            var size = 0.75f + i % 3 * 0.15f;
+            cloud.Transform.LocalScale = new Vector3(size, size, 1);
             drift.clouds.Add(cloud.Transform);
         }
 
@@ -91,6 +94,12 @@ public static class BallShootLayout
 
         game.cannon0 = Cannon(0, ballTemplate);
         game.cannon1 = Cannon(1, ballTemplate);
+
+        var glow = new GameObject("ActiveGlow");
+        var glowLook = glow.AddComponent<SpriteRenderer>();
+        glowLook.Sprite = BallShootArt.Glow;
+        glowLook.SortingOrder = 2;
+        game.activeGlow = glow.Transform;
 
         game.catchEffect = Burst("CatchEffect", BallShootArt.Star, 40, 3f, 6.5f, 180f, 0.5f, 0.9f, new Vector2(0, -7f), 0.14f, 0.3f);
         game.catchEffect.Direction = 90;
@@ -181,8 +190,8 @@ public static class BallShootLayout
             cannon.trajectoryPoints.Add(dot.Transform);
         }
 
-        cannon.fireEffect = Burst("FireEffect" + index, BallShootArt.Puff, CannonScript.FireParticles, 1.5f, 4.5f, 25f, 0.25f, 0.55f, Vector2.Zero, 0.12f, 0.3f);
-        cannon.fireEffect.Drag = 3f;
+        cannon.fireEffect = Burst("FireEffect" + index, BallShootArt.Puff, CannonScript.FireParticles, 1.2f, 4f, 30f, 0.3f, 0.6f, new Vector2(0, 1.5f), 0.22f, 0.5f);
+        cannon.fireEffect.Drag = 4f;
         return cannon;
     }
 

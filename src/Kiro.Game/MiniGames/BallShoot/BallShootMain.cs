@@ -65,6 +65,9 @@ public sealed class BallShootMain : ArcadeGameScript
     /// <summary>Bursts of the game: confetti from a cannon that caught the ball, pieces of a ball lost.</summary>
     public ParticleEmitter? catchEffect, lossEffect;
 
+    /// <summary>The halo behind the cannon that fires next.</summary>
+    public Transform? activeGlow;
+
     private Camera? _cam;
     private Rigidbody2D? _ballBody;
     private float _restFor;
@@ -165,6 +168,7 @@ public sealed class BallShootMain : ArcadeGameScript
         Hop(dt);
         FollowBall(dt);
         WatchRest(dt);
+        Glow();
     }
 
     private void FollowBall(float dt)
@@ -188,6 +192,19 @@ public sealed class BallShootMain : ArcadeGameScript
         }
         p.Z = -10;
         Transform.Position = p;
+    }
+
+    private void Glow()
+    {
+        if (activeGlow is null) return;
+        var shown = currentActiveCannon is not null && !CannonScript.isBallThrown && _hopping != currentActiveCannon && Shown(gameMenu);
+        if (activeGlow.GameObject.ActiveSelf != shown) activeGlow.GameObject.SetActive(shown);
+        if (!shown) return;
+        var p = currentActiveCannon!.Transform.Position;
+        activeGlow.Position = new Vector3(p.X, p.Y, 0.5f);
+        var pulse = 1.25f + 0.08f * MathF.Sin(Time.GameTime * 5f);
+        activeGlow.LocalScale = new Vector3(pulse, pulse, 1);
+        activeGlow.LocalRotation = Time.GameTime * 25f;
     }
 
     /// <summary>A ball in flight that has stopped short of every cannon and every "Death" would leave the game waiting for ever: it is lost.</summary>
