@@ -35,6 +35,9 @@ public static class BallShootLayout
     /// <summary>The cannons' cups barely bounce, so a ball that drops in settles on the catcher.</summary>
     public static readonly PhysicsMaterial2D CannonMaterial = new(0.5f, 0f);
 
+    /// <summary>The thickness of a cannon wall's collider.</summary>
+    private const float WallCollider = 0.22f;
+
     private static IEnumerable<float> Build(Scene scene)
     {
         SpriteCache.PaintAll(BallShootArt.All.Concat(GamePictures.Of(SceneIndex.BallShoot)), parallel: true);
@@ -143,8 +146,8 @@ public static class BallShootLayout
         round.Material = BallMaterial;
         var rb = go.AddComponent<Rigidbody2D>();
         rb.Mass = BallMass;
-        // small and quick: swept between steps, so it never slips through a cannon's wall
-        rb.IsBullet = true;
+        // not a bullet: the sweep between steps allocates at every step near a wall; the walls are thick enough
+        // for the fastest throw a drag across the screen gives (about 15 units a second, 0.3 a step)
         rb.FixedRotation = true;
         var look = new GameObject("BallLook", go.Transform);
         var sr = look.AddComponent<SpriteRenderer>();
@@ -168,13 +171,14 @@ public static class BallShootLayout
         cannon.barrel = barrel.Transform;
 
         const float half = BallShootArt.CannonLength / 2;
-        var side = (BallShootArt.CannonWidth - BallShootArt.CannonWall) / 2;
-        Part(go, "CannonWall", new Vector2(0, side), new Vector2(BallShootArt.CannonLength, BallShootArt.CannonWall));
-        Part(go, "CannonWall", new Vector2(0, -side), new Vector2(BallShootArt.CannonLength, BallShootArt.CannonWall));
         var inner = BallShootArt.CannonWidth - 2 * BallShootArt.CannonWall;
+        // the walls' colliders are thicker than they look, outwards, so a quick ball cannot pass through in one step
+        var side = inner / 2 + WallCollider / 2;
+        Part(go, "CannonWall", new Vector2(0, side), new Vector2(BallShootArt.CannonLength, WallCollider));
+        Part(go, "CannonWall", new Vector2(0, -side), new Vector2(BallShootArt.CannonLength, WallCollider));
         // the catcher lies inside the closed end; the back behind it keeps a ball from below off it
         Part(go, CannonScript.CatcherPrefix + index, new Vector2(-half + 0.12f, 0), new Vector2(0.18f, inner));
-        Part(go, "CannonBack", new Vector2(-half - 0.02f, 0), new Vector2(0.1f, BallShootArt.CannonWidth));
+        Part(go, "CannonBack", new Vector2(-half - 0.05f, 0), new Vector2(0.16f, inner + 2 * WallCollider));
 
         for (var i = 0; i < cannon.numOfTrajectoryPoints; i++)
         {

@@ -190,6 +190,24 @@ public sealed class BallShootTests
         Assert.True(w.Ball.Transform.Position.Y < g.Transform.Position.Y - 4f);
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(15f)]
+    [InlineData(-15f)]
+    public void A_quick_ball_thrown_at_a_cannons_side_bounces_off_and_never_passes_through(float speed)
+    {
+        using var w = new BallShootWorld();
+        w.Play();
+        var c = Flat(w.Cannon1.Transform.Position);
+        // from a unit and a half to the side, level with the middle of the barrel
+        w.Drop(c + new Vector2(-Math.Sign(speed) * 1.5f, 0), new Vector2(speed, 0));
+        var crossed = false;
+        w.Run(0.3f, () => crossed |= Math.Sign(w.Ball.Transform.Position.X - c.X) == Math.Sign(speed));
+
+        Assert.False(crossed);
+        Assert.Equal(-Math.Sign(speed), Math.Sign(w.BallBody.Velocity.X));
+    }
+
     [Fact]
     public void A_ball_at_rest_out_of_every_cannon_ends_the_game_instead_of_waiting_for_ever()
     {
