@@ -23,6 +23,7 @@ public static class ArtGallery
         ("looks", () => PetLooksArt.All),
         ("kitchen", () => FoodArt.Names.Select(FoodArt.Get)
             .Concat(new[] { "kitchen_plate", "kitchen_basket", "kitchen_slot", "kitchen_shelf", "kitchen_tag", "kitchen_mixer" }.Select(FoodShopArt.Get))),
+        ("ball shoot", () => Kiro.Game.MiniGames.BallShoot.BallShootArt.All),
     };
     private static readonly object Gate = new();
 
