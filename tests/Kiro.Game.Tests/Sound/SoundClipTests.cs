@@ -145,9 +145,11 @@ public sealed class SoundClipTests
         try
         {
             var files = SoundGallery.Write(dir);
-            Assert.Equal(GameSounds.Names.Count, files.Count);
+            Assert.Equal(GameSounds.Names.Count + SoundGallery.GameClips.Count, files.Count);
             var click = WavFiles.Read(Path.Combine(dir, "defaultButtonClick.wav"));
             Assert.Equal(GameSounds.Get("defaultButtonClick").Samples, click.Samples);
+            var shot = WavFiles.Read(Path.Combine(dir, "ballShootFire.wav"));
+            Assert.Equal(BallShootSounds.Fire.Samples, shot.Samples);
         }
         finally { Directory.Delete(dir, true); }
     }
