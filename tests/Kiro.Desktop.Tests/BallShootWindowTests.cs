@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Kiro.Desktop.Tests;
@@ -21,7 +20,7 @@ public sealed partial class BallShootWindowTests
     {
         using var dir = new TempFolder();
         // the game's waits leave room for the mouse between the dumps; a wait is game time, never shorter than the wall's
-        var script = dir.Write("s.txt",
+        using var run = new ArcadeWindowRun(dir, _x.Display,
             """
             wait 7
             dump menu.json
@@ -43,84 +42,42 @@ public sealed partial class BallShootWindowTests
             wait 3
             dump home.json
             quit
-            """);
-        using var game = GameProcess.Start(new[] { "--data-dir", dir.File("data"), "--scene", "2", "--script", script }, _x.Display);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        List<DumpEntry> WaitFor(string file)
-        {
-            while (!File.Exists(dir.File(file)))
-            {
-                Assert.False(game.HasExited, $"the game ended before {file}");
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(150), $"no {file}");
-                Thread.Sleep(10);
-            }
-            Thread.Sleep(60); // written in one go, but let it land
-            return Dumps.Objects(Dumps.Read(dir.File(file)));
-        }
+            """, "--scene", "2");
 
-        var menu = WaitFor("menu.json");
-        using var x = new XTest(_x.Display);
-        using var window = new UiGalleryWindowTests.WindowPlace(_x.Display);
-        var (wx, wy) = window.TopLeftOf("Kiro");
-        // dump rectangles are reference units (1080 wide) from the top left; the view is 540 wide at the window's corner
-        (int X, int Y) Centre(List<DumpEntry> dump, string name)
-        {
-            var r = Assert.Single(dump, o => o.Name == name && o.Rect is not null).Rect!;
-            return (wx + (int)((r[0] + r[2] / 2) / 2), wy + (int)((r[1] + r[3] / 2) / 2));
-        }
-        void Click(List<DumpEntry> dump, string name)
-        {
-            var (cx, cy) = Centre(dump, name);
-            x.MoveTo(cx, cy);
-            Thread.Sleep(30);
-            x.Button(true);
-            Thread.Sleep(40);
-            x.Button(false);
-        }
-
+        var menu = run.WaitFor("menu.json");
         Assert.Contains(menu, o => o.Name == $"GameButton{BallShootButton}" && o.Interactable == true);
-        Click(menu, $"GameButton{BallShootButton}");
+        run.Click(menu, $"GameButton{BallShootButton}");
 
-        var start = WaitFor("start.json");
+        var start = run.WaitFor("start.json");
         Assert.All(start.Where(o => o.Name == "PlayButton"), o => Assert.Equal(BallShootScene, o.Scene));
         Assert.Contains(start, o => o.Name == "Cannon0");
-        Click(start, "PlayButton");
+        run.Click(start, "PlayButton");
 
         // a drag up from under the first cannon: the ball goes out flat and low, past every cannon into the thorns
-        var play = WaitFor("play.json");
+        var play = run.WaitFor("play.json");
         Assert.Contains(play, o => o.Name == "PauseButton");
         Assert.Equal("0", Assert.Single(play, o => o.Name == "ScoreDisplay").Text);
         Assert.Contains(play, o => o.Name == "AimArea");
-        var (px, py) = (wx + 270, wy + 620);
-        x.MoveTo(px, py);
-        Thread.Sleep(30);
-        x.Button(true);
-        for (var i = 1; i <= 8; i++)
-        {
-            Thread.Sleep(25);
-            x.MoveTo(px, py - i * 19);
-        }
-        Thread.Sleep(40);
-        x.Button(false);
+        run.Drag((270, 620), (270, 468));
 
-        var over = WaitFor("over.json");
+        var over = run.WaitFor("over.json");
         Assert.Contains(over, o => o.Name == "GameOverMenu");
         Assert.Equal("0", Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
         Assert.DoesNotContain(over, o => o.Name == "WatchVideoButton");
-        Click(over, "ReplayButton");
+        run.Click(over, "ReplayButton");
 
-        // the reload goes straight into play
-        var replay = WaitFor("replay.json");
+        // the reload goes straight into play, the first cannon ready to fire
+        var replay = run.WaitFor("replay.json");
         Assert.DoesNotContain(replay, o => o.Name == "StartMenu" || o.Name == "GameOverMenu");
         Assert.Contains(replay, o => o.Name == "PauseButton");
         Assert.Contains(replay, o => o.Name == "ActiveGlow");
 
-        var pause = WaitFor("pause.json");
+        var pause = run.WaitFor("pause.json");
         Assert.Contains(pause, o => o.Name == "ResumeButton");
-        Click(pause, "ExitHomeButton");
+        run.Click(pause, "ExitHomeButton");
 
-        var run = GameProcess.Finish(game, 60);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var result = GameProcess.Finish(run.Game, 60);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}");
         Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);
 
         var shots = new[] { "ballshoot-start.png", "ballshoot-play.png", "ballshoot-pause.png", "ballshoot-over.png" };
@@ -130,37 +87,18 @@ public sealed partial class BallShootWindowTests
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             Assert.True(picture.DistinctColours > 200, $"{name} has only {picture.DistinctColours} colours");
         }
-        CopyForReview(dir, shots);
+        run.CopyForReview(shots);
     }
 
     [XvfbFact]
     public void The_bot_plays_a_minute_the_same_in_the_window_and_headless()
     {
-        List<int> Play(bool headless)
-        {
-            using var dir = new TempFolder();
-            var args = new List<string> { "--bench", "--bench-frames", "3700", "--scene", "16", "--seed", "11", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data") };
-            if (headless) args.Insert(0, "--headless");
-            var run = GameProcess.Run(args, headless ? null : _x.Display, timeoutSeconds: 240);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-            var log = File.ReadAllText(dir.File("data/kiro.log"));
-            return BotGames().Matches(log).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
-        }
-
-        var window = Play(headless: false);
-        var headless = Play(headless: true);
+        var window = ArcadeWindowRun.BotGames(BallShootScene, BotGame(), _x.Display);
+        var headless = ArcadeWindowRun.BotGames(BallShootScene, BotGame(), null);
         Assert.NotEmpty(window);
         Assert.Equal(headless, window);
     }
 
     [GeneratedRegex(@"The ball shoot bot finished a game with (\d+) points\.")]
-    private static partial Regex BotGames();
-
-    private static void CopyForReview(TempFolder dir, params string[] names)
-    {
-        var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var n in names) File.Copy(dir.File(n), Path.Combine(keep, n), overwrite: true);
-    }
+    private static partial Regex BotGame();
 }

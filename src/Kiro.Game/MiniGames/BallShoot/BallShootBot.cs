@@ -25,18 +25,17 @@ public sealed class BallShootBot : Component
     private const int PathSteps = 200;
 
     private Random _random = new(1);
-    private float _wait, _dragTime;
-    private bool _dragging, _sawGameOver;
+    private ArcadeBotMenus _menus = new(1.2f);
+    private float _dragTime;
+    private bool _dragging;
     private Vector2 _press, _release;
-    private Button? _play, _replay;
     private readonly Vector2[] _path = new Vector2[PathSteps];
     private readonly Vector2[] _pathVelocity = new Vector2[PathSteps];
 
     protected override void Start()
     {
         _random = new Random(GameRandom.Range(0, int.MaxValue));
-        _play = GameObject.Find("PlayButton")?.GetComponent<Button>();
-        _wait = menuPause;
+        _menus = new ArcadeBotMenus(menuPause);
     }
 
     protected override void FixedUpdate()
@@ -49,30 +48,13 @@ public sealed class BallShootBot : Component
             Drag(game, dt);
             return;
         }
-        _wait -= dt;
-        if (_wait > 0) return;
-
-        if (game.gameOverMenu is { ActiveSelf: true })
+        switch (_menus.Step(game, dt))
         {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
+            case ArcadeBotMenus.Turn.GameFinished:
                 Log.Info("The ball shoot bot finished a game with " + NumberText.Of(game.score) + " points.");
-                _wait = menuPause;
                 return;
-            }
-            _sawGameOver = false;
-            // found once its screen is up: a hidden object is not found by name
-            _replay ??= GameObject.Find("ReplayButton")?.GetComponent<Button>();
-            _replay?.Press();
-            _wait = menuPause;
-            return;
-        }
-        if (game.startMenu is { ActiveSelf: true })
-        {
-            _play?.Press();
-            _wait = menuPause;
-            return;
+            case ArcadeBotMenus.Turn.Busy:
+                return;
         }
         if (!game.gameOn || CannonScript.isBallThrown || game.CannonHopping) return;
         if (BallShootMain.currentActiveCannon is not { } cannon || game.OtherCannon is not { } target) return;
@@ -95,7 +77,7 @@ public sealed class BallShootBot : Component
         }
         cannon.Release(_release);
         _dragging = false;
-        _wait = aimPause;
+        _menus.Wait(aimPause);
     }
 
     private void Aim(BallShootMain game, CannonScript cannon, CannonScript target)

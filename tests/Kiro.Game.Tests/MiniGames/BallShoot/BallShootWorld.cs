@@ -12,14 +12,7 @@ namespace Kiro.Game.Tests.MiniGames.BallShoot;
 public sealed class BallShootWorld : TestWorld
 {
     public BallShootWorld(int seed = 1234, MemoryPrefsStorage? store = null)
-        : base(new WorldSetup
-        {
-            Store = store,
-            Seed = seed,
-            ScriptedHost = true,
-            ReadCatalogue = true,
-            Audio = new ManualAudioOutput(48000, 2),
-        })
+        : base(ArcadeWorld.RealGame(seed, store))
     {
     }
 
