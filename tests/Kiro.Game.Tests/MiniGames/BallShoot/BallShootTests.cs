@@ -317,14 +317,17 @@ public sealed class BallShootTests
         w.DropInto(w.Cannon0);
         Assert.True(w.RunUntil(() => w.Shown("GameOverMenu"), 2f));
 
+        var interstitials = w.Host.CountOf(HostMethods.ShowInterstitial);
         w.Tap("ReplayButton");
         Assert.DoesNotContain(w.Host.Events, e => e.Item1 == "MiniGameReplay");
+        Assert.Equal(interstitials, w.Host.CountOf(HostMethods.ShowInterstitial));
         Assert.True(w.RunUntil(() => BallShootMain.Instance is { } again && again != g && again.gameOn, 3f));
         Assert.False(w.Shown("StartMenu"));
         Assert.Equal(0, BallShootMain.Instance!.score);
 
         w.Back();
         w.Tap("ExitHomeButton");
+        Assert.Equal(interstitials + 1, w.Host.CountOf(HostMethods.ShowInterstitial));
         Assert.True(w.RunUntil(() => w.ActiveSceneIndex == SceneIndex.MiniGamesMenu, 3f));
         w.StartAt(SceneIndex.BallShoot, frames: 3);
         Assert.True(w.Shown("StartMenu"));
