@@ -72,6 +72,7 @@ public sealed class BallShootMain : ArcadeGameScript
     private Rigidbody2D? _ballBody;
     private float _restFor;
     private float _shake, _shakeTime;
+    private float _pop;
     private CannonScript? _hopping;
     private Vector3 _hopFrom, _hopTo;
     private float _hopTime;
@@ -169,6 +170,7 @@ public sealed class BallShootMain : ArcadeGameScript
         FollowBall(dt);
         WatchRest(dt);
         Glow();
+        PopScore(dt);
     }
 
     private void FollowBall(float dt)
@@ -192,6 +194,15 @@ public sealed class BallShootMain : ArcadeGameScript
         }
         p.Z = -10;
         Transform.Position = p;
+    }
+
+    /// <summary>The score swells as it changes and settles back.</summary>
+    private void PopScore(float dt)
+    {
+        if (scoreDisplay is null || _pop <= 0) return;
+        _pop = Math.Max(0, _pop - dt * 4f);
+        var s = 1 + 0.35f * MathF.Sin(_pop * MathF.PI) * _pop;
+        scoreDisplay.Transform.LocalScale = new Vector3(s, s, 1);
     }
 
     private void Glow()
@@ -245,6 +256,7 @@ public sealed class BallShootMain : ArcadeGameScript
         }
         CheckWalls();
         AddScore(1);
+        _pop = 1;
         if (_ballBody is not null) _ballBody.Velocity = Vector2.Zero;
         ChangeOver();
         if (ball is not null)

@@ -28,6 +28,7 @@ public sealed class CannonballScript : Component, ICollisionHandler2D
         if (_squash <= 0)
         {
             if (look.LocalScale != Vector3.One) look.LocalScale = Vector3.One;
+            look.LocalRotation = 0;
             return;
         }
         _squash = Math.Max(0, _squash - Time.DeltaTime * 7f);

@@ -125,6 +125,9 @@ public sealed class BallShootTests
         Assert.True(w.RunUntil(() => g.score == 1, 2f));
 
         Assert.Equal("1", g.scoreDisplay!.Value);
+        // the new score swells, then settles
+        w.Step(3);
+        Assert.True(g.scoreDisplay.Transform.LocalScale.X > 1.05f);
         Assert.Same(target, BallShootMain.currentActiveCannon);
         Assert.True(target.Enabled);
         Assert.False(w.Cannon0.Enabled);
@@ -132,6 +135,8 @@ public sealed class BallShootTests
         Assert.False(CannonScript.isBallThrown);
         Assert.Equal(targetPlace, target.Transform.Position);
         w.SettleHop();
+        w.Run(0.3f);
+        Assert.Equal(1f, g.scoreDisplay.Transform.LocalScale.X, 3);
         var moved = w.Cannon0.Transform.Position;
         Assert.InRange(moved.X, g.leftX + 1.6f, -1f);
         Assert.InRange(moved.Y, targetPlace.Y + 1, targetPlace.Y + 4);
