@@ -38,6 +38,7 @@ public static class GameSetup
         scenes.Register(MiniGames.DropTheBall.DropTheBallLayout.Definition);
         scenes.Register(MiniGames.BallJump.BallJumpLayout.Definition);
         scenes.Register(MiniGames.GeometryDash.GeometryDashLayout.Definition);
+        scenes.Register(MiniGames.BallShoot.BallShootLayout.Definition);
     }
 
     /// <summary>

@@ -29,6 +29,7 @@ public static class ArtGallery
         ("drop the ball", () => Kiro.Game.MiniGames.DropTheBall.DropTheBallArt.All),
         ("ball jump", () => Kiro.Game.MiniGames.BallJump.BallJumpArt.All),
         ("geometry dash", () => Kiro.Game.MiniGames.GeometryDash.GeometryDashArt.All),
+        ("ball shoot", () => Kiro.Game.MiniGames.BallShoot.BallShootArt.All),
     };
     private static readonly object Gate = new();
 

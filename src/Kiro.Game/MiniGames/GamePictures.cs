@@ -24,6 +24,7 @@ public static class GamePictures
         [SceneIndex.DropTheBall] = () => DropTheBall.DropTheBallArt.All,
         [SceneIndex.BallJump] = () => BallJump.BallJumpArt.All,
         [SceneIndex.GeometryDash] = () => GeometryDash.GeometryDashArt.All,
+        [SceneIndex.BallShoot] = () => BallShoot.BallShootArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

@@ -16,5 +16,6 @@ public static class MiniGamesProcessState
         SpaceDefender.SpaceShooterScript.ResetStatics();
         SnakeVsBlocks.SnakeControl.ResetStatics();
         BallJump.BallJumpPlayer.ResetStatics();
+        BallShoot.BallShootMain.ResetStatics();
     }
 }

@@ -10,6 +10,7 @@ public static class SoundGallery
     {
         () => SpaceDefenderSounds.All,
         () => new[] { SnakeVsBlocksSounds.ObstacleHit, SnakeVsBlocksSounds.PointWon, SnakeVsBlocksSounds.BallCollected, SnakeVsBlocksSounds.DiamondWon, SnakeVsBlocksSounds.Music },
+        () => new[] { BallShootSounds.Fire, BallShootSounds.Bump, BallShootSounds.PointMade, BallShootSounds.Music },
     };
 
     /// <summary>Every mini-game clip the gallery writes beside the sound bank's.</summary>

@@ -73,6 +73,16 @@ public sealed class ArcadeWorld : TestWorld
     {
     }
 
+    /// <summary>A fresh process for a real game's world: the game's scenes, the catalogue, a scripted host and a mix of its own.</summary>
+    public static WorldSetup RealGame(int seed, MemoryPrefsStorage? store) => new()
+    {
+        Store = store,
+        Seed = seed,
+        ScriptedHost = true,
+        ReadCatalogue = true,
+        Audio = new ManualAudioOutput(48000, 2),
+    };
+
     public TestArcadeGame Game => ArcadeGameScript.Current as TestArcadeGame ?? throw new InvalidOperationException("No test game runs.");
 
     /// <summary>Starts the game's scene and lets it settle.</summary>

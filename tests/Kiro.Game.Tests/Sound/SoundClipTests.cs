@@ -157,6 +157,8 @@ public sealed class SoundClipTests
             Assert.Equal(SpaceDefenderSounds.ShootingSound.Samples, shot.Samples);
             var bite = WavFiles.Read(Path.Combine(dir, "snake-obstacle-hit.wav"));
             Assert.Equal(SnakeVsBlocksSounds.ObstacleHit.Samples, bite.Samples);
+            var fire = WavFiles.Read(Path.Combine(dir, BallShootSounds.Fire.Name.Replace('/', '-') + ".wav"));
+            Assert.Equal(BallShootSounds.Fire.Samples, fire.Samples);
         }
         finally { Directory.Delete(dir, true); }
     }

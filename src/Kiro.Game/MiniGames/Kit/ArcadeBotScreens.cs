@@ -19,7 +19,7 @@ public enum BotTurn : byte
 public sealed class ArcadeBotScreens
 {
     private readonly string? _logName;
-    private float _wait = -1;
+    private float _wait = -1, _hold;
     private bool _sawGameOver;
     private Button? _play, _replay;
 
@@ -41,8 +41,8 @@ public sealed class ArcadeBotScreens
     /// <summary>Steps seen so far.</summary>
     public int Steps { get; private set; }
 
-    /// <summary>Holds the bot on its screen for <paramref name="seconds"/> before it presses anything.</summary>
-    public void Hold(float seconds) => _wait = seconds;
+    /// <summary>Holds the bot still for <paramref name="seconds"/>, in play too (a pause between two moves).</summary>
+    public void Hold(float seconds) => _hold = seconds;
 
     /// <summary>One step of <paramref name="dt"/> seconds.</summary>
     public BotTurn Step(ArcadeGameScript game, float dt)
@@ -51,6 +51,11 @@ public sealed class ArcadeBotScreens
         // the screens are hidden when the scene starts: their buttons are looked up under them
         _play ??= game.startMenu?.Transform.FindDeep("PlayButton")?.GameObject.GetComponent<Button>();
         _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
+        if (_hold > 0)
+        {
+            _hold -= dt;
+            return BotTurn.Wait;
+        }
         if (game.gameOn) return BotTurn.Play;
         if (_wait < 0) _wait = RestartPause;
         var over = game.gameOverMenu is { ActiveSelf: true };
