@@ -43,7 +43,13 @@ public static class ChillySkiArt
 
     public static Sprite Powder => Sprites.Get("ski/powder", 32, 32, PaintPowder, Centre, 32);
 
-    public static IEnumerable<Sprite> All => new[] { Skier, Wall, Gem, Bonus, Powder }.Concat(Enumerable.Range(0, PineLooks).Select(Pine));
+    public const int TuftLooks = 3;
+
+    /// <summary>The snow's own marks that scroll by between the pines: a drift, a pebble under snow, a glint.</summary>
+    public static Sprite Tuft(int look) => Sprites.Get("ski/tuft" + look, 90, 48, (c, s) => PaintTuft(c, s, look), Centre, PixelsPerUnit);
+
+    public static IEnumerable<Sprite> All => new[] { Skier, Wall, Gem, Bonus, Powder }.Concat(Enumerable.Range(0, PineLooks).Select(Pine))
+        .Concat(Enumerable.Range(0, TuftLooks).Select(Tuft));
 
     private static void PaintSkier(SKCanvas c, Sprite s)
     {
@@ -51,13 +57,15 @@ public static class ChillySkiArt
         var h = (float)s.Height;
         var key = Palette.MiniGame(SceneIndex.ChillySki);
         // the skis first, pointing down the slope to the left, their tips curled up
-        foreach (var dx in new[] { -0.1f, 0.1f })
+        foreach (var (dx, dy) in new[] { (-0.13f, -0.04f), (0.13f, 0.04f) })
         {
             c.Save();
-            c.Translate(w * (0.5f + dx), h * 0.86f);
-            c.RotateDegrees(-28);
-            using var ski = ArtKit.RoundRect(-w * 0.42f, -h * 0.035f, w * 0.84f, h * 0.07f, h * 0.035f);
-            ArtKit.Body(c, ski, Palette.Coral, outline: 3);
+            c.Translate(w * (0.5f + dx), h * (0.86f + dy));
+            c.RotateDegrees(-24);
+            using var ski = ArtKit.RoundRect(-w * 0.4f, -h * 0.03f, w * 0.8f, h * 0.06f, h * 0.03f);
+            ArtKit.Body(c, ski, Palette.Coral, outline: 3, outlineColor: Palette.Darker(Palette.Coral, 0.45f));
+            using var tip = ArtKit.Circle(-w * 0.38f, -h * 0.01f, h * 0.035f);
+            ArtKit.Fill(c, tip, Palette.Darker(Palette.Coral, 0.25f));
             c.Restore();
         }
         // the body in a puffy jacket, the belly pale
@@ -150,6 +158,36 @@ public static class ChillySkiArt
         using var star = ArtKit.Star(w / 2, w / 2, w * 0.46f, w * 0.24f);
         ArtKit.Body(c, star, Palette.Sunflower, outline: 4, gloss: true);
         ArtKit.Label(c, "+1", w / 2, w * 0.53f, w * 0.3f, Palette.White, Palette.DarkPlum, 5);
+    }
+
+    private static void PaintTuft(SKCanvas c, Sprite s, int look)
+    {
+        var w = (float)s.Width;
+        var h = (float)s.Height;
+        var shade = SKColor.Parse("#C9DDF2");
+        switch (look)
+        {
+            case 0:
+                using (var drift = ArtKit.Oval(w / 2, h * 0.6f, w * 0.42f, h * 0.28f))
+                {
+                    ArtKit.Fill(c, drift, shade.WithAlpha(150));
+                    using var top = ArtKit.Oval(w * 0.46f, h * 0.5f, w * 0.36f, h * 0.2f);
+                    ArtKit.Fill(c, top, SKColors.White);
+                }
+                break;
+            case 1:
+                using (var pebble = ArtKit.Oval(w / 2, h * 0.6f, w * 0.18f, h * 0.22f))
+                {
+                    ArtKit.Body(c, pebble, Palette.Steel, outline: 2);
+                    using var cap = ArtKit.Oval(w * 0.48f, h * 0.45f, w * 0.17f, h * 0.1f);
+                    ArtKit.Fill(c, cap, SKColors.White);
+                }
+                break;
+            default:
+                ArtKit.Sparkle(c, w * 0.35f, h * 0.5f, h * 0.32f, SKColor.Parse("#A9CBEE"));
+                ArtKit.Sparkle(c, w * 0.68f, h * 0.35f, h * 0.18f, SKColor.Parse("#BFD9F3"));
+                break;
+        }
     }
 
     private static void PaintPowder(SKCanvas c, Sprite s)

@@ -30,6 +30,11 @@ public static class ChillySkiLayout
     /// <summary>The snow's drag on the skier: it gathers speed and settles near six units a second.</summary>
     public const float SnowDrag = 0.12f;
 
+    /// <summary>Where the skis touch the snow, below the body's centre: the trail runs from there.</summary>
+    public const float SkisBelowBody = -0.22f;
+
+    public const int DecorCount = 22;
+
     private static IEnumerable<float> Build(Scene scene)
     {
         SpriteCache.PaintAll(ChillySkiArt.All.Concat(GamePictures.Of(SceneIndex.ChillySki)), parallel: true);
@@ -69,6 +74,21 @@ public static class ChillySkiLayout
             return gem;
         });
 
+        // marks in the snow, spread over a window that follows the view: nothing to meet, only the feel of speed
+        var decor = new GameObject("SnowDecor").Transform;
+        var halfWidth = CameraSize * 9f / 16f;
+        game.decor = new Transform[DecorCount];
+        for (var i = 0; i < DecorCount; i++)
+        {
+            var mark = new GameObject("Tuft", decor);
+            var sr = mark.AddComponent<SpriteRenderer>();
+            sr.Sprite = ChillySkiArt.Tuft(i % ChillySkiArt.TuftLooks);
+            sr.SortingOrder = 0;
+            var top = camObject.Transform.Position.Y + CameraSize + 1f;
+            mark.Transform.Position = new Vector3(GameRandom.Range(-halfWidth, halfWidth), top - ChillySkiMain.DecorWindow * (i + GameRandom.Range(0f, 1f)) / DecorCount, 0);
+            game.decor[i] = mark.Transform;
+        }
+
         game.leftWall = Wall(ChillySkiMain.LeftWallName);
         game.rightWall = Wall(ChillySkiMain.RightWallName);
 
@@ -95,7 +115,9 @@ public static class ChillySkiLayout
         game.playerRend = look.AddComponent<SpriteRenderer>();
         game.playerRend.Sprite = ChillySkiArt.Skier;
         game.playerRend.SortingOrder = 6;
-        game.trail.target = skier.Transform;
+        var skis = new GameObject("Skis", skier.Transform);
+        skis.Transform.LocalPosition = new Vector3(0, SkisBelowBody, 0);
+        game.trail.target = skis.Transform;
 
         var powder = new GameObject("Powder", skier.Transform).AddComponent<ParticleEmitter>();
         powder.Transform.LocalPosition = new Vector3(0, -0.3f, 0);

@@ -50,6 +50,10 @@ public sealed class ChillySkiMain : ArcadeGameScript
     public ParticleEmitter? powder;
     public BonusPop[] bonusEffects = Array.Empty<BonusPop>();
 
+    /// <summary>The snow's marks: they keep to a window around the view, so the snow seems to run past.</summary>
+    public Transform[] decor = Array.Empty<Transform>();
+    public const float DecorWindow = 28f;
+
     /// <summary>The trees and then the gems under <see cref="bg"/>, and where each lies on the slope's first length.</summary>
     public Transform[] slope = Array.Empty<Transform>();
     public Vector2[] home = Array.Empty<Vector2>();
@@ -60,6 +64,7 @@ public sealed class ChillySkiMain : ArcadeGameScript
     private int _nextBonus;
     private float _shake;
     private float _squash;
+    private float _tilt;
     private bool _stopped = true;
 
     public const float PointEvery = 1f, ShakeSeconds = 0.35f, ShakeStrength = 0.18f, SquashSeconds = 0.18f;
@@ -217,6 +222,7 @@ public sealed class ChillySkiMain : ArcadeGameScript
     private void StartPoints()
     {
         _stopped = false;
+        _tilt = 0;
         _pointIn = PointEvery;
         _pointsRunning = true;
     }
@@ -288,6 +294,15 @@ public sealed class ChillySkiMain : ArcadeGameScript
             x += MathF.Sin(_shake * 80f) * k;
         }
         if (Running || shaking) Transform.Position = new Vector3(x, playerRB.Transform.Position.Y + yOffset, p.Z);
+        var top = Transform.Position.Y + (Camera.Main?.OrthographicSize ?? 7f) + 1f;
+        for (var i = 0; i < decor.Length; i++)
+        {
+            var d = decor[i].Position;
+            var y = d.Y;
+            while (y > top) y -= DecorWindow;
+            while (y < top - DecorWindow) y += DecorWindow;
+            if (y != d.Y) decor[i].Position = new Vector3(d.X, y, 0);
+        }
         // the walls run beside the skier all the way down, in steps of their poles' pattern so the poles stay put on the snow
         var wy = MathF.Round(Transform.Position.Y / WallStep) * WallStep;
         if (leftWall is not null) leftWall.Position = new Vector3(leftX, wy, 0);
@@ -301,6 +316,7 @@ public sealed class ChillySkiMain : ArcadeGameScript
                 s = 1f + 0.18f * MathF.Sin(MathF.Max(0, _squash) / SquashSeconds * MathF.PI);
             }
             playerRend.Transform.LocalScale = new Vector3(s, 2f - s, 1);
+            playerRend.Transform.LocalRotation = _tilt;
         }
     }
 
@@ -332,6 +348,9 @@ public sealed class ChillySkiMain : ArcadeGameScript
         if (collisionSound is not null) effectsAsrc?.PlayOneShot(collisionSound);
         powder?.Emit(18);
         _shake = ShakeSeconds;
+        // the skier tips over towards what it hit
+        _tilt = addedRight ? -35f : 35f;
+        _squash = SquashSeconds;
         GameOver();
     }
 
