@@ -174,7 +174,7 @@ public static class ChillySkiLayout
 
     private static Transform Wall(string name)
     {
-        var go = new GameObject(name) { Layer = ChillySkiPlayer.SlopeLayer };
+        var go = new GameObject(name) { Layer = ChillySkiPlayer.WallLayer };
         // it runs beside the skier: a kinematic body is moved, never rebuilt
         go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var box = go.AddComponent<BoxCollider2D>();

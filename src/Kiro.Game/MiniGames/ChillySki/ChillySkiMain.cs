@@ -305,8 +305,8 @@ public sealed class ChillySkiMain : ArcadeGameScript
         }
         // the walls run beside the skier all the way down, in steps of their poles' pattern so the poles stay put on the snow
         var wy = MathF.Round(Transform.Position.Y / WallStep) * WallStep;
-        if (leftWall is not null) leftWall.Position = new Vector3(leftX, wy, 0);
-        if (rightWall is not null) rightWall.Position = new Vector3(rightX, wy, 0);
+        PlaceWall(leftWall, leftX, wy);
+        PlaceWall(rightWall, rightX, wy);
         if (playerRend is not null)
         {
             var s = 1f;
@@ -315,9 +315,19 @@ public sealed class ChillySkiMain : ArcadeGameScript
                 _squash -= Time.DeltaTime;
                 s = 1f + 0.18f * MathF.Sin(MathF.Max(0, _squash) / SquashSeconds * MathF.PI);
             }
-            playerRend.Transform.LocalScale = new Vector3(s, 2f - s, 1);
-            playerRend.Transform.LocalRotation = _tilt;
+            var look = playerRend.Transform;
+            var scale = new Vector3(s, 2f - s, 1);
+            if (look.LocalScale != scale) look.LocalScale = scale;
+            if (look.LocalRotation != _tilt) look.LocalRotation = _tilt;
         }
+    }
+
+    private static void PlaceWall(Transform? wall, float x, float y)
+    {
+        // moved only when it must: a move makes the physics look again at every pine beside it
+        if (wall is null) return;
+        var at = new Vector3(x, y, 0);
+        if (wall.Position != at) wall.Position = at;
     }
 
     // ----- what the skier meets -----

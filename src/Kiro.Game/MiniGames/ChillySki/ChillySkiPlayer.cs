@@ -10,8 +10,8 @@ namespace Kiro.Game.MiniGames.ChillySki;
 /// </summary>
 public sealed class ChillySkiPlayer : Component
 {
-    /// <summary>The skier's own layer and the layer of everything on the slope; the physics world keeps them apart.</summary>
-    public const int SkierLayer = 8, SlopeLayer = 9;
+    /// <summary>The skier's own layer, the pines' and gems', and the walls'; the physics world keeps all three apart.</summary>
+    public const int SkierLayer = 8, SlopeLayer = 9, WallLayer = 10;
 
     public const float Radius = 0.3f;
 
@@ -24,7 +24,11 @@ public sealed class ChillySkiPlayer : Component
     protected override void Start()
     {
         mainScript ??= ChillySkiMain.Instance;
+        // nothing here touches by the solver: a contact pair costs an allocation when it begins, and the walls'
+        // bodies would rub on the pines beside them
         Physics2D.IgnoreLayerCollision(SkierLayer, SlopeLayer);
+        Physics2D.IgnoreLayerCollision(SkierLayer, WallLayer);
+        Physics2D.IgnoreLayerCollision(SlopeLayer, WallLayer);
     }
 
     /// <summary>Forgets what the skier touched: after a jump back to the top everything met there is new.</summary>
@@ -35,7 +39,7 @@ public sealed class ChillySkiPlayer : Component
         if (mainScript is not { Running: true } game) return;
         var p = Transform.Position;
         _hits.Clear();
-        Physics2D.OverlapCircle(new Vector2(p.X, p.Y), Radius, _hits, 1 << SlopeLayer);
+        Physics2D.OverlapCircle(new Vector2(p.X, p.Y), Radius, _hits, 1 << SlopeLayer | 1 << WallLayer);
         _before.Clear();
         _before.AddRange(_touching);
         _touching.Clear();
