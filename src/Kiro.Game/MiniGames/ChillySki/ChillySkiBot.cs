@@ -31,6 +31,7 @@ public sealed class ChillySkiBot : Component
     private float _wait, _away, _sinceTurn;
     private bool _sawGameOver;
     private Button? _play, _replay;
+    private readonly Vector2[] _near = new Vector2[64];
 
     public void Seed(int seed) => _random = new Random(seed);
 
@@ -92,30 +93,29 @@ public sealed class ChillySkiBot : Component
     }
 
     /// <summary>Seconds until a skier from <paramref name="p"/> at <paramref name="v"/> meets a trunk or a wall; past the horizon when it does not.</summary>
-    private static float FirstHit(ChillySkiMain game, Vector2 p, Vector2 v)
+    private float FirstHit(ChillySkiMain game, Vector2 p, Vector2 v)
     {
         var pull = Physics2D.Gravity * ChillySkiMain.RunGravityScale;
         var drag = ChillySkiLayout.SnowDrag;
         var left = game.leftX + ChillySkiLayout.WallThickness / 2 + ChillySkiPlayer.Radius + 0.1f;
         var right = game.rightX - ChillySkiLayout.WallThickness / 2 - ChillySkiPlayer.Radius - 0.1f;
         var reach = ChillySkiLayout.TrunkRadius + ChillySkiPlayer.Radius + 0.15f;
-        var lowest = p.Y - 8f;
-        var slope = game.slope;
+        // only the pines within the look's reach down the slope are worth measuring at every step of the look
+        var near = 0;
+        var placed = game.placed;
+        for (var i = 0; i < ChillySkiMain.TreeCount && i < placed.Length; i++)
+        {
+            var y = placed[i].Y;
+            if (y < p.Y - 8f || y > p.Y + 1f || near == _near.Length) continue;
+            _near[near++] = placed[i];
+        }
         for (var t = LookStep; t <= Horizon + 1e-4f; t += LookStep)
         {
             v += (pull - v * drag) * LookStep;
             p += v * LookStep;
             if (p.X < left || p.X > right) return t;
-            for (var i = 0; i < ChillySkiMain.TreeCount && i < slope.Length; i++)
-            {
-                var tree = slope[i];
-                if (tree is null) continue;
-                var at = tree.Position;
-                if (at.Y < lowest || at.Y > p.Y + 2f) continue;
-                var dx = at.X - p.X;
-                var dy = at.Y - p.Y;
-                if (dx * dx + dy * dy < reach * reach) return t;
-            }
+            for (var i = 0; i < near; i++)
+                if (Vector2.DistanceSquared(_near[i], p) < reach * reach) return t;
         }
         return Horizon + 1;
     }

@@ -58,6 +58,18 @@ public sealed class ChillySkiMain : ArcadeGameScript
     public Transform[] slope = Array.Empty<Transform>();
     public Vector2[] home = Array.Empty<Vector2>();
 
+    /// <summary>Where each of <see cref="slope"/> stands now (its home, moved down by whole slope lengths).</summary>
+    public Vector2[] placed = Array.Empty<Vector2>();
+
+    /// <summary>The gems taken in this scene visit (by their place in <see cref="slope"/>): they stay off the slope.</summary>
+    public bool[] taken = Array.Empty<bool>();
+
+    /// <summary>
+    /// Only the pines and gems near the skier are out on the slope: from this far above it to this far below. The
+    /// rest wait hidden, so the physics minds a few dozen shapes rather than six hundred.
+    /// </summary>
+    public const float ShownAbove = 8f, ShownBelow = 18f;
+
     private Rigidbody2D?[] _slopeBodies = Array.Empty<Rigidbody2D?>();
     private float _pointIn;
     private bool _pointsRunning;
@@ -124,6 +136,8 @@ public sealed class ChillySkiMain : ArcadeGameScript
     {
         slope = new Transform[TreeCount + GemCount];
         home = new Vector2[slope.Length];
+        placed = new Vector2[slope.Length];
+        taken = new bool[slope.Length];
         _slopeBodies = new Rigidbody2D?[slope.Length];
         for (var i = 0; i < slope.Length; i++)
         {
@@ -139,6 +153,15 @@ public sealed class ChillySkiMain : ArcadeGameScript
             Place(i);
         }
         inited = true;
+        FollowSlope();
+        // each shape's first return to the physics world costs its bookkeeping once: paid here, not during a run
+        for (var i = 0; i < slope.Length; i++)
+        {
+            if (slope[i] is not { } t || t.GameObject.ActiveSelf) continue;
+            t.GameObject.SetActive(true);
+            t.GameObject.SetActive(false);
+        }
+        powder?.Emit(0);
     }
 
     private void Place(int i)
@@ -150,6 +173,7 @@ public sealed class ChillySkiMain : ArcadeGameScript
 
     private void MoveTo(int i, Vector2 at)
     {
+        placed[i] = at;
         if (_slopeBodies[i] is { } body) body.Position = at;
         else slope[i].Position = new Vector3(at, 0);
     }
@@ -270,14 +294,17 @@ public sealed class ChillySkiMain : ArcadeGameScript
     public void FollowSlope()
     {
         if (playerRB is null) return;
-        var limit = playerRB.Transform.Position.Y + BehindMargin;
+        var skier = playerRB.Transform.Position.Y;
+        var limit = skier + BehindMargin;
         for (var i = 0; i < slope.Length; i++)
         {
             var t = slope[i];
-            if (t is null || !t.GameObject.ActiveSelf) continue;
+            if (t is null) continue;
             var laps = MathF.Min(0, MathF.Floor((limit - home[i].Y) / SlopeLength));
             var y = home[i].Y + laps * SlopeLength;
-            if (MathF.Abs(t.Position.Y - y) > 0.01f) MoveTo(i, new Vector2(home[i].X, y));
+            var near = !taken[i] && y <= skier + ShownAbove && y >= skier - ShownBelow;
+            if (placed[i].Y != y || placed[i].X != home[i].X) MoveTo(i, new Vector2(home[i].X, y));
+            if (t.GameObject.ActiveSelf != near) t.GameObject.SetActive(near);
         }
     }
 
@@ -336,6 +363,8 @@ public sealed class ChillySkiMain : ArcadeGameScript
     public void TakeGem(GameObject gem)
     {
         if (!Running || !gem.ActiveSelf) return;
+        for (var i = TreeCount; i < slope.Length; i++)
+            if (slope[i] == gem.Transform) taken[i] = true;
         AddDiamonds(1);
         if (diamondWon is not null) effectsAsrc?.PlayOneShot(diamondWon);
         gem.SetActive(false);

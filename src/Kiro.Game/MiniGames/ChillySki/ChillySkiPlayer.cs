@@ -97,7 +97,13 @@ public sealed class SkiTrail : Component
     /// <summary>Points in the trail now.</summary>
     public int Count => _count;
 
-    protected override void Awake() => _strip = GetComponent<PolygonRenderer>();
+    protected override void Awake()
+    {
+        _strip = GetComponent<PolygonRenderer>();
+        // room for a full ring of both lines from the start: the strip never grows during a run
+        _strip?.Resize((Capacity - 1) * 2 * 6);
+        _strip?.ClearTriangles();
+    }
 
     public void Clear()
     {

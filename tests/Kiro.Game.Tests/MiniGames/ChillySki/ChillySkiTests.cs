@@ -33,8 +33,11 @@ public sealed class ChillySkiTests
             Assert.Same(g.bg, t.Parent);
             Assert.InRange(t.Position.X, g.leftX + 0.7f, g.rightX - 0.7f);
             Assert.InRange(t.Position.Y, -500f, 0f);
-            Assert.True(t.GameObject.ActiveSelf);
         });
+        // only what lies near the skier is out on the snow; the rest waits hidden
+        var skier = w.Skier.Transform.Position.Y;
+        Assert.All(g.slope, t => Assert.Equal(t.Position.Y >= skier - ChillySkiMain.ShownBelow && t.Position.Y <= skier + ChillySkiMain.ShownAbove, t.GameObject.ActiveSelf));
+        Assert.Contains(g.slope, t => t.GameObject.ActiveSelf);
         // spread over the whole length, and the pines not all one look
         Assert.True(trees.Min(t => t.Position.Y) < -450 && trees.Max(t => t.Position.Y) > -50);
         var looks = trees.Select(t => t.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Name).Distinct().Count();
@@ -210,7 +213,12 @@ public sealed class ChillySkiTests
                 w.Tap("ReplayButton");
                 Assert.False(taken.ActiveSelf);
                 Assert.Equal(0, g.diamonds);
-                Assert.Equal(14, g.slope.Skip(ChillySkiMain.TreeCount).Count(t => t.GameObject.ActiveSelf));
+                Assert.Equal(1, g.taken.Count(t => t));
+                // the skier right at the taken gem's new place: it stays off the slope while the others come out
+                w.Skier.Position = g.placed[gem] + new Vector2(0, 1);
+                g.FollowSlope();
+                Assert.False(taken.ActiveSelf);
+                Assert.All(g.slope.Where((t, i) => i != gem && MathF.Abs(g.placed[i].Y - g.placed[gem].Y) < 5), t => Assert.True(t.GameObject.ActiveSelf));
                 g.Crash();
                 w.Step();
             }
@@ -222,7 +230,13 @@ public sealed class ChillySkiTests
         using (var w = new ChillySkiWorld(store: store))
         {
             var g = w.Play();
-            Assert.Equal(15, g.slope.Skip(ChillySkiMain.TreeCount).Count(t => t.GameObject.ActiveSelf));
+            Assert.DoesNotContain(true, g.taken);
+            for (var i = ChillySkiMain.TreeCount; i < g.slope.Length; i++)
+            {
+                w.Skier.Position = g.placed[i] + new Vector2(0, 1);
+                g.FollowSlope();
+                Assert.True(g.slope[i].GameObject.ActiveSelf);
+            }
         }
     }
 

@@ -52,9 +52,8 @@ public sealed class ChillySkiWorld : TestWorld
     {
         var g = Game;
         g.home[index] = at;
-        var body = g.slope[index].GameObject.GetComponent<Rigidbody2D>();
-        if (body is not null) body.Position = at;
-        else g.slope[index].Position = new Vector3(at, 0);
+        g.FollowSlope();
+        Assert.Equal(at, g.placed[index]);
     }
 
     /// <summary>The skier's drift stopped and straight down from where it is, at <paramref name="speed"/>.</summary>
