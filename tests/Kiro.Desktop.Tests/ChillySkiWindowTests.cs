@@ -54,80 +54,51 @@ public sealed partial class ChillySkiWindowTests
             quit
             """);
         using var game = GameProcess.Start(new[] { "--data-dir", dir.File("data"), "--scene", "2", "--script", script }, _x.Display);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        List<DumpEntry> WaitFor(string file)
-        {
-            while (!File.Exists(dir.File(file)))
-            {
-                Assert.False(game.HasExited, $"the game ended before {file}");
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(150), $"no {file}");
-                Thread.Sleep(10);
-            }
-            Thread.Sleep(60); // written in one go, but let it land
-            return Dumps.Objects(Dumps.Read(dir.File(file)));
-        }
-
-        var menu = WaitFor("menu.json");
-        using var x = new XTest(_x.Display);
-        using var window = new UiGalleryWindowTests.WindowPlace(_x.Display);
-        var (wx, wy) = window.TopLeftOf("Kiro");
-        // dump rectangles are reference units (1080 wide) from the top left; the view is 540 wide at the window's corner
-        void ClickAt(double rx, double ry)
-        {
-            x.MoveTo(wx + (int)(rx / 2), wy + (int)(ry / 2));
-            Thread.Sleep(30);
-            x.Button(true);
-            Thread.Sleep(40);
-            x.Button(false);
-        }
-        void Click(List<DumpEntry> dump, string name)
-        {
-            var r = Assert.Single(dump, o => o.Name == name && o.Rect is not null).Rect!;
-            ClickAt(r[0] + r[2] / 2, r[1] + r[3] / 2);
-        }
+        using var window = new ScriptedWindow(game, dir, _x.Display);
         static double SkierX(List<DumpEntry> dump)
         {
             var r = Assert.Single(dump, o => o.Name == "SkierLook" && o.Rect is not null).Rect!;
             return r[0] + r[2] / 2;
         }
 
+        var menu = window.WaitFor("menu.json");
         Assert.Contains(menu, o => o.Name == $"GameButton{SkiButton}" && o.Interactable == true);
-        Click(menu, $"GameButton{SkiButton}");
+        window.Click(menu, $"GameButton{SkiButton}");
 
-        var start = WaitFor("start.json");
+        var start = window.WaitFor("start.json");
         Assert.All(start.Where(o => o.Name == "PlayButton"), o => Assert.Equal(SkiScene, o.Scene));
-        Click(start, "PlayButton");
+        window.Click(start, "PlayButton");
 
-        var play = WaitFor("play.json");
+        var play = window.WaitFor("play.json");
         Assert.Contains(play, o => o.Name == "PauseButton");
-        var before = SkierX(WaitFor("play2.json")) - SkierX(play);
+        var before = SkierX(window.WaitFor("play2.json")) - SkierX(play);
         // the skier drifts to one side from the start
         Assert.True(Math.Abs(before) > 10, $"the skier moved {before} sideways");
         // a click on the snow below the skier, away from every button
-        ClickAt(540, 1500);
+        window.ClickAt(540, 1500);
 
-        var after = SkierX(WaitFor("turned2.json")) - SkierX(WaitFor("turned.json"));
+        var after = SkierX(window.WaitFor("turned2.json")) - SkierX(window.WaitFor("turned.json"));
         Assert.True(Math.Sign(after) == -Math.Sign(before), $"before the click {before}, after it {after}");
 
-        var pause = WaitFor("pause.json");
+        var pause = window.WaitFor("pause.json");
         Assert.Contains(pause, o => o.Name == "ResumeButton");
-        Click(pause, "ResumeButton");
+        window.Click(pause, "ResumeButton");
 
         // left alone the skier meets a wall or a pine; the offer of a second chance runs out
-        var over = WaitFor("over.json");
+        var over = window.WaitFor("over.json");
         Assert.Contains(over, o => o.Name == "GameOverMenu");
         var score = Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text;
         Assert.True(int.Parse(score!, CultureInfo.InvariantCulture) >= 1, $"paid {score}");
-        Click(over, "ReplayButton");
+        window.Click(over, "ReplayButton");
 
         // in the scene, straight into play from the top
-        var replay = WaitFor("replay.json");
+        var replay = window.WaitFor("replay.json");
         Assert.DoesNotContain(replay, o => o.Name == "StartMenu" || o.Name == "GameOverMenu");
         Assert.Contains(replay, o => o.Name == "PauseButton");
         Assert.All(replay, o => Assert.Equal(SkiScene, o.Scene < 0 ? SkiScene : o.Scene));
 
-        var pause2 = WaitFor("pause2.json");
-        Click(pause2, "ExitHomeButton");
+        var pause2 = window.WaitFor("pause2.json");
+        window.Click(pause2, "ExitHomeButton");
 
         var run = GameProcess.Finish(game, 60);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
@@ -140,37 +111,17 @@ public sealed partial class ChillySkiWindowTests
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             Assert.True(picture.DistinctColours > 200, $"{name} has only {picture.DistinctColours} colours");
         }
-        CopyForReview(dir, shots);
     }
 
     [XvfbFact]
     public void The_bot_skis_a_minute_the_same_in_the_window_and_headless()
     {
-        List<(int, int)> Play(bool headless)
-        {
-            using var dir = new TempFolder();
-            var args = new List<string> { "--bench", "--bench-frames", "3700", "--scene", "13", "--seed", "11", "--fixed-dt", "0.0166667", "--data-dir", dir.File("data") };
-            if (headless) args.Insert(0, "--headless");
-            var run = GameProcess.Run(args, headless ? null : _x.Display, timeoutSeconds: 240);
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-            var log = File.ReadAllText(dir.File("data/kiro.log"));
-            return BotGames().Matches(log).Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
-        }
-
-        var window = Play(headless: false);
-        var headless = Play(headless: true);
+        var window = GameProcess.BotScores(SkiScene, 3700, BotGames(), _x.Display);
+        var headless = GameProcess.BotScores(SkiScene, 3700, BotGames(), display: null);
         Assert.NotEmpty(window);
         Assert.Equal(headless, window);
     }
 
     [GeneratedRegex(@"The Chilly ski bot finished a game with (\d+) points and (\d+) gems\.")]
     private static partial Regex BotGames();
-
-    private static void CopyForReview(TempFolder dir, params string[] names)
-    {
-        var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        foreach (var n in names) File.Copy(dir.File(n), Path.Combine(keep, n), overwrite: true);
-    }
 }

@@ -28,45 +28,27 @@ public sealed class ChillySkiBot : Component
     public readonly List<int> Scores = new(), Gems = new();
 
     private Random _random = new(DefaultSeed);
-    private float _wait, _away, _sinceTurn;
-    private bool _sawGameOver;
-    private Button? _play, _replay;
+    private float _away, _sinceTurn;
+    private ArcadeBotScreens? _screens;
     private readonly Vector2[] _near = new Vector2[64];
 
     public void Seed(int seed) => _random = new Random(seed);
 
-    protected override void Start() => _wait = menuPause;
+    protected override void Start() => _screens = new ArcadeBotScreens(menuPause);
 
     protected override void FixedUpdate()
     {
-        if (ChillySkiMain.Instance is not { } game || Time.TimeScale == 0) return;
-        _play ??= game.startMenu?.Transform.FindDeep("PlayButton")?.GameObject.GetComponent<Button>();
-        _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
+        if (ChillySkiMain.Instance is not { } game || Time.TimeScale == 0 || _screens is null) return;
         var dt = Time.FixedDeltaTime;
         if (game.Running)
         {
             Steer(game, dt);
             return;
         }
-        _wait -= dt;
-        if (_wait > 0) return;
-        if (game.gameOverMenu is { ActiveSelf: true })
-        {
-            if (!_sawGameOver)
-            {
-                _sawGameOver = true;
-                Scores.Add(game.score);
-                Gems.Add(game.diamonds);
-                Log.Info("The Chilly ski bot finished a game with " + NumberText.Of(game.score) + " points and " + NumberText.Of(game.diamonds) + " gems.");
-                _wait = menuPause;
-                return;
-            }
-            _sawGameOver = false;
-            _replay?.Press();
-            _wait = menuPause;
-            return;
-        }
-        if (game.startMenu is { ActiveSelf: true }) _play?.Press();
+        if (!_screens.Step(game, dt)) return;
+        Scores.Add(game.score);
+        Gems.Add(game.diamonds);
+        Log.Info("The Chilly ski bot finished a game with " + NumberText.Of(game.score) + " points and " + NumberText.Of(game.diamonds) + " gems.");
     }
 
     private void Steer(ChillySkiMain game, float dt)

@@ -86,25 +86,14 @@ public sealed class ChillySkiMain : ArcadeGameScript
     /// <summary>The Part's name for the start menu.</summary>
     public GameObject? mainMenu => startMenu;
 
-    public static ChillySkiMain? Instance { get; private set; }
+    /// <summary>The running game, or null.</summary>
+    public static ChillySkiMain? Instance => Current as ChillySkiMain;
 
     /// <summary>The skier runs: play is on and neither an offer nor the game-over screen holds it, whatever the pause menu did meanwhile.</summary>
     public bool Running => gameOn && !_stopped;
 
     /// <summary>Seconds to the next per-second point, or a negative number while the points stand still.</summary>
     public float NextPointIn => _pointsRunning ? _pointIn : -1;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Instance == this) Instance = null;
-    }
 
     protected override void OnSceneStarted()
     {
@@ -180,32 +169,16 @@ public sealed class ChillySkiMain : ArcadeGameScript
 
     protected override void OnGameStarted()
     {
-        Transform.Position = camStartPos;
-        _shake = 0;
-        if (playerRB is not null)
-        {
-            playerRB.Position = new Vector2(playerStartPos.X, playerStartPos.Y);
-            playerRB.Velocity = Vector2.Zero;
-            playerRB.GravityScale = RunGravityScale;
-            playerRB.WakeUp();
-        }
         SetText(gemDisplay, 0);
-        // the first drift's side is a coin toss
-        if (GameRandom.Range(0, 2) == 0) Drift(false);
-        else Drift(true);
         if (!inited)
         {
             for (var i = 0; i < slope.Length; i++) Place(i);
         }
         inited = false;
-        FollowSlope();
-        player?.Forget();
-        if (trail is not null)
-        {
-            trail.Clear();
-            trail.time = TrailSeconds;
-        }
-        StartPoints();
+        FromTheTop(Vector2.Zero);
+        // the first drift's side is a coin toss
+        if (GameRandom.Range(0, 2) == 0) Drift(false);
+        else Drift(true);
     }
 
     protected override void OnPlayStopped()
@@ -222,7 +195,10 @@ public sealed class ChillySkiMain : ArcadeGameScript
         if (trail is not null) trail.time = 0;
     }
 
-    protected override void OnSecondChance()
+    protected override void OnSecondChance() => FromTheTop(playerVelocityOnDeath);
+
+    /// <summary>Camera and skier back at the top, the skier sliding at <paramref name="velocity"/>, a fresh trail, the points a second on.</summary>
+    private void FromTheTop(Vector2 velocity)
     {
         Transform.Position = camStartPos;
         _shake = 0;
@@ -230,7 +206,7 @@ public sealed class ChillySkiMain : ArcadeGameScript
         {
             playerRB.Position = new Vector2(playerStartPos.X, playerStartPos.Y);
             playerRB.GravityScale = RunGravityScale;
-            playerRB.Velocity = playerVelocityOnDeath;
+            playerRB.Velocity = velocity;
             playerRB.WakeUp();
         }
         FollowSlope();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.MiniGames.ChillySki;
-using Kiro.Game.MiniGames.Kit;
 
 namespace Kiro.Game.Tests.MiniGames.ChillySki;
 
@@ -9,36 +8,13 @@ namespace Kiro.Game.Tests.MiniGames.ChillySki;
 /// A fresh process with the game's scenes and a scripted host, started in Chilly ski. The slope can be cleared out of
 /// the skier's way, or a pine or gem put exactly where a test wants it, so a test sees the rule, not the random slope.
 /// </summary>
-public sealed class ChillySkiWorld : TestWorld
+public sealed class ChillySkiWorld : MiniGameWorld<ChillySkiMain>
 {
-    public ChillySkiWorld(int seed = 1234, MemoryPrefsStorage? store = null)
-        : base(new WorldSetup
-        {
-            Store = store,
-            Seed = seed,
-            ScriptedHost = true,
-            ReadCatalogue = true,
-            Audio = new ManualAudioOutput(48000, 2),
-        })
+    public ChillySkiWorld(int seed = 1234, MemoryPrefsStorage? store = null) : base(SceneIndex.ChillySki, seed, store)
     {
     }
-
-    public ChillySkiMain Game => ArcadeGameScript.Current as ChillySkiMain ?? throw new InvalidOperationException("Chilly ski does not run.");
 
     public Rigidbody2D Skier => Game.playerRB!;
-
-    public ChillySkiMain Open()
-    {
-        StartAt(SceneIndex.ChillySki, frames: 3);
-        return Game;
-    }
-
-    public ChillySkiMain Play()
-    {
-        Open();
-        Tap("PlayButton");
-        return Game;
-    }
 
     /// <summary>Every pine and gem far off to the side, where the skier never goes (their places on the slope are kept for the game's next lay-out).</summary>
     public void ClearSlope()
