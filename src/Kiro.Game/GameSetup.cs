@@ -39,6 +39,7 @@ public static class GameSetup
         scenes.Register(MiniGames.BallJump.BallJumpLayout.Definition);
         scenes.Register(MiniGames.GeometryDash.GeometryDashLayout.Definition);
         scenes.Register(MiniGames.BallShoot.BallShootLayout.Definition);
+        scenes.Register(MiniGames.ChillySki.ChillySkiLayout.Definition);
     }
 
     /// <summary>

@@ -45,61 +45,35 @@ public sealed partial class CubeEscapeWindowTests
             quit
             """);
         using var game = GameProcess.Start(new[] { "--data-dir", dir.File("data"), "--scene", "2", "--script", script }, _x.Display);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        List<DumpEntry> WaitFor(string file)
-        {
-            while (!File.Exists(dir.File(file)))
-            {
-                Assert.False(game.HasExited, $"the game ended before {file}");
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(150), $"no {file}");
-                Thread.Sleep(10);
-            }
-            Thread.Sleep(60); // written in one go, but let it land
-            return Dumps.Objects(Dumps.Read(dir.File(file)));
-        }
-
-        var menu = WaitFor("menu.json");
-        using var x = new XTest(_x.Display);
-        using var window = new UiGalleryWindowTests.WindowPlace(_x.Display);
-        var (wx, wy) = window.TopLeftOf("Kiro");
-        // dump rectangles are reference units (1080 wide) from the top left; the view is 540 wide at the window's corner
-        void Click(List<DumpEntry> dump, string name)
-        {
-            var r = Assert.Single(dump, o => o.Name == name && o.Rect is not null).Rect!;
-            x.MoveTo(wx + (int)((r[0] + r[2] / 2) / 2), wy + (int)((r[1] + r[3] / 2) / 2));
-            Thread.Sleep(30);
-            x.Button(true);
-            Thread.Sleep(40);
-            x.Button(false);
-        }
-
+        using var window = new ScriptedWindow(game, dir, _x.Display);
+        var menu = window.WaitFor("menu.json");
         Assert.Contains(menu, o => o.Name == $"GameButton{CubeButton}" && o.Interactable == true);
-        Click(menu, $"GameButton{CubeButton}");
+        window.Click(menu, $"GameButton{CubeButton}");
 
-        var start = WaitFor("start.json");
+        var start = window.WaitFor("start.json");
         Assert.All(start.Where(o => o.Name == "PlayButton"), o => Assert.Equal(CubeScene, o.Scene));
-        Click(start, "PlayButton");
+        window.Click(start, "PlayButton");
 
         // well before the junction: a tap this far off ends the game at once, long before the square could slide off
-        var play = WaitFor("play.json");
+        var play = window.WaitFor("play.json");
         Assert.Contains(play, o => o.Name == "PauseButton");
         Assert.Equal("0", Assert.Single(play, o => o.Name == "ScoreDisplay").Text);
-        Click(play, "TapArea");
+        window.Click(play, "TapArea");
 
-        var over = WaitFor("over.json");
+        var over = window.WaitFor("over.json");
         Assert.Contains(over, o => o.Name == "GameOverMenu");
         Assert.Equal("0", Assert.Single(over, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
         Assert.DoesNotContain(over, o => o.Name == "WatchVideoButton");
-        Click(over, "ReplayButton");
+        window.Click(over, "ReplayButton");
 
         // the reload goes straight into play
-        var replay = WaitFor("replay.json");
+        var replay = window.WaitFor("replay.json");
         Assert.DoesNotContain(replay, o => o.Name == "StartMenu" || o.Name == "GameOverMenu");
         Assert.Contains(replay, o => o.Name == "PauseButton");
 
-        var pause = WaitFor("pause.json");
+        var pause = window.WaitFor("pause.json");
         Assert.Contains(pause, o => o.Name == "ResumeButton");
-        Click(pause, "ExitHomeButton");
+        window.Click(pause, "ExitHomeButton");
 
         var run = GameProcess.Finish(game, 60);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");

@@ -645,8 +645,49 @@ internal sealed class PhysicsWorld2D
         if (!Accepts(f, out var c)) return true;
         f.Body.GetTransform(out var xf);
         var shape = f.Shape;
+        // circles and polygons are measured here: the solver's general test makes garbage with every shape it meets
+        switch (shape)
+        {
+            case CircleShape circle:
+                return CircleMeetsCircle(circle, ref xf) ? Found(c) : true;
+            case PolygonShape polygon:
+                return CircleMeetsPolygon(polygon, ref xf) ? Found(c) : true;
+        }
         for (var child = 0; child < shape.ChildCount; child++)
             if (Collision.TestOverlap(_probeCircle, 0, shape, child, ref _probeTransform, ref xf)) return Found(c);
         return true;
+    }
+
+    private bool CircleMeetsCircle(CircleShape circle, ref ATransform xf)
+    {
+        var centre = ATransform.Multiply(circle.Position, ref xf);
+        var reach = _probeCircle.Radius + circle.Radius;
+        float dx = centre.X - _probeTransform.p.X, dy = centre.Y - _probeTransform.p.Y;
+        return dx * dx + dy * dy <= reach * reach;
+    }
+
+    private bool CircleMeetsPolygon(PolygonShape polygon, ref ATransform xf)
+    {
+        // the probe's centre in the polygon's own frame, then its distance to the polygon (0 inside)
+        var p = ATransform.Divide(_probeTransform.p, ref xf);
+        var vertices = polygon.Vertices;
+        var count = vertices.Count;
+        var reach = _probeCircle.Radius + polygon.Radius;
+        var inside = true;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var a = vertices[i];
+            var b = vertices[i + 1 < count ? i + 1 : 0];
+            float ex = b.X - a.X, ey = b.Y - a.Y, px = p.X - a.X, py = p.Y - a.Y;
+            // counter-clockwise corners: a point right of an edge is outside
+            if (ex * py - ey * px < 0) inside = false;
+            var length = ex * ex + ey * ey;
+            var t = length > 0 ? Math.Clamp((px * ex + py * ey) / length, 0f, 1f) : 0f;
+            float dx = px - ex * t, dy = py - ey * t;
+            var d = dx * dx + dy * dy;
+            if (d < nearest) nearest = d;
+        }
+        return inside || nearest <= reach * reach;
     }
 }

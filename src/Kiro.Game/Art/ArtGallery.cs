@@ -30,6 +30,7 @@ public static class ArtGallery
         ("ball jump", () => Kiro.Game.MiniGames.BallJump.BallJumpArt.All),
         ("geometry dash", () => Kiro.Game.MiniGames.GeometryDash.GeometryDashArt.All),
         ("ball shoot", () => Kiro.Game.MiniGames.BallShoot.BallShootArt.All),
+        ("chilly ski", () => Kiro.Game.MiniGames.ChillySki.ChillySkiArt.All),
     };
     private static readonly object Gate = new();
 

@@ -25,6 +25,7 @@ public static class GamePictures
         [SceneIndex.BallJump] = () => BallJump.BallJumpArt.All,
         [SceneIndex.GeometryDash] = () => GeometryDash.GeometryDashArt.All,
         [SceneIndex.BallShoot] = () => BallShoot.BallShootArt.All,
+        [SceneIndex.ChillySki] = () => ChillySki.ChillySkiArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

@@ -33,13 +33,13 @@ public abstract class ArcadeBotWorld : TestWorld
 }
 
 /// <summary>What a bot did in a minute of play: its games' scores and gems, what they paid, and any error logged.</summary>
-public sealed record BotMinute(List<int> Scores, List<int> Gems, int Coins, int GemsPaid, List<string> Errors)
+public sealed record ArcadeBotMinute(List<int> Scores, List<int> Gems, int Coins, int GemsPaid, List<string> Errors)
 {
     /// <summary>
     /// A minute of bot play in <paramref name="world"/> from its game's scene, in frames of the lengths given in turn;
     /// <paramref name="games"/> reads the bot's finished games' scores and gems at the end.
     /// </summary>
-    public static BotMinute Play(ArcadeBotWorld world, int scene, Func<(IEnumerable<int> Scores, IEnumerable<int> Gems)> games, params float[] frames)
+    public static ArcadeBotMinute Play(ArcadeBotWorld world, int scene, Func<(IEnumerable<int> Scores, IEnumerable<int> Gems)> games, params float[] frames)
     {
         using var w = world;
         w.StartAt(scene, frames: 3);
@@ -54,7 +54,7 @@ public sealed record BotMinute(List<int> Scores, List<int> Gems, int Coins, int 
             played += dt;
         }
         var (scores, gemsTaken) = games();
-        return new BotMinute(scores.ToList(), gemsTaken.ToList(), CoinAndLevelManager.totalCoins - coins,
+        return new ArcadeBotMinute(scores.ToList(), gemsTaken.ToList(), CoinAndLevelManager.totalCoins - coins,
             CoinAndLevelManager.totalGems - gems, w.Logs.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList());
     }
 
@@ -69,7 +69,7 @@ public sealed record BotMinute(List<int> Scores, List<int> Gems, int Coins, int 
     }
 
     /// <summary>The same games, to the point.</summary>
-    public void PlayedTheSameAs(BotMinute other)
+    public void PlayedTheSameAs(ArcadeBotMinute other)
     {
         Assert.NotEmpty(Scores);
         Assert.Equal(other.Scores, Scores);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Kiro.Game.Tests.MiniGames.BallShoot;
@@ -9,10 +8,10 @@ public sealed partial class BallShootBotTests
     [GeneratedRegex(@"The ball shoot bot finished a game with (\d+) points\.")]
     private static partial Regex Finished();
 
-    private static (List<int> Scores, HeadlessBotMinute.Run Run) PlayAMinute(int seed)
+    private static (List<int> Scores, BotMinute.Run Run) PlayAMinute(int seed)
     {
-        var run = HeadlessBotMinute.Play(() => new BallShootWorld(seed), w => ((BallShootWorld)w).Open(), Finished());
-        return (run.Games.Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList(), run);
+        var run = BotMinute.Play(() => new BallShootWorld(seed), Finished(), w => ((BallShootWorld)w).Open());
+        return (run.Games.Select(g => g.Score).ToList(), run);
     }
 
     [Fact]

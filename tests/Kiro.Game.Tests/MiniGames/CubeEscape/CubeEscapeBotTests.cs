@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Kiro.Engine;
-using Kiro.Game.State;
 
 namespace Kiro.Game.Tests.MiniGames.CubeEscape;
 
@@ -11,35 +8,8 @@ public sealed partial class CubeEscapeBotTests
     [GeneratedRegex(@"The cube escape bot finished a game with (\d+) points and (\d+) gems\.")]
     private static partial Regex Finished();
 
-    private static (List<(int Score, int Gems)> Games, int Coins, int Gems, List<string> Problems) PlayAMinute(int seed)
-    {
-        var botsPlayed = GameSetup.BotsPlay;
-        GameSetup.BotsPlay = true;
-        try
-        {
-            using var w = new CubeEscapeWorld(seed);
-            w.Open();
-            var coins = CoinAndLevelManager.totalCoins;
-            var gems = CoinAndLevelManager.totalGems;
-            w.Run(60);
-            var games = new List<(int, int)>();
-            List<string> problems;
-            lock (w.Logs)
-            {
-                foreach (var (_, message) in w.Logs)
-                    if (Finished().Match(message) is { Success: true } m)
-                        games.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
-                // opened without the house first, the pet's joy at game over uses the default tuning and says so
-                problems = w.Logs.Where(l => l.Level >= LogLevel.Warning && !l.Message.Contains("default tuning", StringComparison.Ordinal))
-                    .Select(l => l.Message).ToList();
-            }
-            return (games, CoinAndLevelManager.totalCoins - coins, CoinAndLevelManager.totalGems - gems, problems);
-        }
-        finally
-        {
-            GameSetup.BotsPlay = botsPlayed;
-        }
-    }
+    private static BotMinute.Run PlayAMinute(int seed) =>
+        BotMinute.Play(() => new CubeEscapeWorld(seed), Finished(), w => ((CubeEscapeWorld)w).Open());
 
     [Fact]
     public void A_minute_of_bot_play_finishes_games_and_is_paid_exactly_what_it_scored_the_same_each_run()

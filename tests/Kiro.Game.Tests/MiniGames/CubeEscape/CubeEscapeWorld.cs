@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
 using Kiro.Game.MiniGames.CubeEscape;
-using Kiro.Game.MiniGames.Kit;
 
 namespace Kiro.Game.Tests.MiniGames.CubeEscape;
 
@@ -9,36 +8,13 @@ namespace Kiro.Game.Tests.MiniGames.CubeEscape;
 /// A fresh process with the game's scenes and a scripted host, started in Cube escape. Turns can be made at an exact
 /// distance from the junction: the square is stopped there and tapped, so a test sees the rule, not the frame rate.
 /// </summary>
-public sealed class CubeEscapeWorld : TestWorld
+public sealed class CubeEscapeWorld : MiniGameWorld<CubeEscapeMainScript>
 {
-    public CubeEscapeWorld(int seed = 1234, MemoryPrefsStorage? store = null)
-        : base(new WorldSetup
-        {
-            Store = store,
-            Seed = seed,
-            ScriptedHost = true,
-            ReadCatalogue = true,
-            Audio = new ManualAudioOutput(48000, 2),
-        })
+    public CubeEscapeWorld(int seed = 1234, MemoryPrefsStorage? store = null) : base(SceneIndex.CubeEscape, seed, store)
     {
     }
-
-    public CubeEscapeMainScript Game => ArcadeGameScript.Current as CubeEscapeMainScript ?? throw new InvalidOperationException("Cube escape does not run.");
 
     public Transform Square => Game.player!;
-
-    public CubeEscapeMainScript Open()
-    {
-        StartAt(SceneIndex.CubeEscape, frames: 3);
-        return Game;
-    }
-
-    public CubeEscapeMainScript Play()
-    {
-        Open();
-        Tap("PlayButton");
-        return Game;
-    }
 
     /// <summary>The unit vector along the current track, the way the square goes.</summary>
     public Vector2 Way => Vector2.Normalize(Game.moveToPos - Game.playerCheckPos);

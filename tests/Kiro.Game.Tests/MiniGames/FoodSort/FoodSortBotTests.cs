@@ -6,10 +6,10 @@ namespace Kiro.Game.Tests.MiniGames.FoodSort;
 public sealed class FoodSortBotTests
 {
     /// <summary>A minute of bot play, in frames of the lengths given in turn.</summary>
-    private static BotMinute PlayMinute(params float[] frames)
+    private static ArcadeBotMinute PlayMinute(params float[] frames)
     {
         var w = new FoodSortWorld(bots: true);
-        return BotMinute.Play(w, SceneIndex.FoodSort, () =>
+        return ArcadeBotMinute.Play(w, SceneIndex.FoodSort, () =>
         {
             var bot = w.Get<FoodSortBot>("FoodSort");
             return (bot.Scores, bot.Gems);

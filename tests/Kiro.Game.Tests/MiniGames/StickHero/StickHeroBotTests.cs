@@ -6,10 +6,10 @@ namespace Kiro.Game.Tests.MiniGames.StickHero;
 public sealed class StickHeroBotTests
 {
     /// <summary>A minute of bot play, in frames of the lengths given in turn.</summary>
-    private static BotMinute PlayMinute(params float[] frames)
+    private static ArcadeBotMinute PlayMinute(params float[] frames)
     {
         var w = new StickHeroWorld(bots: true);
-        return BotMinute.Play(w, SceneIndex.StickHero, () =>
+        return ArcadeBotMinute.Play(w, SceneIndex.StickHero, () =>
         {
             var bot = w.Get<StickHeroBot>("Main Camera");
             return (bot.Scores, bot.Gems);
