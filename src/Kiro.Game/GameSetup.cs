@@ -32,6 +32,7 @@ public static class GameSetup
         scenes.Register(Tutorial.TutorialSceneLayout.Definition);
         scenes.Register(MiniGames.CubeEscape.CubeEscapeLayout.Definition);
         scenes.Register(MiniGames.Stack.StackLayout.Definition);
+        scenes.Register(MiniGames.Football.FootballLayout.Definition);
     }
 
     /// <summary>

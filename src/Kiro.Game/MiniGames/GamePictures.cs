@@ -18,6 +18,7 @@ public static class GamePictures
         [SceneIndex.CubeEscape] = () => CubeEscape.CubeEscapeArt.All,
         [SceneIndex.Stack] = () => Stack.StackArt.All,
         [SceneIndex.StickHero] = () => StickHeroArt.All,
+        [SceneIndex.Football] = () => Football.FootballArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>
