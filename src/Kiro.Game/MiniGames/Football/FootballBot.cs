@@ -17,7 +17,7 @@ public sealed class FootballBot : Component
     public const int DefaultSeed = 8;
 
     /// <summary>How fast the bot's finger drags a piece, world units a second.</summary>
-    public float speed = 9f;
+    public float speed = 11f;
 
     /// <summary>How often an approach is aimed to miss.</summary>
     public float misses = 0.3f;
@@ -34,6 +34,7 @@ public sealed class FootballBot : Component
     private Button? _one, _two, _replay;
     private Vector2 _aimRight, _aimLeft;
     private bool _ballWasRight, _ballWasLeft;
+    private int _steps;
 
     public void Seed(int seed) => _random = new Random(seed);
 
@@ -52,6 +53,7 @@ public sealed class FootballBot : Component
         _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
         if (game.gameOn)
         {
+            _steps++;
             if (game.playerOne is { } right) Steer(game, right, 1, ref _aimRight, ref _ballWasRight);
             if (!game.useAI && game.playerTwo is { } left) Steer(game, left, -1, ref _aimLeft, ref _ballWasLeft);
             return;
@@ -65,7 +67,7 @@ public sealed class FootballBot : Component
             {
                 _sawGameOver = true;
                 Log.Info("The Football bot finished a game at " + FootballScript.ScoreLine(game.p1Score, game.p2Score) + (game.useAI ? " against the computer" : " between two players")
-                    + ", paid " + NumberText.Of(game.coinsPaid) + " coins and " + NumberText.Of(game.gemsPaid) + " gems.");
+                    + ", paid " + NumberText.Of(game.coinsPaid) + " coins and " + NumberText.Of(game.gemsPaid) + " gems, after " + NumberText.Of(_steps) + " steps of play.");
                 _wait = restartPause;
                 return;
             }

@@ -167,8 +167,8 @@ public static class FootballLayout
         round.Material = new PhysicsMaterial2D(0f, 0.9f);
         var rb = go.AddComponent<Rigidbody2D>();
         // light, so the kick-off's push of 50 sends it off at a walk and each touch adds a little pace
-        rb.Mass = 0.3f;
-        rb.LinearDamping = 0.35f;
+        rb.Mass = 0.25f;
+        rb.LinearDamping = 0.25f;
         rb.FixedRotation = true;
         // small and fast: swept between steps, so it never slips through a piece or a board
         rb.IsBullet = true;
