@@ -155,7 +155,7 @@ public sealed class FootballScript : ArcadeGameScript
     {
         playerOne?.ResetPos(p1StartPos);
         playerTwo?.ResetPos(p2StartPos);
-        _dragged = null;
+        // a finger still held down takes its piece on from home at the next frame
     }
 
     /// <summary>A goal went in at <paramref name="goalName"/>: the score, its sound, the cheer.</summary>

@@ -76,6 +76,26 @@ public sealed class FootballPlayTests
         Assert.True(Vector2.Distance(computer, FootballWorld.At(alone.Left)) < 0.5f, "the drag moved the computer's piece");
     }
 
+    [Fact]
+    public void A_pointer_held_through_a_goal_takes_its_piece_on_from_home_after_the_reset()
+    {
+        using var w = new FootballWorld();
+        w.Play(onePlayer: false);
+        var corner = new Vector2(-9, 3);
+        w.Engine.Input.PointerMoved(FootballWorld.ScreenOf(FootballWorld.At(w.Left)));
+        w.Engine.Input.PointerPressed(FootballWorld.ScreenOf(FootballWorld.At(w.Left)));
+        w.Step();
+        w.Engine.Input.PointerMoved(FootballWorld.ScreenOf(corner));
+        w.Run(0.3f);
+        Assert.Equal(corner, FootballWorld.At(w.Left), new Vec2Tolerance(0.05f));
+
+        w.Score(FootballScript.LeftGoalName);
+        w.Step(2);
+        w.Run(0.3f);
+        Assert.Equal(corner, FootballWorld.At(w.Left), new Vec2Tolerance(0.05f));
+        w.Engine.Input.PointerReleased(FootballWorld.ScreenOf(corner));
+    }
+
     public static TheoryData<bool, KeyCode, bool, Vector2> Keys => new()
     {
         // two players: the arrows are the right side's, WASD the left side's
