@@ -225,7 +225,7 @@ public static class FootballLayout
     private static void GameOverScreen(FootballScript game, ArcadeKitLayout.Kit kit)
     {
         if (game.gameOverMenu?.Transform.Find("Frame") is not RectTransform frame) return;
-        frame.SizeDelta = new Vector2(frame.SizeDelta.X, 1000);
+        frame.SizeDelta = new Vector2(frame.SizeDelta.X, FootballScript.OnePlayerPanelHeight);
         var one = Group("OnePlayerResult", frame);
         var two = Group("TwoPlayerResult", frame);
         // child 0 and child 1 of the panel, as the results are told apart
@@ -239,9 +239,18 @@ public static class FootballLayout
         {
             if (frame.Find(name) is not RectTransform part) continue;
             part.AnchoredPosition = new Vector2(part.AnchoredPosition.X, y);
-            // a two-player game pays nothing: what a win pays shows only with the one-player result
-            if (name is "CoinsPaid" or "GemsPaid" or "WatchVideoButton" or "WatchVideoText") part.SetParent(one.Transform);
+            // a two-player game pays nothing and keeps no best: those show only with the one-player result
+            if (name != "GameOverScore") part.SetParent(one.Transform);
         }
+        // the two sides' pieces either side of the final score
+        foreach (var (x, look) in new[] { (-250f, FootballArt.YellowPiece), (250f, FootballArt.BluePiece) })
+        {
+            var side = Widgets.Element(x < 0 ? "YellowSide" : "BlueSide", two.Transform, new Vector2(0.5f, 1), new Vector2(x, -250), new Vector2(140, 140)).AddComponent<Image>();
+            side.Sprite = look;
+            side.PreserveAspect = true;
+            side.RaycastTarget = false;
+        }
+        game.resultFrame = frame;
         if (frame.Find("GameOverScore") is RectTransform score) score.SizeDelta = new Vector2(420, 120);
         game.onePlayerResult = one;
         game.twoPlayerResult = two;

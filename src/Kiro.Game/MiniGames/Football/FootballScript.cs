@@ -55,6 +55,11 @@ public sealed class FootballScript : ArcadeGameScript
     /// <summary>The game-over screen's one-player result (child 0) and two-player result (child 1).</summary>
     public GameObject? onePlayerResult, twoPlayerResult;
 
+    /// <summary>The game-over panel: shorter for a two-player result, which shows no payment.</summary>
+    public RectTransform? resultFrame;
+
+    public const float OnePlayerPanelHeight = 1000, NoOfferPanelHeight = 840, TwoPlayerPanelHeight = 640;
+
     /// <summary>The pitch's camera shakes on a goal.</summary>
     public Transform? cameraRig;
 
@@ -178,6 +183,7 @@ public sealed class FootballScript : ArcadeGameScript
         score = useAI ? p2Score : Math.Max(p1Score, p2Score);
         _shake = 0.35f;
         RefresPlayerScore();
+        if (scoreText is not null) Tweens.PopIn(scoreText.Transform, 0.3f);
     }
 
     /// <summary>The end test after every goal (and at scene start), then the score line.</summary>
@@ -232,6 +238,7 @@ public sealed class FootballScript : ArcadeGameScript
         S_HappinesManager.currentHappinesLevel = Math.Min(1f, S_HappinesManager.currentHappinesLevel + HappinessPerGame);
         S_HappinesManager.SetState(S_HappinesManager.currentHappinesLevel);
 
+        if (resultFrame is not null) resultFrame.SizeDelta = new Vector2(resultFrame.SizeDelta.X, !useAI ? TwoPlayerPanelHeight : offer ? OnePlayerPanelHeight : NoOfferPanelHeight);
         Show(gameOverMenu, true);
         Show(onePlayerResult, useAI);
         Show(twoPlayerResult, !useAI);
