@@ -23,6 +23,7 @@ public static class ArtGallery
         ("looks", () => PetLooksArt.All),
         ("kitchen", () => FoodArt.Names.Select(FoodArt.Get)
             .Concat(new[] { "kitchen_plate", "kitchen_basket", "kitchen_slot", "kitchen_shelf", "kitchen_tag", "kitchen_mixer" }.Select(FoodShopArt.Get))),
+        ("football", () => Kiro.Game.MiniGames.Football.FootballArt.All),
     };
     private static readonly object Gate = new();
 
