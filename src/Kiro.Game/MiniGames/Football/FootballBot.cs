@@ -35,6 +35,7 @@ public sealed class FootballBot : Component
     private Vector2 _aimRight, _aimLeft;
     private bool _ballWasRight, _ballWasLeft;
     private int _steps;
+    private bool _looked;
 
     public void Seed(int seed) => _random = new Random(seed);
 
@@ -48,9 +49,14 @@ public sealed class FootballBot : Component
     protected override void FixedUpdate()
     {
         if (FootballScript.Instance is not { } game) return;
-        _one ??= game.startMenu?.Transform.FindDeep("OnePlayerButton")?.GameObject.GetComponent<Button>();
-        _two ??= game.startMenu?.Transform.FindDeep("TwoPlayersButton")?.GameObject.GetComponent<Button>();
-        _replay ??= game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
+        if (!_looked)
+        {
+            // the screens are hidden when the scene starts: their buttons are looked up under them, once
+            _looked = true;
+            _one = game.startMenu?.Transform.FindDeep("OnePlayerButton")?.GameObject.GetComponent<Button>();
+            _two = game.startMenu?.Transform.FindDeep("TwoPlayersButton")?.GameObject.GetComponent<Button>();
+            _replay = game.gameOverMenu?.Transform.FindDeep("ReplayButton")?.GameObject.GetComponent<Button>();
+        }
         if (game.gameOn)
         {
             _steps++;

@@ -79,7 +79,7 @@ public static class FootballLayout
         var hh = FootballArt.PitchHalfHeight;
         var gh = FootballArt.GoalHalfHeight;
         var depth = FootballArt.GoalDepth;
-        var boards = new PhysicsMaterial2D(0f, 0.85f);
+        var boards = new PhysicsMaterial2D(0f, FootballBallScript.BoardBounce);
         Solid("TopWall", new Vector2(0, hh + t / 2), new Vector2(2 * (hw + depth + t), t), boards);
         Solid("BottomWall", new Vector2(0, -hh - t / 2), new Vector2(2 * (hw + depth + t), t), boards);
         var endHeight = hh - gh;
@@ -96,7 +96,7 @@ public static class FootballLayout
 
     private static void Solid(string name, Vector2 at, Vector2 size, PhysicsMaterial2D material)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { Layer = FootballBallScript.BoardLayer };
         go.Transform.Position = new Vector3(at, 0);
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = size;
@@ -145,13 +145,13 @@ public static class FootballLayout
 
     private static FootballPlayerScript Piece(string name, float x, Sprite look)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { Layer = FootballBallScript.PieceLayer };
         go.Transform.Position = new Vector3(x, 0, 0);
         var body = go.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         var round = go.AddComponent<CircleCollider2D>();
         round.Radius = FootballArt.PieceRadius;
-        round.Material = new PhysicsMaterial2D(0f, 0.8f);
+        round.Material = new PhysicsMaterial2D(0f, FootballBallScript.PieceBounce);
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Sprite = look;
         sprite.SortingOrder = 3;
@@ -161,14 +161,15 @@ public static class FootballLayout
 
     private static FootballBallScript Ball()
     {
-        var go = new GameObject(FootballScript.BallName);
+        // the ball bounces by its own sweep (FootballBallScript.Step): its body meets only triggers
+        var go = new GameObject(FootballScript.BallName) { Layer = FootballBallScript.BallLayer };
         var round = go.AddComponent<CircleCollider2D>();
         round.Radius = FootballArt.BallRadius;
         round.Material = new PhysicsMaterial2D(0f, 0.9f);
         var rb = go.AddComponent<Rigidbody2D>();
-        // light, so the kick-off's push of 50 sends it off at a walk and each touch adds a little pace
+        // light, so the kick-off's push of 50 sends it off at a walk and each touch adds a little pace; it slows by its own rolling
         rb.Mass = 0.25f;
-        rb.LinearDamping = 0.25f;
+        rb.LinearDamping = 0;
         rb.FixedRotation = true;
         // small and fast: swept between steps, so it never slips through a piece or a board
         rb.IsBullet = true;

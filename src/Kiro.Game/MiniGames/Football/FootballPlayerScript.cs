@@ -8,7 +8,7 @@ namespace Kiro.Game.MiniGames.Football;
 /// nudged by the keys; the computer's piece (the left one, "Player2", in a one-player game) runs at the ball while
 /// the ball is in its half and goes home after each touch, faster from its first touch on.
 /// </summary>
-public sealed class FootballPlayerScript : Component, ICollisionHandler2D
+public sealed class FootballPlayerScript : Component
 {
     public const string ComputerName = "Player2";
 
@@ -28,9 +28,14 @@ public sealed class FootballPlayerScript : Component, ICollisionHandler2D
 
     private Vector2 _target;
     private bool _moving;
+    private float _hitBallLeft;
 
     /// <summary>Where the piece was asked to go last (its own position when it stands still).</summary>
     public Vector2 Target => _target;
+
+    /// <summary>Where the piece starts this physics step and how fast it moves in it, for the ball's sweep.</summary>
+    public Vector2 StepFrom { get; private set; }
+    public Vector2 StepVelocity { get; private set; }
 
     private static FootballScript? Game => FootballScript.Instance;
 
@@ -45,7 +50,7 @@ public sealed class FootballPlayerScript : Component, ICollisionHandler2D
         startPos = p;
         aiSpeed = GameRandom.Range(0.2f, 0.5f);
         hitBall = false;
-        CancelInvoke(nameof(SetHitBallToFalse));
+        _hitBallLeft = 0;
         _target = new Vector2(p.X, p.Y);
         _moving = false;
     }
@@ -65,7 +70,11 @@ public sealed class FootballPlayerScript : Component, ICollisionHandler2D
 
     public void ResetPos() => ResetPos(startPos);
 
-    public void SetHitBallToFalse() => hitBall = false;
+    public void SetHitBallToFalse()
+    {
+        hitBall = false;
+        _hitBallLeft = 0;
+    }
 
     /// <summary>A person's drag: the piece goes toward the point, kept in its half.</summary>
     public void DragTo(Vector2 world)
@@ -87,36 +96,41 @@ public sealed class FootballPlayerScript : Component, ICollisionHandler2D
     private Vector2 Clamp(Vector2 p, float limitY) =>
         new(Math.Clamp(p.X, xPosClamp.X, xPosClamp.Y), Math.Clamp(p.Y, -limitY, limitY));
 
-    protected override void FixedUpdate()
+    /// <summary>The piece's physics step, run by the controller before the ball's: it chooses where it goes.</summary>
+    public void Step(FootballScript game)
     {
-        if (Game is not { gameOn: true } game || thisBody is null) return;
-        if (isThisAI)
-        {
-            Think(game);
-            return;
-        }
-        if (!_moving) return;
+        if (thisBody is null) return;
         var here = thisBody.Position;
-        var next = MoveTowards(here, _target, FootballScript.MaxDragStep);
-        if (next != here) thisBody.MovePosition(next);
-        else _moving = false;
+        StepFrom = here;
+        StepVelocity = Vector2.Zero;
+        if (!game.gameOn) return;
+        if (_hitBallLeft > 0)
+        {
+            _hitBallLeft -= Time.FixedDeltaTime;
+            if (_hitBallLeft <= 1e-4f) SetHitBallToFalse();
+        }
+        var next = isThisAI ? Think(game, here) : Follow(here);
+        if (next == here) return;
+        thisBody.MovePosition(next);
+        StepVelocity = (next - here) / Time.FixedDeltaTime;
     }
 
-    private void Think(FootballScript game)
+    private Vector2 Follow(Vector2 here)
     {
-        var here = thisBody!.Position;
+        if (!_moving) return here;
+        var next = MoveTowards(here, _target, FootballScript.MaxDragStep);
+        if (next == here) _moving = false;
+        return next;
+    }
+
+    private Vector2 Think(FootballScript game, Vector2 here)
+    {
         var step = aiSpeed * Time.FixedDeltaTime;
-        if (hitBall)
-        {
-            var home = new Vector2(startPos.X, startPos.Y);
-            if (here != home) thisBody.MovePosition(MoveTowards(here, home, step));
-            return;
-        }
-        if (game.ball?.thisBody is not { } ballBody) return;
+        if (hitBall) return MoveTowards(here, new Vector2(startPos.X, startPos.Y), step);
+        if (game.ball?.thisBody is not { } ballBody) return here;
         var b = ballBody.Position;
-        if (b.X >= FootballScript.AiBallLimitX) return;
-        var toward = MoveTowards(here, new Vector2(b.X + xOffset, b.Y + yOffset), step);
-        thisBody.MovePosition(Clamp(toward, AiClampY));
+        if (b.X >= FootballScript.AiBallLimitX) return here;
+        return Clamp(MoveTowards(here, new Vector2(b.X + xOffset, b.Y + yOffset), step), AiClampY);
     }
 
     public static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
@@ -126,16 +140,15 @@ public sealed class FootballPlayerScript : Component, ICollisionHandler2D
         return length <= maxStep || length == 0 ? to : from + d / length * maxStep;
     }
 
-    public void OnCollisionEnter2D(in Collision2D collision)
+    /// <summary>The ball bounced off this piece: the computer's piece turns fast and heads home for a moment.</summary>
+    public void BallTouched()
     {
-        if (collision.OtherName != FootballScript.BallName || Game is not { } game || !game.gameOn) return;
-        if (!isThisAI || !game.useAI) return;
+        if (Game is not { } game || !game.gameOn || !isThisAI || !game.useAI) return;
         hitBall = true;
         aiSpeed = GameRandom.Range(10f, 15f);
         xOffset = GameRandom.Range(-3f, 3f);
         yOffset = GameRandom.Range(-3f, 3f);
-        // a later touch restarts the half second
-        CancelInvoke(nameof(SetHitBallToFalse));
-        Invoke(nameof(SetHitBallToFalse), HitBallSeconds);
+        // a later touch restarts the half second; counted on the physics step, so a touch makes no garbage
+        _hitBallLeft = HitBallSeconds;
     }
 }

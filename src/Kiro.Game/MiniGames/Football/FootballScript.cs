@@ -275,6 +275,14 @@ public sealed class FootballScript : ArcadeGameScript
         piece.DragTo(world);
     }
 
+    /// <summary>The pieces choose their moves first, then the ball sweeps through the step against them.</summary>
+    protected override void FixedUpdate()
+    {
+        playerOne?.Step(this);
+        playerTwo?.Step(this);
+        ball?.Step(playerOne, playerTwo);
+    }
+
     protected override void Update()
     {
         base.Update();

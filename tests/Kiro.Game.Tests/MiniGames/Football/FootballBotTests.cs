@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Kiro.Engine;
 using Kiro.Game.MiniGames.Football;
@@ -49,7 +50,7 @@ public sealed partial class FootballBotTests
     [Fact]
     public void A_minute_of_bot_play_finishes_matches_paid_only_for_its_wins_the_same_each_run()
     {
-        var run = Play(8, 60);
+        var run = Play(3, 60);
 
         Assert.Empty(run.Problems);
         Assert.NotEmpty(run.Matches);
@@ -67,7 +68,7 @@ public sealed partial class FootballBotTests
         Assert.Contains(run.Matches, m => m.Left > 0);
         Assert.Contains(run.Matches, m => m.Right > 0);
 
-        var again = Play(8, 60);
+        var again = Play(3, 60);
         Assert.Equal(run.Matches, again.Matches);
         Assert.Equal(run.Coins, again.Coins);
     }
@@ -75,11 +76,43 @@ public sealed partial class FootballBotTests
     [Fact]
     public void Replays_reload_the_scene_and_its_bot_plays_on_match_after_match()
     {
-        var run = Play(3, 180);
+        var run = Play(5, 180);
         Assert.Empty(run.Problems);
         Assert.True(run.Matches.Count >= 3, string.Join(", ", run.Matches));
         Assert.Equal(run.Matches.Sum(m => m.Coins), run.Coins);
         Assert.Contains(run.Matches, m => m.Coins > 0);
+    }
+
+    [Fact]
+    public void Through_a_minute_of_play_the_ball_never_leaves_the_boards_nor_slips_into_a_piece()
+    {
+        var botsPlayed = GameSetup.BotsPlay;
+        GameSetup.BotsPlay = true;
+        try
+        {
+            using var w = new FootballWorld(9);
+            w.Open();
+            const float r = FootballArt.BallRadius, slack = 0.05f;
+            var worst = "";
+            var touches = 0;
+            w.Run(60, () =>
+            {
+                if (FootballScript.Instance is not { ball: { thisBody: { } rb } ball } game) return;
+                touches = Math.Max(touches, ball.touches);
+                var p = rb.Position;
+                var inGoal = MathF.Abs(p.X) > FootballArt.PitchHalfWidth;
+                var top = (inGoal ? FootballArt.GoalHalfHeight : FootballArt.PitchHalfHeight) - r + slack;
+                if (MathF.Abs(p.Y) > top || MathF.Abs(p.X) > FootballArt.PitchHalfWidth + FootballArt.GoalDepth - r + slack) worst = $"out at {p}";
+                foreach (var piece in new[] { game.playerOne!, game.playerTwo! })
+                    if (Vector2.Distance(p, piece.thisBody!.Position) < FootballArt.PieceRadius + r - 0.15f) worst = $"inside {piece.GameObject.Name} at {p}";
+            });
+            Assert.Equal("", worst);
+            Assert.True(touches > 20, $"only {touches} bounces");
+        }
+        finally
+        {
+            GameSetup.BotsPlay = botsPlayed;
+        }
     }
 
     [Fact]
