@@ -77,14 +77,7 @@ public sealed partial class FootballWindowTests
         Assert.Equal("yes", seen["menu"]);
 
         var shots = new[] { "football-start.png", "football-pause.png", "football-play.png", "football-over.png" };
-        foreach (var name in shots)
-        {
-            var picture = Pictures.Load(dir.File(name));
-            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
-            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
-            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
-        }
-        MiniGamesWindowTests.CopyForReview(dir, shots);
+        MiniGamesWindowTests.AssertPainted(dir, shots);
     }
 
     [XvfbFact]

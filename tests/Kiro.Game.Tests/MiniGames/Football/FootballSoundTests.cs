@@ -1,7 +1,6 @@
 using Kiro.Engine;
 using Kiro.Game.MiniGames.Football;
 using Kiro.Game.Sound;
-using NAudio.Dsp;
 
 namespace Kiro.Game.Tests.MiniGames.Football;
 
@@ -52,15 +51,7 @@ public sealed class FootballSoundTests
         Assert.True(head < peak * 0.3f && tail < peak * 0.3f, $"starts at {head}, ends at {tail} of {peak}");
 
         // a phone's or laptop's speaker plays little below 300 Hz: a sixteenth of the energy at least above that
-        var above = (float[])x.Clone();
-        foreach (var _ in new[] { 0, 1 })
-        {
-            var f = BiQuadFilter.HighPassFilter(48000, 300, 0.707f);
-            for (var i = 0; i < above.Length; i++) above[i] = f.Transform(above[i]);
-        }
-        double all = 0, high = 0;
-        for (var i = 0; i < x.Length; i++) { all += x[i] * (double)x[i]; high += above[i] * (double)above[i]; }
-        Assert.True(10 * Math.Log10(high / all) > -12, $"{name} is mostly below 300 Hz");
+        Assert.True(Kiro.Game.Tests.Sound.SmallSpeaker.EnergyAboveDb(x) > -12, $"{name} is mostly below 300 Hz");
     }
 
     [Fact]
