@@ -6,11 +6,12 @@ namespace Kiro.Game.MiniGames.Football;
 /// <summary>
 /// The ball: kicked off left or right, faster after every touch (each touch pushes it away from where it met),
 /// never faster than <see cref="MaxSpeed"/>. It bounces off the boards and the pieces by its own sweep each physics
-/// step, not through the solver's contacts, which would make garbage at every touch; its body only carries it and
-/// its trigger still meets the goals. A goal trigger counts the goal and stops it; any trigger sends the pieces home
-/// and kicks off again a second later. It never comes to rest between the halves, where no piece could reach it.
+/// step and finds the triggers it rolls into by an overlap query, not through the solver's contacts, which make
+/// garbage whenever one begins; its body has no shape and only carries it. A goal trigger counts the goal and stops
+/// it; any trigger sends the pieces home and kicks off again a second later. It never comes to rest between the
+/// halves, where no piece could reach it.
 /// </summary>
-public sealed class FootballBallScript : Component, ITriggerHandler2D
+public sealed class FootballBallScript : Component
 {
     public const float KickForce = 50f, BounceImpulse = 1f, KickOffDelay = 1f;
 
@@ -23,8 +24,10 @@ public sealed class FootballBallScript : Component, ITriggerHandler2D
     /// <summary>The ball's slowing while it rolls, per second.</summary>
     public const float Rolling = 0.25f;
 
-    /// <summary>The physics layers: the ball's sweep does the bouncing, so the solver keeps the ball off the boards and pieces.</summary>
-    public const int BallLayer = 10, BoardLayer = 11, PieceLayer = 12;
+    /// <summary>The boards' and pieces' physics layers: the ball's sweep bounces off them, its trigger query skips them.</summary>
+    public const int BoardLayer = 11, PieceLayer = 12;
+
+    private const int TriggerMask = ~((1 << BoardLayer) | (1 << PieceLayer));
 
     public Rigidbody2D? thisBody;
     public Vector3 startPos;
@@ -41,6 +44,9 @@ public sealed class FootballBallScript : Component, ITriggerHandler2D
     private bool _stopped = true;
     private float _squash;
 
+    // the triggers the ball overlapped after the last step and after this one
+    private List<Collider2D> _inside = new(8), _overlaps = new(8);
+
     // the inner faces of the boards and the goals, as segments
     private static readonly (Vector2 A, Vector2 B)[] Boards = MakeBoards();
 
@@ -55,16 +61,6 @@ public sealed class FootballBallScript : Component, ITriggerHandler2D
     {
         thisBody ??= GetComponent<Rigidbody2D>();
         MaxSpeed = 25f;
-        Physics2D.IgnoreLayerCollision(BallLayer, BoardLayer);
-        Physics2D.IgnoreLayerCollision(BallLayer, PieceLayer);
-    }
-
-    protected override void OnDestroy()
-    {
-        // the layers are the physics world's, which outlives the scene
-        if (Kiro.Engine.Engine.Current is null) return;
-        Physics2D.IgnoreLayerCollision(BallLayer, BoardLayer, false);
-        Physics2D.IgnoreLayerCollision(BallLayer, PieceLayer, false);
     }
 
     private static (Vector2, Vector2)[] MakeBoards()
@@ -171,6 +167,23 @@ public sealed class FootballBallScript : Component, ITriggerHandler2D
         thisBody.Velocity = v;
         // the solver's step moves the body on by its velocity: start it where that ends at the sweep's end
         thisBody.Position = p - v * dt;
+        Triggers(p);
+    }
+
+    /// <summary>The triggers the ball rolls into at <paramref name="p"/>: each heard once as it enters.</summary>
+    private void Triggers(Vector2 p)
+    {
+        _overlaps.Clear();
+        Physics2D.OverlapCircle(p, FootballArt.BallRadius, _overlaps, TriggerMask);
+        (_inside, _overlaps) = (_overlaps, _inside);
+        for (var i = 0; i < _inside.Count; i++)
+        {
+            var c = _inside[i];
+            if (!c.IsTrigger || _overlaps.Contains(c)) continue;
+            Entered(c);
+            // a goal stops the ball and may end the game: the rest waits for the next step
+            if (_stopped) return;
+        }
     }
 
     /// <summary>
@@ -330,7 +343,8 @@ public sealed class FootballBallScript : Component, ITriggerHandler2D
         look.LocalScale = new Vector3(1 + s, 1 - s, 1);
     }
 
-    public void OnTriggerEnter2D(Collider2D other)
+    /// <summary>The ball rolled into a trigger.</summary>
+    public void Entered(Collider2D other)
     {
         if (Game is not { } game || !game.gameOn) return;
         var name = other.GameObject.Name;

@@ -161,18 +161,13 @@ public static class FootballLayout
 
     private static FootballBallScript Ball()
     {
-        // the ball bounces by its own sweep (FootballBallScript.Step): its body meets only triggers
-        var go = new GameObject(FootballScript.BallName) { Layer = FootballBallScript.BallLayer };
-        var round = go.AddComponent<CircleCollider2D>();
-        round.Radius = FootballArt.BallRadius;
-        round.Material = new PhysicsMaterial2D(0f, 0.9f);
+        // the ball bounces and meets the goals by its own sweep and query (FootballBallScript.Step): its body has no shape
+        var go = new GameObject(FootballScript.BallName);
         var rb = go.AddComponent<Rigidbody2D>();
         // light, so the kick-off's push of 50 sends it off at a walk and each touch adds a little pace; it slows by its own rolling
         rb.Mass = 0.25f;
         rb.LinearDamping = 0;
         rb.FixedRotation = true;
-        // small and fast: swept between steps, so it never slips through a piece or a board
-        rb.IsBullet = true;
         var look = new GameObject("BallLook", go.Transform);
         var sprite = look.AddComponent<SpriteRenderer>();
         sprite.Sprite = FootballArt.Ball;
