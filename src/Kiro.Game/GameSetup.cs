@@ -40,6 +40,7 @@ public static class GameSetup
         scenes.Register(MiniGames.GeometryDash.GeometryDashLayout.Definition);
         scenes.Register(MiniGames.BallShoot.BallShootLayout.Definition);
         scenes.Register(MiniGames.ChillySki.ChillySkiLayout.Definition);
+        scenes.Register(MiniGames.Football.FootballLayout.Definition);
     }
 
     /// <summary>

@@ -190,6 +190,19 @@ public sealed partial class MiniGamesWindowTests
     }
 
     /// <summary>Keeps the screenshots where a person can look at them after the run.</summary>
+    /// <summary>Each screenshot is a painted scene, not a blank or flat one, and is kept for review when asked.</summary>
+    internal static void AssertPainted(TempFolder dir, params string[] shots)
+    {
+        foreach (var name in shots)
+        {
+            var picture = Pictures.Load(dir.File(name));
+            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
+            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
+            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
+        }
+        CopyForReview(dir, shots);
+    }
+
     internal static void CopyForReview(TempFolder dir, params string[] names)
     {
         var keep = Environment.GetEnvironmentVariable("KIRO_SHOTS");

@@ -119,14 +119,7 @@ public sealed partial class PongWindowTests
         Assert.DoesNotContain(over, o => o.Name == "ContinueButton");
 
         var shots = new[] { "pong-start.png", "pong-play.png", "pong-pause.png", "pong-chance.png", "pong-over.png" };
-        foreach (var name in shots)
-        {
-            var picture = Pictures.Load(dir.File(name));
-            var top = picture.Pixels.GroupBy(p => p).Max(g => g.Count()) / (double)picture.Pixels.Length;
-            Assert.True(top < 0.5, $"{name} is {top:P0} one colour");
-            Assert.True(picture.DistinctColours > 300, $"{name} has only {picture.DistinctColours} colours");
-        }
-        MiniGamesWindowTests.CopyForReview(dir, shots);
+        MiniGamesWindowTests.AssertPainted(dir, shots);
     }
 
     [GeneratedRegex(@"The Pong bot finished a game with \d+ after \d+ steps\.")]

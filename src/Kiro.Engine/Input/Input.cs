@@ -9,6 +9,7 @@ public enum KeyCode
     None, Back, Return, Backspace, Delete, Tab, Space, Left, Right, Up, Down, Home, End,
     LeftShift, RightShift, LeftControl, RightControl, A, C, V, X, Z, F11, F12,
     Alpha1, Alpha2, Alpha3, Alpha4, Alpha5,
+    W, S, D,
 }
 
 /// <summary>

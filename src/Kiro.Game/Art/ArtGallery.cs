@@ -31,6 +31,7 @@ public static class ArtGallery
         ("geometry dash", () => Kiro.Game.MiniGames.GeometryDash.GeometryDashArt.All),
         ("ball shoot", () => Kiro.Game.MiniGames.BallShoot.BallShootArt.All),
         ("chilly ski", () => Kiro.Game.MiniGames.ChillySki.ChillySkiArt.All),
+        ("football", () => Kiro.Game.MiniGames.Football.FootballArt.All),
     };
     private static readonly object Gate = new();
 

@@ -69,6 +69,10 @@ public static class TextIds
     public const string YellowPlayerWins = "Yellow Player Wins";
     public const string BluePlayerWins = "Blue Player Wins";
 
+    // Football's start panel
+    public const string OnePlayer = "1 PLAYER";
+    public const string TwoPlayers = "2 PLAYERS";
+
     // The recording switch of the house
     public const string NoMicrophoneFound = "No microphone found. Connect one to record your voice!";
 

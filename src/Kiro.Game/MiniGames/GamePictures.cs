@@ -26,6 +26,7 @@ public static class GamePictures
         [SceneIndex.GeometryDash] = () => GeometryDash.GeometryDashArt.All,
         [SceneIndex.BallShoot] = () => BallShoot.BallShootArt.All,
         [SceneIndex.ChillySki] = () => ChillySki.ChillySkiArt.All,
+        [SceneIndex.Football] = () => Football.FootballArt.All,
     };
 
     /// <summary>The game's own pictures and the kit's, tinted to it.</summary>

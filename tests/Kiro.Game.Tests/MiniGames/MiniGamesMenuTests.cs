@@ -18,16 +18,27 @@ public sealed class MiniGamesMenuTests
         w.Run(RopesDown);
     }
 
-    private static Button Card(ArcadeWorld w, int slot) => w.Get<Button>("GameButton" + slot);
+    private static Button Card(TestWorld w, int slot) => w.Get<Button>("GameButton" + slot);
 
     [Fact]
     public void The_buttons_answer_once_the_last_rope_is_down_and_a_game_not_in_the_game_stays_locked()
     {
-        using var w = new ArcadeWorld(ArcadeVariant.Pong);
+        // every game has landed: a world with only the menu, Pong and the eating game shows a game still to come
+        using var w = new TestWorld(new WorldSetup
+        {
+            ScriptedHost = true,
+            ReadCatalogue = true,
+            Audio = new ManualAudioOutput(48000, 2),
+            Scenes = s =>
+            {
+                s.Register(MiniGamesMenuLayout.Definition);
+                s.Register(Kiro.Game.MiniGames.Pong.PongLayout.Definition);
+                s.Register(Kiro.Game.MiniGames.EatingGame.EatingGameLayout.Definition);
+            },
+        });
         w.StartAt(SceneIndex.MiniGamesMenu, frames: 3);
         var pong = MiniGameList.ButtonOf(SceneIndex.Pong);
-        // whichever game has not landed yet
-        var absent = MiniGameList.ButtonOf(MiniGameList.Buttons.First(b => w.Engine.Scenes.Definitions.All(d => d.BuildIndex != b.Scene)).Scene);
+        var absent = MiniGameList.ButtonOf(SceneIndex.Stack);
         w.Run(RopesDown - 0.6f);
         Assert.False(Card(w, pong).Interactable);
         w.Run(0.6f);

@@ -45,23 +45,8 @@ public sealed class SoundClipTests
     [MemberData(nameof(AllClips))]
     public void Every_clip_is_heard_on_a_small_speaker(string name)
     {
-        var db = SmallSpeakerDb(Samples(name));
+        var db = SmallSpeaker.EnergyAboveDb(Samples(name));
         Assert.True(db > -12, $"{name} keeps only {db:F1} dB of its energy above 300 Hz");
-    }
-
-    /// <summary>The share of a clip's energy above 300 Hz, in dB: what a small speaker still plays of it.</summary>
-    internal static double SmallSpeakerDb(float[] x)
-    {
-        var above = (float[])x.Clone();
-        // two passes: 24 dB an octave, about what such a speaker does
-        foreach (var _ in new[] { 0, 1 })
-        {
-            var f = BiQuadFilter.HighPassFilter(48000, 300, 0.707f);
-            for (var i = 0; i < above.Length; i++) above[i] = f.Transform(above[i]);
-        }
-        double all = 0, high = 0;
-        for (var i = 0; i < x.Length; i++) { all += x[i] * (double)x[i]; high += above[i] * (double)above[i]; }
-        return 10 * Math.Log10(high / all);
     }
 
     [Theory]

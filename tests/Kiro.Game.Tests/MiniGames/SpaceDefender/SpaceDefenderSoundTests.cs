@@ -46,7 +46,7 @@ public sealed class SpaceDefenderSoundTests
         Assert.InRange(peak, 0.1f, MinusOneDb);
         Assert.InRange(x.Average(v => (double)v), -2e-3, 2e-3);
         Assert.True(MathF.Abs(x[0]) < peak * 0.3f && MathF.Abs(x[^1]) < peak * 0.3f, $"starts at {x[0]}, ends at {x[^1]}");
-        var db = Kiro.Game.Tests.Sound.SoundClipTests.SmallSpeakerDb(x);
+        var db = Kiro.Game.Tests.Sound.SmallSpeaker.EnergyAboveDb(x);
         Assert.True(db > -12, $"{name} keeps only {db:F1} dB of its energy above 300 Hz");
     }
 
@@ -69,7 +69,7 @@ public sealed class SpaceDefenderSoundTests
         var steepest = 0f;
         for (var i = 1; i < x.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(x[i] - x[i - 1]));
         Assert.True(MathF.Abs(x[0] - x[^1]) <= steepest, "a step at the seam");
-        Assert.True(Kiro.Game.Tests.Sound.SoundClipTests.SmallSpeakerDb(x) > -12, "the music is all bass");
+        Assert.True(Kiro.Game.Tests.Sound.SmallSpeaker.EnergyAboveDb(x) > -12, "the music is all bass");
 
         using var w = new SpaceDefenderWorld();
         Assert.Same(music, w.Game.musicAsrc!.Clip);
