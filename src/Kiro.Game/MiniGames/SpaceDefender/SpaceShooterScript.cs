@@ -132,6 +132,11 @@ public sealed class SpaceShooterScript : ArcadeGameScript
         // the explosions make their sparks now, not at their first burst during play
         for (var i = 0; i < _explosions.Length; i++) _explosions[i]?.Simulate(0);
         playerDeath?.GetComponentInChildren<ParticleEmitter>(includeInactive: true)?.Simulate(0);
+        // every pooled piece up once, so the engine's lists reach the size play needs before play, not during it
+        for (var i = 0; i < meteors.Length; i++) meteors[i].SetActive(true);
+        for (var i = 0; i < bullets.Length; i++) bullets[i].GameObject.SetActive(true);
+        for (var i = 0; i < meteorExplosionParticles.Length; i++) meteorExplosionParticles[i].SetActive(true);
+        HideAll();
         MeteorScript.hasDiamondActive = false;
         particleCounter = 0;
         bgOffset = 0;
