@@ -59,7 +59,7 @@ public sealed class SnakeCamControl : ArcadeGameScript
 
     public override ArcadeVariant Variant => ArcadeVariant.SnakeVsBlocks;
 
-    /// <summary>The Part's name for the start menu.</summary>
+    /// <summary>The start menu, by the name this game has always given it.</summary>
     public GameObject? mainMenu => startMenu;
 
     /// <summary>The gem display of the in-game screen.</summary>

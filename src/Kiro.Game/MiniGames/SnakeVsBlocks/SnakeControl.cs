@@ -7,12 +7,12 @@ namespace Kiro.Game.MiniGames.SnakeVsBlocks;
 /// <summary>
 /// The snake's head: it climbs at a speed rising from 0.05 to 0.2 world units a frame, follows the finger sideways,
 /// stops at a block and gives it a body part every third frame until the block's number runs out, takes the balls
-/// it touches, and pulls its chain of body parts after it. The Part's rules count frames of a 60 Hz screen; here a
-/// frame is a sixtieth of a second of the fixed step, so a run is the same at any frame rate.
+/// it touches, and pulls its chain of body parts after it. Its rules count frames of a 60 Hz screen; here a frame is
+/// a sixtieth of a second of the fixed step, so a run is the same at any frame rate.
 /// </summary>
 public sealed class SnakeControl : Component
 {
-    /// <summary>Reference frames in a second: the Part's per-frame speeds are per sixtieth of a second.</summary>
+    /// <summary>Reference frames in a second: the per-frame speeds are per sixtieth of a second.</summary>
     public const float FramesPerSecond = 60f;
 
     public const float StartSpeed = 0.05f, MaxSpeed = 0.2f, SpeedRise = 0.0001f;

@@ -67,7 +67,7 @@ public sealed class SnakeNumber : Component
     }
 }
 
-/// <summary>One block of a row: its number (the Part's name of the block), its collider's switch, and a squash when bitten.</summary>
+/// <summary>One block of a row: its number, its collider's switch, and a squash when bitten.</summary>
 public sealed class SnakeBlock : Component
 {
     public SpriteRenderer? look;
@@ -119,7 +119,7 @@ public sealed class SnakeBall : Component
     /// <summary>Body parts it adds (its name's number); a diamond adds none.</summary>
     public int value;
 
-    /// <summary>The Part's ball named "Diamond": a gem, no body parts.</summary>
+    /// <summary>A diamond: a gem, no body parts, no point.</summary>
     public bool isDiamond;
 
     private float _age;

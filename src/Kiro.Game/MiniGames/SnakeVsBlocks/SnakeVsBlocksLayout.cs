@@ -79,8 +79,8 @@ public static class SnakeVsBlocksLayout
         burst.Direction = 90;
         burst.Spread = 75f;
         burst.Gravity = new Vector2(0, -14f);
-        burst.SizeMin = 0.6f;
-        burst.SizeMax = 1.4f;
+        burst.SizeMin = 1.1f;
+        burst.SizeMax = 2.3f;
         burst.SpinMax = 360f;
         burst.SortingOrder = 8;
         burst.SizeOverLifetime = new AnimationCurve(new Keyframe(0, 1f), new Keyframe(1, 0f));

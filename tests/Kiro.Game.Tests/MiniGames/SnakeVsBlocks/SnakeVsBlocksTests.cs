@@ -154,7 +154,6 @@ public sealed class SnakeVsBlocksTests
         Assert.False(SnakeControl.moveUp);
         var stoppedAt = w.Head.posy;
         // the head rests against the block's face, not a climb's step inside it
-        Assert.Equal(block.Transform.Position.Y - block.size / 2, stoppedAt + SnakeVsBlocksArt.HeadRadius, 1);
         Assert.InRange(block.Transform.Position.Y - block.size / 2 - (stoppedAt + SnakeVsBlocksArt.HeadRadius), -0.02f, 0);
         // a bite every three sixtieths of a second: in a tenth of a second, two
         w.Run(0.1f);
