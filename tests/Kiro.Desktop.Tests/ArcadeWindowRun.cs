@@ -9,6 +9,8 @@ namespace Kiro.Desktop.Tests;
 /// </summary>
 internal sealed class ArcadeWindowRun : IDisposable
 {
+    public const int MenuScene = 2;
+
     private readonly TempFolder _dir;
     private readonly Process _game;
     private readonly XTest _x;
@@ -39,22 +41,82 @@ internal sealed class ArcadeWindowRun : IDisposable
         return Dumps.Objects(Dumps.Read(_dir.File(file)));
     }
 
-    /// <summary>A click of the real mouse at a point of the game's view (pixels from its top left).</summary>
+    /// <summary>
+    /// A click of the real mouse at a point of the game's view (pixels from its top left), held long enough that a
+    /// game drawing slowly on a busy machine still sees the button down in one of its frames.
+    /// </summary>
     public void Press(int px, int py)
+    {
+        MoveTo(px, py);
+        _x.Button(true);
+        Thread.Sleep(120);
+        _x.Button(false);
+    }
+
+    /// <summary>
+    /// A click the game is sure to see, however slowly it draws: the button goes down, stays down until the script
+    /// writes a dump not yet there when it went down, and stays up until the next one. The script dumps
+    /// <paramref name="prefix"/>1.json, 2.json… at short steps; <paramref name="next"/> is the first not yet used, and
+    /// comes back past the ones this click used.
+    /// </summary>
+    public int PressUntilSeen(int px, int py, string prefix, int next)
+    {
+        MoveTo(px, py);
+        _x.Button(true);
+        next = NextUnwritten(prefix, next);
+        WaitFor(prefix + next + ".json");
+        _x.Button(false);
+        next = NextUnwritten(prefix, next + 1);
+        WaitFor(prefix + next + ".json");
+        return next + 1;
+    }
+
+    private int NextUnwritten(string prefix, int from)
+    {
+        while (Written(prefix + from + ".json")) from++;
+        return from;
+    }
+
+    private void MoveTo(int px, int py)
     {
         var (wx, wy) = _window.TopLeftOf("Kiro");
         _x.MoveTo(wx + px, wy + py);
         Thread.Sleep(30);
-        _x.Button(true);
-        Thread.Sleep(40);
-        _x.Button(false);
+    }
+
+    /// <summary>The middle of the named object in the view's pixels.</summary>
+    public static (int X, int Y) CentreOf(List<DumpEntry> dump, string name)
+    {
+        var r = Assert.Single(dump, o => o.Name == name && o.Rect is not null).Rect!;
+        return ((int)((r[0] + r[2] / 2) / 2), (int)((r[1] + r[3] / 2) / 2));
     }
 
     /// <summary>A click in the middle of the named object; dump rectangles are reference units (1080 or 1920 wide), the view is half that.</summary>
     public void Click(List<DumpEntry> dump, string name)
     {
-        var r = Assert.Single(dump, o => o.Name == name && o.Rect is not null).Rect!;
-        Press((int)((r[0] + r[2] / 2) / 2), (int)((r[1] + r[3] / 2) / 2));
+        var (x, y) = CentreOf(dump, name);
+        Press(x, y);
+    }
+
+    /// <summary>
+    /// From the game-over screen of <paramref name="end"/>: replay (the reload goes straight into play, the score back
+    /// at 0), the back key's pause menu, home to the menu, and the game quits cleanly. The script dumps "replay.json",
+    /// "pause.json" and "home.json" along the way.
+    /// </summary>
+    public void ReplayPauseAndHome(List<DumpEntry> end)
+    {
+        Click(end, "ReplayButton");
+        var replay = WaitFor("replay.json");
+        Assert.DoesNotContain(replay, o => o.Name == "StartMenu" || o.Name == "GameOverMenu");
+        Assert.Contains(replay, o => o.Name == "PauseButton");
+        Assert.Equal("0", Assert.Single(replay, o => o.Name == "ScoreDisplay").Text);
+
+        var pause = WaitFor("pause.json");
+        Assert.Contains(pause, o => o.Name == "ResumeButton");
+        Click(pause, "ExitHomeButton");
+
+        Finish();
+        Assert.Contains(Dumps.Scenes(Dumps.Read(_dir.File("home.json"))), s => s.Index == MenuScene);
     }
 
     /// <summary>Waits for the game to quit and checks it left cleanly.</summary>

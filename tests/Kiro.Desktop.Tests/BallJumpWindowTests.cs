@@ -11,7 +11,7 @@ namespace Kiro.Desktop.Tests;
 [Collection(XvfbCollection.Name)]
 public sealed partial class BallJumpWindowTests
 {
-    private const int MenuScene = 2, BallJumpScene = 15, BallJumpButton = 9, Looks = 16;
+    private const int BallJumpScene = 15, BallJumpButton = 9, Looks = 16;
     private readonly XvfbServer _x;
 
     public BallJumpWindowTests(XvfbServer x) => _x = x;
@@ -88,20 +88,7 @@ public sealed partial class BallJumpWindowTests
         Assert.Equal(score, Assert.Single(end, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
         var gems = int.Parse(score!, CultureInfo.InvariantCulture) / 10;
         Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), Assert.Single(end, o => o.Path.EndsWith("GemsPaid/Value", StringComparison.Ordinal)).Text);
-        run.Click(end, "ReplayButton");
-
-        // the reload goes straight into play
-        var replay = run.WaitFor("replay.json");
-        Assert.DoesNotContain(replay, o => o.Name == "StartMenu" || o.Name == "GameOverMenu");
-        Assert.Contains(replay, o => o.Name == "PauseButton");
-        Assert.Equal("0", Assert.Single(replay, o => o.Name == "ScoreDisplay").Text);
-
-        var pause = run.WaitFor("pause.json");
-        Assert.Contains(pause, o => o.Name == "ResumeButton");
-        run.Click(pause, "ExitHomeButton");
-
-        run.Finish();
-        Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);
+        run.ReplayPauseAndHome(end);
         run.CheckShots((540, 960), "ball-start.png", "ball-play.png", "ball-pause.png", "ball-over.png");
     }
 

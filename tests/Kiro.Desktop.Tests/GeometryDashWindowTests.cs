@@ -11,7 +11,7 @@ namespace Kiro.Desktop.Tests;
 [Collection(XvfbCollection.Name)]
 public sealed partial class GeometryDashWindowTests
 {
-    private const int MenuScene = 2, DashScene = 18, Looks = 24;
+    private const int DashScene = 18, Looks = 24, HiddenTaps = 20, ClickDumps = 90;
     private readonly XvfbServer _x;
 
     public GeometryDashWindowTests(XvfbServer x) => _x = x;
@@ -21,12 +21,15 @@ public sealed partial class GeometryDashWindowTests
     {
         using var dir = new TempFolder();
         var looks = string.Join("\n", Enumerable.Range(1, Looks).Select(i => $"wait 1\ndump look{i}.json"));
+        // dumps at short steps while the twenty clicks go in: each click's button is held down, then up, until the game has drawn past it
+        var clicks = string.Join("\n", Enumerable.Range(1, ClickDumps).Select(i => $"wait 0.2\ndump h{i}.json"));
         // the game's waits leave room for the mouse between the dumps; a wait is game time, never shorter than the wall's
         var script = dir.Write("s.txt",
             $"""
             wait 7
             dump menu.json
-            wait 6
+            {clicks}
+            wait 2
             shot dash-start.png
             dump start.json
             wait 1
@@ -48,11 +51,9 @@ public sealed partial class GeometryDashWindowTests
             """);
         using var run = new ArcadeWindowRun(dir, script, _x.Display);
         var menu = run.WaitFor("menu.json");
-        for (var i = 0; i < 20; i++)
-        {
-            run.Click(menu, "HiddenButton");
-            Thread.Sleep(60);
-        }
+        var (hx, hy) = ArcadeWindowRun.CentreOf(menu, "HiddenButton");
+        var next = 1;
+        for (var i = 0; i < HiddenTaps; i++) next = run.PressUntilSeen(hx, hy, "h", next);
 
         var start = run.WaitFor("start.json");
         Assert.Equal("landscape", Dumps.Read(dir.File("start.json")).GetProperty("screen").GetProperty("orientation").GetString());
@@ -73,19 +74,7 @@ public sealed partial class GeometryDashWindowTests
         var end = run.WaitFor("over.json");
         var score = Assert.Single(end, o => o.Name == "GameOverScore").Text;
         Assert.Equal(score, Assert.Single(end, o => o.Path.EndsWith("CoinsPaid/Value", StringComparison.Ordinal)).Text);
-        run.Click(end, "ReplayButton");
-
-        // the reload goes straight into play
-        var replay = run.WaitFor("replay.json");
-        Assert.DoesNotContain(replay, o => o.Name == "StartMenu" || o.Name == "GameOverMenu");
-        Assert.Contains(replay, o => o.Name == "PauseButton");
-
-        var pause = run.WaitFor("pause.json");
-        Assert.Contains(pause, o => o.Name == "ResumeButton");
-        run.Click(pause, "ExitHomeButton");
-
-        run.Finish();
-        Assert.Contains(Dumps.Scenes(Dumps.Read(dir.File("home.json"))), s => s.Index == MenuScene);
+        run.ReplayPauseAndHome(end);
         run.CheckShots((960, 540), "dash-start.png", "dash-play.png", "dash-pause.png", "dash-over.png");
     }
 
