@@ -83,7 +83,7 @@ public sealed class ChillySkiMain : ArcadeGameScript
 
     public override ArcadeVariant Variant => ArcadeVariant.ChillySki;
 
-    /// <summary>The Part's name for the start menu.</summary>
+    /// <summary>The start menu, by this game's own name for it.</summary>
     public GameObject? mainMenu => startMenu;
 
     /// <summary>The running game, or null.</summary>
