@@ -38,6 +38,7 @@ public sealed class ObstacleScript : Component
 
     protected override void Update()
     {
-        if (bgTransform is not null) bgTransform.LocalRotation += rotationSpeed * Time.DeltaTime;
+        // parked, it keeps still: a turned part would be turned in the physics world too
+        if (InPlay && bgTransform is not null) bgTransform.LocalRotation += rotationSpeed * Time.DeltaTime;
     }
 }

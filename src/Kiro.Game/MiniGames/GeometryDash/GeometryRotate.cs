@@ -102,6 +102,8 @@ public sealed class GeometryRotate : Component
 
     protected override void Update()
     {
+        // parked, it keeps still: a moved part would be moved in the physics world too
+        if (!Shown) return;
         if (rotate && rotatingTransform is not null) rotatingTransform.LocalRotation += TurnPerFrame;
         if (Playing == ObstacleMove.None) return;
         Phase = (Phase + Time.DeltaTime / Period(Playing)) % 1f;
