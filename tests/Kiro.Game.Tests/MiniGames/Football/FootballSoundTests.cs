@@ -1,14 +1,13 @@
 using Kiro.Engine;
 using Kiro.Game.MiniGames.Football;
 using Kiro.Game.Sound;
+using Kiro.Game.Tests.Sound;
 
 namespace Kiro.Game.Tests.MiniGames.Football;
 
 /// <summary>Football's own clips: clean, heard on a small speaker, as long as their moment; the chant loops without a seam.</summary>
 public sealed class FootballSoundTests
 {
-    private static readonly float MinusOneDb = MathF.Pow(10f, -1f / 20f);
-
     public static TheoryData<string, float, float> Clips => new()
     {
         // a touch of the ball comes many times a second: short; a cheer and a fanfare may take their time
@@ -28,39 +27,23 @@ public sealed class FootballSoundTests
         _ => FootballSounds.MusicLoop,
     };
 
-    private static float[] Samples(AudioClip clip)
-    {
-        var x = new float[clip.Samples];
-        clip.GetData(x, 0);
-        return x;
-    }
-
     [Theory]
     [MemberData(nameof(Clips))]
     public void Each_clip_peaks_below_minus_one_dBFS_has_no_DC_fades_at_both_ends_is_heard_on_a_small_speaker_and_lasts_its_moment(string name, float shortest, float longest)
     {
-        var clip = Clip(name);
-        Assert.Equal((1, 48000), (clip.Channels, clip.Frequency));
-        var x = Samples(clip);
-        Assert.InRange(x.Length / (float)clip.Frequency, shortest, longest);
-        var peak = x.Max(MathF.Abs);
-        Assert.InRange(peak, 0.1f, MinusOneDb);
-        Assert.InRange(x.Average(v => (double)v), -2e-3, 2e-3);
+        var (x, peak) = ClipChecks.Levelled(Clip(name), shortest, longest);
         var head = x.AsSpan(0, 24).ToArray().Max(MathF.Abs);
         var tail = x.AsSpan(x.Length - 48).ToArray().Max(MathF.Abs);
         Assert.True(head < peak * 0.3f && tail < peak * 0.3f, $"starts at {head}, ends at {tail} of {peak}");
 
         // a phone's or laptop's speaker plays little below 300 Hz: a sixteenth of the energy at least above that
-        Assert.True(Kiro.Game.Tests.Sound.SmallSpeaker.EnergyAboveDb(x) > -12, $"{name} is mostly below 300 Hz");
+        Assert.True(SmallSpeaker.EnergyAboveDb(x) > -12, $"{name} is mostly below 300 Hz");
     }
 
     [Fact]
     public void The_chant_runs_into_itself_without_a_step()
     {
-        var x = Samples(FootballSounds.MusicLoop);
-        var steepest = 0f;
-        for (var i = 1; i < x.Length; i++) steepest = MathF.Max(steepest, MathF.Abs(x[i] - x[i - 1]));
-        Assert.True(MathF.Abs(x[0] - x[^1]) <= steepest, "a step at the seam");
+        ClipChecks.RunsIntoItself(ClipChecks.Samples(FootballSounds.MusicLoop));
     }
 
     [Fact]

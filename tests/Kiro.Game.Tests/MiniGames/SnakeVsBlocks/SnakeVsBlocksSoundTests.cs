@@ -1,5 +1,6 @@
 using Kiro.Engine;
 using Kiro.Game.Sound;
+using Kiro.Game.Tests.Sound;
 
 namespace Kiro.Game.Tests.MiniGames.SnakeVsBlocks;
 
@@ -16,24 +17,12 @@ public sealed class SnakeVsBlocksSoundTests
         _ => SnakeVsBlocksSounds.DiamondWon,
     };
 
-    private static float[] Samples(AudioClip clip)
-    {
-        var x = new float[clip.Samples];
-        clip.GetData(x, 0);
-        return x;
-    }
-
     [Theory]
     [MemberData(nameof(Clips))]
     public void Each_clip_is_short_loud_enough_never_clips_and_fades_in_and_out(string name, float longest)
     {
-        var clip = ClipOf(name);
-        Assert.Equal((1, 48000), (clip.Channels, clip.Frequency));
-        var x = Samples(clip);
         // a block takes a part twenty times a second: its bite must be over before the next
-        Assert.InRange(x.Length / 48000f, 0.04f, longest);
-        Assert.InRange(x.Max(MathF.Abs), 0.1f, MathF.Pow(10f, -1f / 20f));
-        Assert.InRange(x.Average(v => (double)v), -2e-3, 2e-3);
+        var (x, _) = ClipChecks.Levelled(ClipOf(name), 0.04f, longest);
         Assert.True(MathF.Abs(x[0]) < 1e-3f && MathF.Abs(x[^1]) < 1e-3f, $"starts at {x[0]}, ends at {x[^1]}");
     }
 
@@ -42,10 +31,10 @@ public sealed class SnakeVsBlocksSoundTests
     {
         var music = SnakeVsBlocksSounds.Music;
         Assert.NotSame(ArcadeSounds.MusicFor(SceneIndex.SnakeVsBlocks), music);
-        var x = Samples(music);
+        var x = ClipChecks.Samples(music);
         var bar = 4 * 60.0 / 128 * 48000;
         Assert.Equal(0, x.Length % bar, 0);
-        Assert.InRange(x.Max(MathF.Abs), 0.1f, MathF.Pow(10f, -1f / 20f));
+        Assert.InRange(x.Max(MathF.Abs), 0.1f, ClipChecks.MinusOneDbfs);
         // the step across the seam is no bigger than the music's own steps from one sample to the next
         var steps = new List<float>();
         for (var i = 1; i < x.Length; i++) steps.Add(MathF.Abs(x[i] - x[i - 1]));
