@@ -1,5 +1,6 @@
 using Kiro.Engine;
 using Kiro.Game.Sound;
+using Kiro.Game.Tests.Sound;
 
 namespace Kiro.Game.Tests.MiniGames.ChillySki;
 
@@ -16,25 +17,12 @@ public sealed class ChillySkiSoundTests
         _ => ChillySkiSounds.CrashSound,
     };
 
-    private static float[] Samples(AudioClip clip)
-    {
-        var x = new float[clip.Samples];
-        clip.GetData(x, 0);
-        return x;
-    }
-
     [Theory]
     [MemberData(nameof(Clips))]
     public void Each_clip_is_short_loud_enough_never_clips_and_fades_in_and_out(string name)
     {
-        var clip = ClipOf(name);
-        Assert.Equal((1, 48000), (clip.Channels, clip.Frequency));
-        var x = Samples(clip);
-        var peak = x.Max(MathF.Abs);
         // a turn or a pine comes every second or so: a clip that rang longer would pile up
-        Assert.InRange(x.Length / 48000f, 0.05f, 0.7f);
-        Assert.InRange(peak, 0.1f, MathF.Pow(10f, -1f / 20f));
-        Assert.InRange(x.Average(v => (double)v), -2e-3, 2e-3);
+        var (x, _) = ClipChecks.Levelled(ClipOf(name), 0.05f, 0.7f);
         Assert.True(MathF.Abs(x[0]) < 1e-3f && MathF.Abs(x[^1]) < 1e-3f, $"starts at {x[0]}, ends at {x[^1]}");
     }
 
@@ -42,10 +30,10 @@ public sealed class ChillySkiSoundTests
     public void The_music_is_a_whole_number_of_bars_under_the_ceiling_and_its_end_runs_into_its_start()
     {
         var clip = ChillySkiSounds.MusicLoop;
-        var x = Samples(clip);
+        var x = ClipChecks.Samples(clip);
         var bar = 48000 * 3 * 60.0 / 138;
         Assert.Equal(16 * bar, x.Length, 0);
-        Assert.InRange(x.Max(MathF.Abs), 0.2f, MathF.Pow(10f, -1f / 20f));
+        Assert.InRange(x.Max(MathF.Abs), 0.2f, ClipChecks.MinusOneDbfs);
         // the jump from the last sample to the first is no bigger than the music's own steps
         var steps = new List<float>();
         for (var i = 1; i < x.Length; i++) steps.Add(MathF.Abs(x[i] - x[i - 1]));
