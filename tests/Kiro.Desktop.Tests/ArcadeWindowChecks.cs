@@ -85,25 +85,28 @@ internal sealed class WindowMouse : IDisposable
         (_x, _y) = _window.TopLeftOf("Kiro");
     }
 
+    // a loaded machine draws a frame in a tenth of a second or more: the pointer rests that long before a press,
+    // so the game sees it arrive before the button goes down, and the button stays down for a frame of its own
+    private const int Settle = 200, Hold = 120;
+
     public void MoveTo(DumpEntry e)
     {
         var r = e.Rect!;
-        Device.MoveTo(_x + (int)((r[0] + r[2] / 2) / 2), _y + (int)((r[1] + r[3] / 2) / 2));
-        Thread.Sleep(60);
+        MoveTo((int)((r[0] + r[2] / 2) / 2), (int)((r[1] + r[3] / 2) / 2));
     }
 
     public void MoveTo(int x, int y)
     {
         Device.MoveTo(_x + x, _y + y);
-        Thread.Sleep(60);
+        Thread.Sleep(Settle);
     }
 
     public void Click()
     {
         Device.Button(true);
-        Thread.Sleep(80);
+        Thread.Sleep(Hold);
         Device.Button(false);
-        Thread.Sleep(80);
+        Thread.Sleep(Hold);
     }
 
     public void ClickOn(DumpEntry e)
