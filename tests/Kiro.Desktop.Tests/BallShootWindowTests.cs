@@ -96,7 +96,10 @@ public sealed partial class BallShootWindowTests
         var window = DragWindowRun.BotGames(BallShootScene, BotGame(), _x.Display);
         var headless = DragWindowRun.BotGames(BallShootScene, BotGame(), null);
         Assert.NotEmpty(window);
-        Assert.Equal(headless, window);
+        // the window settles a few frames later or sooner than headless, so the minute may end one game apart
+        var both = Math.Min(window.Count, headless.Count);
+        Assert.InRange(Math.Abs(window.Count - headless.Count), 0, 1);
+        Assert.Equal(headless.Take(both), window.Take(both));
     }
 
     [GeneratedRegex(@"The ball shoot bot finished a game with (\d+) points\.")]

@@ -11,6 +11,16 @@ public static class SoundGallery
         () => SpaceDefenderSounds.All,
         () => new[] { SnakeVsBlocksSounds.ObstacleHit, SnakeVsBlocksSounds.PointWon, SnakeVsBlocksSounds.BallCollected, SnakeVsBlocksSounds.DiamondWon, SnakeVsBlocksSounds.Music },
         () => new[] { BallShootSounds.Fire, BallShootSounds.Bump, BallShootSounds.PointMade, BallShootSounds.Music },
+        () => new[] { PongSounds.BounceSound, PongSounds.LifeLostSound },
+        () => new[] { StackSounds.StackInPlace, StackSounds.RightInCenter, StackSounds.StackFallen },
+        () => new[] { StickHeroSounds.Falling, StickHeroSounds.Fallen, StickHeroSounds.Gem, StickHeroSounds.Bonus, StickHeroSounds.GameOver },
+        () => new[] { CubeEscapeSounds.PlayerTap, CubeEscapeSounds.CutOff, CubeEscapeSounds.RightInCenter, CubeEscapeSounds.DiamondCollected },
+        () => new[] { FoodSortSounds.Good, FoodSortSounds.Bad, FoodSortSounds.Gem },
+        () => new[] { DropTheBallSounds.CollisionSound, DropTheBallSounds.PointWon, DropTheBallSounds.DiamondWon, DropTheBallSounds.MusicLoop },
+        () => new[] { ChillySkiSounds.TurnSound, ChillySkiSounds.BonusSound, ChillySkiSounds.GemSound, ChillySkiSounds.CrashSound, ChillySkiSounds.MusicLoop },
+        () => new[] { FootballSounds.Kick, FootballSounds.GoalGood, FootballSounds.GoalBad, FootballSounds.GameWon, FootballSounds.MusicLoop },
+        () => new[] { BallJumpSounds.TapSound, BallJumpSounds.WallHitSound },
+        () => new[] { GeometryDashSounds.JumpSound, GeometryDashSounds.LandingSound, GeometryDashSounds.DiamondSound, GeometryDashSounds.DeathSound },
     };
 
     /// <summary>Every mini-game clip the gallery writes beside the sound bank's.</summary>
