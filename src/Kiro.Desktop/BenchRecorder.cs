@@ -57,6 +57,16 @@ internal sealed class BenchRecorder
 
     public bool Drawn { get; }
 
+    /// <summary>
+    /// Game seconds played before measuring (<c>--bench-warmup</c>): a mini-game's bot plays a whole game first, so
+    /// what runs once (compiling code on its first call, a glyph's first size, a picture's first upload) is left out
+    /// and the frames are steady play.
+    /// </summary>
+    public float WarmupSeconds { get; init; }
+
+    /// <summary>With <c>--bench-probe</c>: what each piece of the measured frames cost.</summary>
+    public BenchProbe? Probe { get; init; }
+
     /// <summary>The renderer's textures: how many pages and textures of their own, and their bytes.</summary>
     public Func<(int Pages, int Textures, long Bytes)>? TextureFigures { get; set; }
     public bool Measuring { get; private set; }
@@ -93,11 +103,13 @@ internal sealed class BenchRecorder
         _keyedVersion = _setVersion;
         // a script (moving to a room, opening a screen) plays out first: what is measured is the place it leads to
         _framesSinceChange = Script is { IsFinished: false } ? 0 : _framesSinceChange;
-        var settled = !_engine.Scenes.IsBusy && _framesSinceChange >= SettleFrames && (!_waitForMarked || _sceneReached);
-        if (settled || Time.UnscaledTime > MaxSettleSeconds)
+        var settled = !_engine.Scenes.IsBusy && _framesSinceChange >= SettleFrames && (!_waitForMarked || _sceneReached)
+            && Time.UnscaledTime >= WarmupSeconds;
+        if (settled || Time.UnscaledTime > MaxSettleSeconds + WarmupSeconds)
         {
             Settled = settled;
             Measuring = true;
+            _engine.Probe = Probe;
             _keyedVersion = -1;
         }
     }
@@ -110,7 +122,11 @@ internal sealed class BenchRecorder
         _updateBytes[_count] = bytes;
         _setOfFrame[_count] = _currentSet;
         _pendingUpdate = true;
-        if (!Drawn) Next();
+        if (!Drawn)
+        {
+            Probe?.EndFrame(_count, ms, bytes, 0, 0);
+            Next();
+        }
     }
 
 
@@ -119,6 +135,7 @@ internal sealed class BenchRecorder
         if (!Measuring || Done || !_pendingUpdate) return;
         _drawMs[_count] = ms;
         _drawBytes[_count] = bytes;
+        Probe?.EndFrame(_count, _updateMs[_count], _updateBytes[_count], ms, bytes);
         Next();
     }
 
@@ -146,7 +163,11 @@ internal sealed class BenchRecorder
     {
         _pendingUpdate = false;
         _count++;
-        if (Done) TakeMemoryFigures();
+        if (Done)
+        {
+            _engine.Probe = null;
+            TakeMemoryFigures();
+        }
     }
 
     private void KeyScenes()
@@ -171,6 +192,10 @@ internal sealed class BenchRecorder
         else w.WriteNull("fixedDt");
         w.WriteNumber("frames", _count);
         w.WriteNumber("warmupFrames", _warmupFrames);
+        w.WriteNumber("warmupSeconds", WarmupSeconds);
+        // a build compiled ahead of time (a published one) runs no compiler while it is measured; a plain build
+        // compiles each method on its first call, which shows as slow frames the first time a path is taken
+        w.WriteBoolean("compiledAhead", CompiledAhead());
         w.WriteBoolean("settled", Settled);
         w.WriteStartObject("startup");
         WriteMs(w, "firstFrameMs", session.FirstFrameMs);
@@ -243,10 +268,27 @@ internal sealed class BenchRecorder
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        Probe?.Write(w);
         w.WriteEndObject();
     }
 
     private MemoryFigures? _memory;
+
+    private static bool CompiledAhead()
+    {
+        try
+        {
+            var path = typeof(Kiro.Game.SceneIndex).Assembly.Location;
+            if (path.Length == 0) return false;
+            using var stream = File.OpenRead(path);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Takes the memory figures now (the end of the measured frames), before the floor adds its own picture.</summary>
     public void TakeMemoryFigures()

@@ -261,7 +261,9 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             backend.BeginFrame(view.Width, view.Height);
             if (floor) DrawFloor(backend, view);
             else _renderer.Render(_session.Engine, backend);
+            var flush = ProbeMark.Start(_session.Engine.Probe);
             backend.EndFrame();
+            flush.Stop(typeof(SpriteBatchBackend), "end frame");
             return;
         }
 
@@ -270,8 +272,10 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         backend.BeginFrame(view.Width, view.Height);
         if (floor) DrawFloor(backend, view);
         else _renderer.Render(_session.Engine, backend);
+        var mark = ProbeMark.Start(_session.Engine.Probe);
         backend.EndFrame();
         GraphicsDevice.SetRenderTarget(null);
+        mark.Stop(typeof(SpriteBatchBackend), "end frame");
 
         GraphicsDevice.Clear(BarColor);
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -320,7 +324,9 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     {
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
+        var mark = ProbeMark.Start(_session.Engine.Probe);
         base.EndDraw();
+        mark.Stop(typeof(KiroGame), "present");
         _drawTicks += BenchRecorder.Timestamp - t0;
         _drawBytes += BenchRecorder.AllocatedBytes - bytes;
         if (_floorFrame)

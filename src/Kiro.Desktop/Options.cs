@@ -19,6 +19,8 @@ internal sealed record Options
     public string? ScriptPath { get; init; }
     public bool Bench { get; init; }
     public int BenchFrames { get; init; } = DefaultBenchFrames;
+    public bool BenchProbe { get; init; }
+    public float BenchWarmupSeconds { get; init; }
     /// <summary>The first scene: a build index or a registered scene name; null for the loading scene.</summary>
     public string? StartScene { get; init; }
     public string? Host { get; init; }
@@ -56,6 +58,8 @@ internal sealed record Options
           --script FILE        play a timed input script (see docs/automation.md)
           --bench              measure frame times and allocations, print them as JSON and exit
           --bench-frames N     frames measured by --bench (default 600)
+          --bench-warmup S     with --bench, play S seconds of game time before measuring (first-time work left out)
+          --bench-probe        with --bench, also tell which parts of the frames allocate, and what made slow frames slow
           --scene N|NAME       start at a scene (build index or name, such as ui-gallery) instead of the loading scene
           --host desktop|none  the host that answers the game's calls for videos, ads and the microphone (default desktop)
           --audio-out wav:FILE write everything the game plays to a WAV file instead of the sound card (none: silent)
@@ -163,6 +167,15 @@ internal sealed record Options
                     case "--bench":
                         NoValue();
                         o = o with { Bench = true };
+                        break;
+                    case "--bench-warmup":
+                        var warmup = ParseFloat(arg, Value());
+                        if (!(warmup >= 0 && warmup <= 600)) throw new FormatException("--bench-warmup takes seconds of game time between 0 and 600");
+                        o = o with { BenchWarmupSeconds = warmup };
+                        break;
+                    case "--bench-probe":
+                        NoValue();
+                        o = o with { BenchProbe = true };
                         break;
                     case "--bench-frames":
                         o = o with { BenchFrames = ParseInt(arg, Value(), 1) };

@@ -173,7 +173,11 @@ internal static class Program
 
         if (options.Bench)
             session.AttachBench(new BenchRecorder(session.Engine, options.BenchFrames, drawn: !options.Headless,
-                waitForMarkedScene: start == firstScene && session.Engine.Scenes.IsRegistered(markedScene)));
+                waitForMarkedScene: start == firstScene && session.Engine.Scenes.IsRegistered(markedScene))
+            {
+                Probe = options.BenchProbe ? new BenchProbe() : null,
+                WarmupSeconds = options.BenchWarmupSeconds,
+            });
 
         int code;
         if (options.Headless)

@@ -245,8 +245,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             rotation = 0;
         }
         EnsureBegun();
+        var mark = ProbeMark.Start(Kiro.Engine.Engine.Current?.Probe);
         entry.System.GetFont(size).DrawText(_batch, text, position, Premultiply(color), rotation, XVector2.Zero,
             new XVector2(stretch, stretch));
+        mark.Stop(typeof(FontStashSharp.FontSystem), text);
     }
 
     public void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, Kiro.Engine.Color tint)
@@ -442,7 +444,9 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
             level = Math.Min(level, entry.Level);
             Drop(sprite, entry, droppedForGood: false);
         }
+        var mark = ProbeMark.Start(Kiro.Engine.Engine.Current?.Probe);
         entry = Create(sprite, level);
+        mark.Stop(typeof(Texture2D), sprite.Name);
         _textures[sprite] = entry;
         return entry;
     }

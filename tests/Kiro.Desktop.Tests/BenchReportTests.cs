@@ -39,6 +39,31 @@ public sealed class BenchReportTests
         Assert.Contains(steps, s => s.Step == "scene 1 activated");
     }
 
+    [Fact]
+    public void A_warm_up_plays_before_measuring_and_the_probe_names_what_ran()
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Run(new[] { "--headless", "--bench", "--bench-frames", "120", "--bench-warmup", "5", "--bench-probe",
+            "--scene", "4", "--seed", "3", "--data-dir", dir.File("data") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var report = JsonDocument.Parse(run.Stdout).RootElement;
+        // five seconds at a sixtieth each, before the frames are measured
+        Assert.InRange(report.GetProperty("warmupFrames").GetInt32(), 300, 300 + 30 * 60);
+        Assert.Equal(5, report.GetProperty("warmupSeconds").GetDouble());
+        Assert.Equal(JsonValueKind.False, report.GetProperty("compiledAhead").ValueKind);
+
+        var probe = report.GetProperty("probe");
+        var slowest = probe.GetProperty("slowest").EnumerateArray().ToList();
+        Assert.NotEmpty(slowest);
+        foreach (var piece in slowest)
+            Assert.True(piece.GetProperty("totalMs").GetDouble() + 0.1 >= piece.GetProperty("maxMs").GetDouble());
+        // pieces are named by the game's own types and the engine's stages
+        Assert.Contains(slowest, p => p.GetProperty("who").GetString()!.StartsWith("Pong", StringComparison.Ordinal));
+        Assert.Contains(slowest, p => p.GetProperty("who").GetString() is "Engine" or "PhysicsWorld2D");
+        foreach (var frame in probe.GetProperty("notableFrames").EnumerateArray())
+            Assert.True(frame.GetProperty("updateBytes").GetInt64() > 0 || frame.GetProperty("updateMs").GetDouble() >= 0.8);
+    }
+
     [XvfbFact]
     public void In_a_window_the_report_gives_the_textures_and_the_house_s_first_frame_after_its_activation()
     {

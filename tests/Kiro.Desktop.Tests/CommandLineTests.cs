@@ -50,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData("--fixed-dt fast", "--fixed-dt takes a number")]
     [InlineData("--seed x", "--seed takes a whole number")]
     [InlineData("--bench-frames 0", "--bench-frames takes a whole number of at least 1")]
+    [InlineData("--bench-warmup -1", "--bench-warmup takes seconds of game time between 0 and 600")]
+    [InlineData("--bench-warmup soon", "--bench-warmup takes a number")]
     [InlineData("--host phone", "--host takes desktop or none")]
     [InlineData("--audio-out speakers", "--audio-out takes wav:FILE or none")]
     [InlineData("--mic wav:", "--mic takes wav:FILE or none")]
@@ -67,8 +69,8 @@ public sealed class CommandLineTests
     {
         var help = GameProcess.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--verbose", "--script", "--bench", "--bench-frames", "--scene", "--size",
-                     "--host", "--audio-out", "--mic", "--debug", "--no-static-layers", "--art-gallery", "--pet-sheet", "--sound-gallery" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--verbose", "--script", "--bench", "--bench-frames", "--bench-warmup", "--bench-probe",
+                     "--scene", "--size", "--host", "--audio-out", "--mic", "--debug", "--no-static-layers", "--art-gallery", "--pet-sheet", "--sound-gallery" })
             Assert.Contains(option, help.Stdout);
 
         var wrong = GameProcess.Run(new[] { "--no-such-thing" });

@@ -97,6 +97,8 @@ public sealed class CoroutineRunner
     }
 
     /// <summary>Resumes the sequences waiting on the given point of the frame.</summary>
+    internal IFrameProbe? Probe { get; set; }
+
     internal void Resume(WaitKind phase)
     {
         var count = _running.Count;
@@ -104,7 +106,12 @@ public sealed class CoroutineRunner
         {
             var co = _running[i];
             if (co.IsFinished) continue;
-            if (Ready(co, phase)) Advance(co);
+            if (!Ready(co, phase)) continue;
+            if (Probe is null) { Advance(co); continue; }
+            var who = co.Stack.Count > 0 ? co.Stack.Peek().GetType() : typeof(Coroutine);
+            var mark = ProbeMark.Start(Probe);
+            Advance(co);
+            mark.Stop(who, "step sequence");
         }
     }
 

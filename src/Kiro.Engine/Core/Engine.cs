@@ -42,6 +42,14 @@ public sealed class Engine : IDisposable
     public CoroutineRunner Coroutines { get; }
     public EventSystem UI { get; }
 
+    /// <summary>Measures every piece of each frame while set (the benchmark's search for slow and allocating frames).</summary>
+    public IFrameProbe? Probe
+    {
+        get => _probe;
+        set { _probe = value; Coroutines.Probe = value; Scheduler.Probe = value; }
+    }
+    private IFrameProbe? _probe;
+
     /// <summary>Tests set this so a fault inside a component fails the test instead of being logged.</summary>
     public bool ThrowOnComponentException { get; set; }
 
@@ -70,7 +78,9 @@ public sealed class Engine : IDisposable
             Time._unscaledTime += unscaled;
             Time._realtime = _realtime.Elapsed.TotalSeconds;
 
+            var mark = ProbeMark.Start(_probe);
             Scenes.Process();
+            mark.Stop(typeof(SceneSystem), "scene loads");
             Input.BeginFrame();
             RunPendingStarts();
 
@@ -83,14 +93,18 @@ public sealed class Engine : IDisposable
                 try
                 {
                     ForEachLive(static c => c.CallFixedUpdate(), "FixedUpdate");
+                    var physics = ProbeMark.Start(_probe);
                     FixedStepped?.Invoke();
+                    physics.Stop(typeof(Engine), "fixed step (physics)");
                     Coroutines.Resume(WaitKind.FixedStep);
                 }
                 finally { Time._inFixedStep = false; }
                 RunPendingStarts();
             }
 
+            var events = ProbeMark.Start(_probe);
             BeforeUpdate?.Invoke();
+            events.Stop(typeof(EventSystem), "before update (interface events)");
             ForEachLive(static c => c.CallUpdate(), "Update");
             Scheduler.RunDue();
             Coroutines.Resume(WaitKind.NextFrame);
@@ -110,7 +124,9 @@ public sealed class Engine : IDisposable
             if (go._destroyed) { _delayedDestroys.RemoveAt(i); continue; }
             if (Time._time >= at) { _delayedDestroys.RemoveAt(i); QueueDestroy(go, 0); }
         }
+        var mark = ProbeMark.Start(_probe);
         FlushDestroys();
+        mark.Stop(typeof(Engine), "destroys");
         Coroutines.Compact();
         Scheduler.Compact();
         if (_liveHoles > 64 && _liveHoles > _live.Count / 4) CompactLive();
@@ -148,8 +164,10 @@ public sealed class Engine : IDisposable
         {
             var c = _live[i];
             if (c is null || !c._live || !c._started) continue;
+            var mark = ProbeMark.Start(_probe);
             try { call(c); }
             catch (Exception e) { ReportException(c, phase, e); }
+            mark.Stop(c.GetType(), phase);
         }
     }
 

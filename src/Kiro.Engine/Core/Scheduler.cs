@@ -84,6 +84,8 @@ public sealed class Scheduler
     }
 
     /// <summary>Fires every call that is due. A repeating call that fell behind fires once per period it missed, up to a limit.</summary>
+    internal IFrameProbe? Probe { get; set; }
+
     internal void RunDue()
     {
         var now = Time._time;
@@ -98,8 +100,10 @@ public sealed class Scheduler
                 if (e.Rate < 0) { e.Cancelled = true; _dirty = true; }
                 else e.Due += e.Rate;
                 fired++;
+                var mark = ProbeMark.Start(Probe);
                 try { e.Call!(); }
                 catch (Exception ex) { Engine.ReportException(e.Owner, e.Name, ex); }
+                mark.Stop(e.Owner.GetType(), e.Name);
             }
             if (fired == 32 && !e.Cancelled && e.Due <= now) e.Due = now + e.Rate;
         }

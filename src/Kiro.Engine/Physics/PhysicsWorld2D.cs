@@ -278,18 +278,24 @@ internal sealed class PhysicsWorld2D
     public void Step(float dt)
     {
         if (_stepping || dt <= 0) return;
+        var mark = ProbeMark.Start(_engine.Probe);
         SyncTransforms();
+        mark.Stop(typeof(PhysicsWorld2D), "follow transforms");
         var g = _engine.Scenes.ActiveScene?.Gravity2D ?? Scene.DefaultGravity2D;
         var ag = new AVector2(g.X, g.Y);
         _world.Gravity = ag;
         for (var i = 0; i < _links.Count; i++) BeforeStep(_links[i], ag, dt);
 
+        mark = ProbeMark.Start(_engine.Probe);
         _stepping = true;
         try { _world.Step(dt); }
         finally { _stepping = false; }
+        mark.Stop(typeof(PhysicsWorld2D), "world step");
 
+        mark = ProbeMark.Start(_engine.Probe);
         for (var i = 0; i < _links.Count; i++) AfterStep(_links[i]);
         ReadContacts();
+        mark.Stop(typeof(PhysicsWorld2D), "read contacts");
         Deliver();
     }
 
@@ -429,6 +435,7 @@ internal sealed class PhysicsWorld2D
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
+            var mark = ProbeMark.Start(Engine.Current?.Probe);
             try
             {
                 if (trigger && c is ITriggerHandler2D t)
@@ -443,6 +450,7 @@ internal sealed class PhysicsWorld2D
                 }
             }
             catch (Exception e) { Engine.ReportException(c, PhaseName(trigger, begin), e); }
+            mark.Stop(c.GetType(), PhaseName(trigger, begin));
         }
     }
 

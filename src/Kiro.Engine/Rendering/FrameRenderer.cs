@@ -66,6 +66,8 @@ public sealed class FrameRenderer
         _layersOn = UseStaticLayers && backend.SupportsLayers;
         backend.SetClip(null);
 
+        var probe = engine.Probe;
+        var mark = ProbeMark.Start(probe);
         var cam = Camera.Main;
         var background = cam?.BackgroundColor ?? Color.Black;
         _sprites.Clear();
@@ -81,29 +83,41 @@ public sealed class FrameRenderer
             SortPolygons();
             worldToScreen = cam.WorldToScreenMatrix * _flip;
         }
+        mark.Stop(typeof(FrameRenderer), "collect and sort sprites");
 
         Canvas.GetDrawOrder(_canvases);
         foreach (var canvas in _canvases)
-            if (canvas.Transform.Parent is null && canvas.RectTransform is not null) canvas.Refresh();
+        {
+            if (canvas.Transform.Parent is not null || canvas.RectTransform is null) continue;
+            mark = ProbeMark.Start(probe);
+            canvas.Refresh();
+            mark.Stop(typeof(Canvas), canvas.GameObject.Name);
+        }
 
         // pictures are painted before the frame's first draw: a backend may lose what the frame holds when it turns to one
         var pictureFirst = false;
         _runs.Clear();
+        mark = ProbeMark.Start(probe);
         if (_layersOn)
         {
             MakeQueuedCanvasLayers(backend);
             if (cam is not null) pictureFirst = PrepareWorldRuns(backend, worldToScreen, background);
         }
         if (!pictureFirst) backend.Clear(background);
+        mark.Stop(typeof(StaticLayer), "static layers");
 
+        mark = ProbeMark.Start(probe);
         if (cam is not null) DrawWorld(backend, worldToScreen);
+        mark.Stop(typeof(FrameRenderer), "world draws");
         if (WorldOnly) return;
 
         foreach (var canvas in _canvases)
         {
             if (canvas.Transform.Parent is not null) continue; // nested canvases draw with their parent
             if (canvas.RectTransform is not { } rt) continue;
+            mark = ProbeMark.Start(probe);
             DrawUI(canvas.GameObject, rt.Rect, rt.WorldMatrix, 1f, backend);
+            mark.Stop(typeof(FrameRenderer), canvas.GameObject.Name);
         }
         backend.SetClip(null);
     }
