@@ -23,6 +23,12 @@ namespace Kiro.Desktop;
 internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 {
     private const int EvictAfterFrames = 600;
+    /// <summary>
+    /// A picture on an atlas page holds only its slot, and the page stays as long as anything is on it, so letting it
+    /// go soon saves little, while bringing it back means painting it again: the game-over screen's icons, shown
+    /// once a game, would come back in a hitch every game. Those wait a minute; a scene's going still takes them.
+    /// </summary>
+    private const int EvictPackedAfterFrames = 3600;
     private const int SweepEveryFrames = 300;
     /// <summary>
     /// Pages are as small as they can be while a packed picture still fits: the pictures are held at the size they are
@@ -81,6 +87,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private readonly List<Sprite> _evict = new();
     private readonly Dictionary<StaticLayer, LayerPicture> _layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticLayer> _evictLayers = new();
+    private readonly RenderTargetBinding[] _oneTarget = new RenderTargetBinding[1];
     private RenderTargetBinding[]? _frameTargets;
     private bool _painting;
     // the part of a layer's picture being painted again: every clip stays inside it
@@ -346,7 +353,14 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         }
         picture.Hash = hash;
         picture.LastUsed = _frame;
-        _frameTargets = _device.GetRenderTargets();
+        // the frame's target is put back when the picture is done; the one-target case, the usual one, keeps its array
+        _frameTargets = _device.RenderTargetCount switch
+        {
+            0 => null,
+            1 => _oneTarget,
+            _ => new RenderTargetBinding[_device.RenderTargetCount],
+        };
+        if (_frameTargets is not null) _device.GetRenderTargets(_frameTargets);
         _device.SetRenderTarget(picture.Target);
         _painting = true;
         if (area is not { } a)
@@ -378,6 +392,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         // painted before the frame draws anything
         if (_frameTargets is { Length: > 0 } targets) _device.SetRenderTargets(targets);
         else _device.SetRenderTarget(null);
+        if (_frameTargets is not null) Array.Clear(_frameTargets);
         _frameTargets = null;
         _clip = null;
     }
@@ -715,7 +730,10 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     {
         _evict.Clear();
         foreach (var (sprite, entry) in _textures)
-            if (_frame - entry.LastUsed > unusedFrames) _evict.Add(sprite);
+        {
+            var limit = entry.Page is not null && unusedFrames == EvictAfterFrames ? EvictPackedAfterFrames : unusedFrames;
+            if (_frame - entry.LastUsed > limit) _evict.Add(sprite);
+        }
         foreach (var sprite in _evict) Drop(sprite, _textures[sprite], droppedForGood: true);
         _evict.Clear();
 

@@ -16,14 +16,14 @@ public sealed class PictureReleaseWindowTests
     public void A_picture_let_go_and_shown_again_is_painted_again_and_looks_the_same()
     {
         using var dir = new TempFolder();
-        // the renderer lets a texture go after 600 frames unused, looking every 300
+        // the renderer lets a texture go after 600 frames unused, and a picture on an atlas page after 3600, looking every 300
         var script = dir.Write("s.txt",
             """
             frames 5
             shot before.png
             dump before.json
             tapobj Hide
-            frames 1000
+            frames 4000
             dump hidden.json
             tapobj Show
             frames 5

@@ -11,6 +11,9 @@ public static class Log
     /// <summary>Lowest level that reaches the sinks.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Whether debug lines are kept: a line built in a frame's path is built only then.</summary>
+    public static bool DebugOn => MinimumLevel <= LogLevel.Debug;
+
     public static void AddSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Add(sink); }
     public static void RemoveSink(Action<LogLevel, string> sink) { lock (Gate) Sinks.Remove(sink); }
     public static void ClearSinks() { lock (Gate) Sinks.Clear(); }

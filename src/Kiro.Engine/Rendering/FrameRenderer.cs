@@ -356,6 +356,7 @@ public sealed class FrameRenderer
         LastLayersMade++;
         LastLayerPaintMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LastPaintedArea = area;
+        if (!Log.DebugOn) return;
         var part = area is { } a ? $" where it changed ({a.Width:0}×{a.Height:0} of {_width}×{_height})" : "";
         Log.Debug($"Static layer {layer.Transform.Parent?.Name}/{layer.GameObject.Name} painted from {draws} draws{part} in {LastLayerPaintMs:0.00} ms.");
     }
