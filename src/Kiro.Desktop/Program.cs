@@ -121,11 +121,13 @@ internal static class Program
             {
                 GameSetup.PaintFirstPicturesAhead();
                 StartupMarks.Mark("first pictures painted");
-                // the house's pictures hold up its first frame, the sounds only its first sound: pictures first
-                GameSetup.PaintHouseAhead().Wait();
-                StartupMarks.Mark("house painted");
+                // the house's build waits for both its pictures and its sounds: they are made side by side, the
+                // pictures (the larger part) started first
+                var house = GameSetup.PaintHouseAhead();
                 GameSetup.MakeSoundsAhead();
                 StartupMarks.Mark("sounds made");
+                house.Wait();
+                StartupMarks.Mark("house painted");
             }
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });

@@ -56,8 +56,14 @@ public static class GameSetup
     /// <summary>Synthesises the sound bank's clips ahead on every core, while the loading screen shows.</summary>
     public static void MakeSoundsAhead() => Sound.GameSounds.PrepareAll();
 
-    /// <summary>Paints the house's rooms ahead on every core, while the loading screen shows.</summary>
-    public static Task PaintHouseAhead() => Art.Rooms.RoomArt.PrebakeAsync();
+    /// <summary>
+    /// Paints the house's pictures ahead on every core, while the loading screen shows: every room's, and the ones
+    /// the house's build would otherwise paint itself on the game's thread (the recording studio, the largest of all,
+    /// the balloon, the bath's).
+    /// </summary>
+    public static Task PaintHouseAhead() => Task.WhenAll(
+        Art.Rooms.RoomArt.PrebakeAsync(),
+        Task.Run(() => Art.Rooms.RoomArt.Bake(HouseRooms.Sprites().ToList(), parallel: true)));
 
     /// <summary>Developer tools on screen (<c>--debug</c>): never for a player.</summary>
     public static bool DebugMode { get; set; }

@@ -114,6 +114,15 @@ public sealed class RoomArtTests : IDisposable
     }
 
     [Fact]
+    public async Task Painting_the_house_ahead_leaves_nothing_for_the_house_s_build_to_paint_on_the_game_s_thread()
+    {
+        // the build paints on the game's thread whatever is not painted yet: the recording studio alone took
+        // a seventh of a second there
+        await GameSetup.PaintHouseAhead();
+        Assert.All(Kiro.Game.Home.HouseRooms.Sprites(), s => Assert.True(s.IsBaked, $"{s.Name} is left to paint"));
+    }
+
+    [Fact]
     public void The_bedroom_wears_the_living_rooms_wall_and_floor_painted_once_and_the_toilets_bath_dresses_three_layers()
     {
         var living = RoomArt.Layers(RoomId.LivingRoom).ToDictionary(l => l.Name);
