@@ -15,20 +15,31 @@ internal sealed class BenchProbe : IFrameProbe
     private const int PiecesKept = 16, FramesKept = 60, PiecesShown = 5;
     private static readonly double MsPerTick = 1000.0 / Stopwatch.Frequency;
 
-    private sealed class Totals
+    private struct Totals
     {
         public long Bytes, Ticks, MaxTicks;
-        public int AllocatingCalls, LastFrame = -1, AllocatingFrames;
+        public int AllocatingCalls, LastFrame, AllocatingFrames;
     }
 
     private readonly record struct Piece(Type Who, string What, long Bytes, long Ticks);
 
-    private readonly Dictionary<(Type, string), Totals> _totals = new();
+    // made large enough up front that measuring allocates nothing itself, which would count in the frames' bytes
+    private readonly Dictionary<(Type, string), Totals> _totals = new(4096);
     // the frame's costliest pieces so far, kept sorted by time, largest first
     private readonly Piece[] _frame = new Piece[PiecesKept];
     private int _framePieces;
     private int _frameIndex;
-    private readonly List<(int Frame, double UpdateMs, long UpdateBytes, double DrawMs, long DrawBytes, Piece[] Pieces)> _notable = new();
+    private readonly (int Frame, double UpdateMs, long UpdateBytes, double DrawMs, long DrawBytes, int Pieces)[] _notable = new (int, double, long, double, long, int)[FramesKept];
+    private readonly Piece[] _notablePieces = new Piece[FramesKept * PiecesShown];
+    private int _notableCount;
+
+    public BenchProbe()
+    {
+        // the first key makes the dictionary's comparer: once here, not in a measured frame
+        Count(typeof(BenchProbe), "", 0, 0);
+        _totals.Clear();
+        _framePieces = 0;
+    }
 
     public long OwnBytes { get; private set; }
 
@@ -41,7 +52,8 @@ internal sealed class BenchProbe : IFrameProbe
 
     private void Count(Type who, string what, long bytes, long ticks)
     {
-        if (!_totals.TryGetValue((who, what), out var t)) _totals[(who, what)] = t = new Totals();
+        ref var t = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_totals, (who, what), out var seen);
+        if (!seen) t.LastFrame = -1;
         t.Ticks += ticks;
         t.MaxTicks = Math.Max(t.MaxTicks, ticks);
         if (bytes > 0)
@@ -68,8 +80,12 @@ internal sealed class BenchProbe : IFrameProbe
     /// <summary>Closes a measured frame: its update and draw times and bytes (headless, nothing is drawn).</summary>
     public void EndFrame(int frame, double updateMs, long updateBytes, double drawMs, long drawBytes)
     {
-        if ((updateMs >= SlowFrameMs || updateBytes > 0 || drawBytes > 0) && _notable.Count < FramesKept)
-            _notable.Add((frame, updateMs, updateBytes, drawMs, drawBytes, _frame.AsSpan(0, Math.Min(_framePieces, PiecesShown)).ToArray()));
+        if ((updateMs >= SlowFrameMs || updateBytes > 0 || drawBytes > 0) && _notableCount < FramesKept)
+        {
+            var shown = Math.Min(_framePieces, PiecesShown);
+            _frame.AsSpan(0, shown).CopyTo(_notablePieces.AsSpan(_notableCount * PiecesShown));
+            _notable[_notableCount++] = (frame, updateMs, updateBytes, drawMs, drawBytes, shown);
+        }
         _framePieces = 0;
         _frameIndex++;
     }
@@ -101,8 +117,10 @@ internal sealed class BenchProbe : IFrameProbe
         }
         w.WriteEndArray();
         w.WriteStartArray("notableFrames");
-        foreach (var (frame, updateMs, updateBytes, drawMs, drawBytes, pieces) in _notable)
+        for (var n = 0; n < _notableCount; n++)
         {
+            var (frame, updateMs, updateBytes, drawMs, drawBytes, shown) = _notable[n];
+            var pieces = _notablePieces.AsSpan(n * PiecesShown, shown).ToArray();
             w.WriteStartObject();
             w.WriteNumber("frame", frame);
             w.WriteNumber("updateMs", Math.Round(updateMs, 3));
