@@ -203,12 +203,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         var bench = _session.Bench;
         bench?.BeforeFrame();
         var dt = _options.Step ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // what the probe keeps of its own is not the frame's: left out, a frame allocates only what the game did
+        var probe = engine.Probe;
+        var probeBytes = probe?.OwnBytes ?? 0;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
         engine.Frame(dt);
         _updateTicks = BenchRecorder.Timestamp - t0;
         if (_drawnFrames == 0) StartupMarks.Mark("first frame run");
-        _updateBytes = BenchRecorder.AllocatedBytes - bytes;
+        _updateBytes = BenchRecorder.AllocatedBytes - bytes - ((probe?.OwnBytes ?? 0) - probeBytes);
         _frameOpen = true;
     }
 
@@ -347,12 +350,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     /// <summary>Ends the engine's frame: the update's share that runs after drawing.</summary>
     private void CloseFrame()
     {
+        var probe = _session.Engine.Probe;
+        var probeBytes = probe?.OwnBytes ?? 0;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
         _session.Engine.EndFrame();
         _frameOpen = false;
         var ticks = BenchRecorder.Timestamp - t0 + _updateTicks;
-        _session.Bench?.RecordUpdate(Ms(ticks), BenchRecorder.AllocatedBytes - bytes + _updateBytes);
+        var endBytes = BenchRecorder.AllocatedBytes - bytes - ((probe?.OwnBytes ?? 0) - probeBytes);
+        _session.Bench?.RecordUpdate(Ms(ticks), endBytes + _updateBytes);
     }
 
     private static double Ms(long ticks) => BenchRecorder.Ms(0, ticks);
