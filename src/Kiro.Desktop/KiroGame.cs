@@ -173,7 +173,11 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             CloseFrame(); // the last frame was not drawn (the window was hidden)
         }
 
+        // the window's own work before the engine's frame is measured too: it is not in the update's bytes, yet a
+        // steady frame should cost nothing anywhere
+        var view = ProbeMark.Start(engine.Probe);
         UpdateView();
+        view.Stop(typeof(KiroGame), "view");
         if (_icon is { IsCompleted: true } icon)
         {
             _icon = null;
@@ -187,11 +191,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             _floorFrame = true;
             return;
         }
+        var pointer = ProbeMark.Start(engine.Probe);
         PollPointer();
+        pointer.Stop(typeof(KiroGame), "pointer");
 
         // a script starts once there is a frame to look at
         var runner = _drawnFrames > 0 ? _session.Runner : null;
+        var script = ProbeMark.Start(runner is null ? null : engine.Probe);
         runner?.Tick();
+        script.Stop(typeof(ScriptRunner), "script");
         if (runner?.Error is { } error)
         {
             Console.Error.WriteLine(error);
