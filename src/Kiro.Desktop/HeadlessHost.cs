@@ -47,12 +47,15 @@ internal sealed class HeadlessHost : IScriptHost
             if (bench is { Done: true }) break;
 
             bench?.BeforeFrame();
+            // what the probe keeps of its own is not the frame's
+            var probe = engine.Probe;
+            var probeBytes = probe?.OwnBytes ?? 0;
             var bytes = BenchRecorder.AllocatedBytes;
             var t0 = BenchRecorder.Timestamp;
             engine.Frame(_step);
             engine.EndFrame();
             var t1 = BenchRecorder.Timestamp;
-            bench?.RecordUpdate(BenchRecorder.Ms(t0, t1), BenchRecorder.AllocatedBytes - bytes);
+            bench?.RecordUpdate(BenchRecorder.Ms(t0, t1), BenchRecorder.AllocatedBytes - bytes - ((probe?.OwnBytes ?? 0) - probeBytes));
             _session.FrameShown();
             framesRun++;
         }

@@ -173,7 +173,11 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             CloseFrame(); // the last frame was not drawn (the window was hidden)
         }
 
+        // the window's own work before the engine's frame is measured too: it is not in the update's bytes, yet a
+        // steady frame should cost nothing anywhere
+        var view = ProbeMark.Start(engine.Probe);
         UpdateView();
+        view.Stop(typeof(KiroGame), "view");
         if (_icon is { IsCompleted: true } icon)
         {
             _icon = null;
@@ -187,11 +191,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
             _floorFrame = true;
             return;
         }
+        var pointer = ProbeMark.Start(engine.Probe);
         PollPointer();
+        pointer.Stop(typeof(KiroGame), "pointer");
 
         // a script starts once there is a frame to look at
         var runner = _drawnFrames > 0 ? _session.Runner : null;
+        var script = ProbeMark.Start(runner is null ? null : engine.Probe);
         runner?.Tick();
+        script.Stop(typeof(ScriptRunner), "script");
         if (runner?.Error is { } error)
         {
             Console.Error.WriteLine(error);
@@ -203,12 +211,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
         var bench = _session.Bench;
         bench?.BeforeFrame();
         var dt = _options.Step ?? (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // what the probe keeps of its own is not the frame's: left out, a frame allocates only what the game did
+        var probe = engine.Probe;
+        var probeBytes = probe?.OwnBytes ?? 0;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
         engine.Frame(dt);
         _updateTicks = BenchRecorder.Timestamp - t0;
         if (_drawnFrames == 0) StartupMarks.Mark("first frame run");
-        _updateBytes = BenchRecorder.AllocatedBytes - bytes;
+        _updateBytes = BenchRecorder.AllocatedBytes - bytes - ((probe?.OwnBytes ?? 0) - probeBytes);
         _frameOpen = true;
     }
 
@@ -347,12 +358,15 @@ internal sealed class KiroGame : Microsoft.Xna.Framework.Game, IScriptHost
     /// <summary>Ends the engine's frame: the update's share that runs after drawing.</summary>
     private void CloseFrame()
     {
+        var probe = _session.Engine.Probe;
+        var probeBytes = probe?.OwnBytes ?? 0;
         var bytes = BenchRecorder.AllocatedBytes;
         var t0 = BenchRecorder.Timestamp;
         _session.Engine.EndFrame();
         _frameOpen = false;
         var ticks = BenchRecorder.Timestamp - t0 + _updateTicks;
-        _session.Bench?.RecordUpdate(Ms(ticks), BenchRecorder.AllocatedBytes - bytes + _updateBytes);
+        var endBytes = BenchRecorder.AllocatedBytes - bytes - ((probe?.OwnBytes ?? 0) - probeBytes);
+        _session.Bench?.RecordUpdate(Ms(ticks), endBytes + _updateBytes);
     }
 
     private static double Ms(long ticks) => BenchRecorder.Ms(0, ticks);

@@ -62,6 +62,14 @@ public sealed class BenchReportTests
         Assert.Contains(slowest, p => p.GetProperty("who").GetString() is "Engine" or "PhysicsWorld2D");
         foreach (var frame in probe.GetProperty("notableFrames").EnumerateArray())
             Assert.True(frame.GetProperty("updateBytes").GetInt64() > 0 || frame.GetProperty("updateMs").GetDouble() >= 0.8);
+        // what the probe keeps for itself is not the frame's: every frame whose update allocated names a piece that did
+        foreach (var frame in probe.GetProperty("notableFrames").EnumerateArray())
+        {
+            if (frame.GetProperty("updateBytes").GetInt64() == 0) continue;
+            var pieces = frame.GetProperty("pieces").EnumerateArray().Select(p => p.GetString()!).ToList();
+            Assert.True(pieces.Exists(p => !p.EndsWith(", 0 B", StringComparison.Ordinal)),
+                $"frame {frame.GetProperty("frame").GetInt32()} allocated {frame.GetProperty("updateBytes").GetInt64()} B in no piece: {string.Join("; ", pieces)}");
+        }
     }
 
     [XvfbFact]

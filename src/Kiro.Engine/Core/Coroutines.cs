@@ -51,29 +51,35 @@ public sealed class WaitWhile : CustomYieldInstruction
 /// <summary>A running step sequence. Yield it from another sequence to wait for its end.</summary>
 public sealed class Coroutine
 {
-    internal Coroutine(Component owner) { Owner = owner; }
+    internal Coroutine(Component owner, IEnumerator routine) { Owner = owner; Top = routine; }
     public Component Owner { get; }
-    public bool IsFinished { get; internal set; }
-    internal readonly Stack<IEnumerator> Stack = new();
+    public bool IsFinished => Kind == WaitKind.Finished;
+    // the iterator that runs now; the ones waiting for a nested sequence of theirs to end are below it, in a stack the
+    // runner lends only to sequences that nest, and takes back when the sequence ends
+    internal IEnumerator? Top;
+    internal Stack<IEnumerator>? Below;
     internal WaitKind Kind;
     internal float ResumeAt;
     internal object? WaitObject;
 }
 
-internal enum WaitKind { NextFrame, Seconds, Realtime, EndOfFrame, FixedStep, Condition, Other }
+internal enum WaitKind { NextFrame, Seconds, Realtime, EndOfFrame, FixedStep, Condition, Other, Finished }
 
 /// <summary>Runs every component's step sequences at their points of the frame.</summary>
 public sealed class CoroutineRunner
 {
     private readonly List<Coroutine> _running = new();
+    // stacks of ended sequences that nested, lent again to the next that nests: a game that starts a sequence per
+    // event of play then pays only for its iterator and its handle
+    private readonly Stack<Stack<IEnumerator>> _freeStacks = new();
+    private const int FreeStacksKept = 64;
     private bool _dirty;
 
     public int Count => _running.Count;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
-        co.Stack.Push(routine);
+        var co = new Coroutine(owner, routine);
         _running.Add(co);
         Advance(co);
         return co;
@@ -82,9 +88,7 @@ public sealed class CoroutineRunner
     internal void Stop(Coroutine co)
     {
         if (co.IsFinished) return;
-        co.IsFinished = true;
-        co.Stack.Clear();
-        _dirty = true;
+        Finish(co);
     }
 
     internal void StopAll(Component owner)
@@ -108,7 +112,7 @@ public sealed class CoroutineRunner
             if (co.IsFinished) continue;
             if (!Ready(co, phase)) continue;
             if (Probe is null) { Advance(co); continue; }
-            var who = co.Stack.Count > 0 ? co.Stack.Peek().GetType() : typeof(Coroutine);
+            var who = co.Top?.GetType() ?? typeof(Coroutine);
             var mark = ProbeMark.Start(Probe);
             Advance(co);
             mark.Stop(who, "step sequence");
@@ -141,8 +145,8 @@ public sealed class CoroutineRunner
         while (true)
         {
             if (co.IsFinished) return;
-            if (co.Stack.Count == 0) { Finish(co); return; }
-            var top = co.Stack.Peek();
+            var top = co.Top;
+            if (top is null) { Finish(co); return; }
             bool moved;
             try
             {
@@ -151,13 +155,15 @@ public sealed class CoroutineRunner
             catch (Exception e)
             {
                 Engine.ReportException(co.Owner, "step sequence", e);
-                Finish(co);
+                // the step may have stopped its own sequence before it failed
+                if (!co.IsFinished) Finish(co);
                 return;
             }
-            if (co.IsFinished) return; // stopped from inside
+            // stopped from inside: its stack may be lent to another sequence already, so nothing of it is touched
+            if (co.IsFinished) return;
             if (!moved)
             {
-                co.Stack.Pop();
+                co.Top = co.Below is { Count: > 0 } below ? below.Pop() : null;
                 continue;
             }
             var y = top.Current;
@@ -174,7 +180,10 @@ public sealed class CoroutineRunner
                 case WaitForFixedUpdate:
                     co.Kind = WaitKind.FixedStep; return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested); continue;
+                    co.Below ??= _freeStacks.Count > 0 ? _freeStacks.Pop() : new Stack<IEnumerator>();
+                    co.Below.Push(top);
+                    co.Top = nested;
+                    continue;
                 case CustomYieldInstruction c:
                     if (!c.KeepWaiting) continue;
                     co.Kind = WaitKind.Condition; co.WaitObject = c; return;
@@ -189,9 +198,15 @@ public sealed class CoroutineRunner
 
     private void Finish(Coroutine co)
     {
-        co.IsFinished = true;
-        co.Stack.Clear();
+        co.Kind = WaitKind.Finished;
+        co.Top = null;
         co.WaitObject = null;
+        if (co.Below is { } below)
+        {
+            co.Below = null;
+            below.Clear();
+            if (_freeStacks.Count < FreeStacksKept) _freeStacks.Push(below);
+        }
         _dirty = true;
     }
 

@@ -81,7 +81,9 @@ public sealed class Engine : IDisposable
             var mark = ProbeMark.Start(_probe);
             Scenes.Process();
             mark.Stop(typeof(SceneSystem), "scene loads");
+            var input = ProbeMark.Start(_probe);
             Input.BeginFrame();
+            input.Stop(typeof(InputState), "input");
             RunPendingStarts();
 
             _fixedAccumulator += Time._deltaTime;
@@ -118,18 +120,20 @@ public sealed class Engine : IDisposable
     {
         Coroutines.Resume(WaitKind.EndOfFrame);
 
+        var mark = ProbeMark.Start(_probe);
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (go, at) = _delayedDestroys[i];
             if (go._destroyed) { _delayedDestroys.RemoveAt(i); continue; }
             if (Time._time >= at) { _delayedDestroys.RemoveAt(i); QueueDestroy(go, 0); }
         }
-        var mark = ProbeMark.Start(_probe);
         FlushDestroys();
         mark.Stop(typeof(Engine), "destroys");
+        var compaction = ProbeMark.Start(_probe);
         Coroutines.Compact();
         Scheduler.Compact();
         if (_liveHoles > 64 && _liveHoles > _live.Count / 4) CompactLive();
+        compaction.Stop(typeof(Engine), "compaction");
     }
 
     /// <summary>A whole frame without drawing, for headless runs and tests.</summary>
@@ -152,7 +156,10 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c._live && !c._started) c.CallStart();
+            if (!c._live || c._started) continue;
+            var mark = ProbeMark.Start(_probe);
+            c.CallStart();
+            mark.Stop(c.GetType(), "Start");
         }
         _pendingStart.Clear();
     }

@@ -15,6 +15,13 @@ public sealed class Allocating : Component
     }
 }
 
+/// <summary>Allocates in its Start, which runs in the frame after it was added.</summary>
+public sealed class StartsBig : Component
+{
+    public int[]? Table;
+    protected override void Start() => Table = new int[256];
+}
+
 public sealed class Quiet : Component
 {
     public int Updates;
@@ -67,5 +74,25 @@ public sealed class FrameProbeTests : IDisposable
         var count = probe.Pieces.Count;
         _engine.Step();
         Assert.Equal(count, probe.Pieces.Count);
+    }
+
+    [Fact]
+    public void The_engine_s_own_stages_and_each_pending_start_are_measured_too()
+    {
+        new GameObject("q").AddComponent<Quiet>();
+        _engine.Step();
+        var probe = new Recording();
+        probe.Pieces.Capacity = 256;
+        _engine.Probe = probe;
+        var added = new GameObject("late").AddComponent<StartsBig>();
+        _engine.Step();
+
+        Assert.NotNull(added.Table);
+        var start = Assert.Single(probe.Pieces, p => p.What == "Start");
+        Assert.Equal(typeof(StartsBig), start.Who);
+        Assert.InRange(start.Bytes, 256 * sizeof(int), 4096);
+        Assert.Equal(0, Assert.Single(probe.Pieces, p => p.Who == typeof(InputState) && p.What == "input").Bytes);
+        Assert.Equal(0, Assert.Single(probe.Pieces, p => p.Who == typeof(Engine) && p.What == "compaction").Bytes);
+        Assert.Single(probe.Pieces, p => p.Who == typeof(Engine) && p.What == "destroys");
     }
 }
