@@ -124,10 +124,12 @@ internal static class Program
                 // the house's build waits for both its pictures and its sounds: they are made side by side, the
                 // pictures (the larger part) started first
                 var house = GameSetup.PaintHouseAhead();
+                var ad = GameSetup.MakeFirstHouseAdAhead();
                 GameSetup.MakeSoundsAhead();
                 StartupMarks.Mark("sounds made");
                 house.Wait();
                 StartupMarks.Mark("house painted");
+                ad.Wait();
             }
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });
