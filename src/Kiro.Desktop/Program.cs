@@ -107,6 +107,8 @@ internal static class Program
         PlayerPrefs.Open(storage);
         storage.CheckCanSave();
 
+        // the loading screen's catalogue is read while the window opens
+        Kiro.Game.Catalogue.JsonParserScript.ReadAhead();
         // finding the fonts asks fontconfig, which takes a while: do it while the window opens
         _ = Task.Run(() =>
         {
