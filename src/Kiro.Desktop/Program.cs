@@ -107,6 +107,8 @@ internal static class Program
         PlayerPrefs.Open(storage);
         storage.CheckCanSave();
 
+        // the loading screen's catalogue is read while the window opens
+        Kiro.Game.Catalogue.JsonParserScript.ReadAhead();
         // finding the fonts asks fontconfig, which takes a while: do it while the window opens
         _ = Task.Run(() =>
         {
@@ -124,10 +126,12 @@ internal static class Program
                 // the house's build waits for both its pictures and its sounds: they are made side by side, the
                 // pictures (the larger part) started first
                 var house = GameSetup.PaintHouseAhead();
+                var ad = GameSetup.MakeFirstHouseAdAhead();
                 GameSetup.MakeSoundsAhead();
                 StartupMarks.Mark("sounds made");
                 house.Wait();
                 StartupMarks.Mark("house painted");
+                ad.Wait();
             }
             catch (Exception e) { Log.Warning($"Making the pictures and sounds ahead failed: {e.Message}"); }
         });

@@ -53,6 +53,9 @@ public static class GameSetup
             sprite.PaintAhead();
     }
 
+    /// <summary>Makes the first house ad's picture ahead: the house asks the desktop host for one as it opens.</summary>
+    public static Task MakeFirstHouseAdAhead() => Host.Desktop.HouseAds.EncodeAhead(0);
+
     /// <summary>Synthesises the sound bank's clips ahead on every core, while the loading screen shows.</summary>
     public static void MakeSoundsAhead() => Sound.GameSounds.PrepareAll();
 

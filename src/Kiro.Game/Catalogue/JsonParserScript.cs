@@ -59,8 +59,22 @@ public class JsonParserScript : Component
     protected override void Awake()
     {
         if (!PlayerPrefs.HasKey("FloatNotif")) PlayerPrefs.SetString("FloatNotif", "true");
+        if (Interlocked.Exchange(ref s_readAhead, null) is { } ahead)
+        {
+            // a failed read ahead leaves the catalogue unread: it is read here again, and its problem told as usual
+            try { ahead.Wait(); }
+            catch (AggregateException e) { Log.Warning($"Reading the catalogue ahead failed: {e.GetBaseException().Message}"); }
+        }
         ParseData();
     }
+
+    private static Task? s_readAhead;
+
+    /// <summary>
+    /// Reads the catalogue on another thread while the window opens, before any scene runs; the loading screen waits
+    /// for it instead of reading it itself.
+    /// </summary>
+    public static void ReadAhead() => s_readAhead ??= Task.Run(ReadCatalogue);
 
     protected override void Start()
     {
@@ -84,7 +98,9 @@ public class JsonParserScript : Component
     }
 
     /// <summary>Reads the catalogue "Items" into the lists; later calls do nothing.</summary>
-    public void ParseData()
+    public void ParseData() => ReadCatalogue();
+
+    private static void ReadCatalogue()
     {
         if (dataParsed) return;
         // the kitchen's foods are checked beside the catalogue, so a broken file is told at the same screen
@@ -119,7 +135,7 @@ public class JsonParserScript : Component
     }
 
     /// <summary>The items of the array under <paramref name="JLevel1"/> of the root member <paramref name="JLevel0"/>, in file order.</summary>
-    public List<Item> GetItems(string JLevel0, string JLevel1)
+    public static List<Item> GetItems(string JLevel0, string JLevel1)
     {
         var list = new List<Item>();
         if (_data is null) return list;
@@ -136,7 +152,7 @@ public class JsonParserScript : Component
     }
 
     /// <summary>The levels of the root array <paramref name="JLevel0"/>; each entry's four numbers are read by position.</summary>
-    public List<Level> GetLevels(string JLevel0)
+    public static List<Level> GetLevels(string JLevel0)
     {
         var list = new List<Level>();
         if (_data is null) return list;
@@ -198,6 +214,7 @@ public class JsonParserScript : Component
     /// <summary>Forgets the catalogue and the once-per-process flags, as a new process would start.</summary>
     public static void ResetProcessState()
     {
+        Interlocked.Exchange(ref s_readAhead, null)?.Wait();
         _data?.Dispose();
         _data = null;
         dataParsed = false;

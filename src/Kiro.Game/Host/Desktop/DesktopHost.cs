@@ -324,7 +324,9 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
     {
         _adIndex = (_adIndex + 1) % HouseAds.All.Count;
         var ad = HouseAds.All[_adIndex];
-        if (!WritePicture(ad)) return;
+        if (!WritePicture(ad, HouseAds.Png(_adIndex))) return;
+        // the next one is made meanwhile, for the tap that asks for it
+        _ = HouseAds.EncodeAhead((_adIndex + 1) % HouseAds.All.Count);
         _currentAd = ad;
         // loaded only once the game has the texts: a panel shown before that would be an empty white card
         _nativeLoaded = false;
@@ -332,7 +334,7 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
         HostBridge.Post(() => _nativeLoaded = _currentAd == ad);
     }
 
-    private bool WritePicture(HouseAd ad)
+    private bool WritePicture(HouseAd ad, byte[] png)
     {
         // checked again at every write: the folder may have been swapped for a link since it was accepted
         if (!DataFolderPaths.TryResolveInside(_dataDir, _nativeFolder, out var folder, out var reason))
@@ -344,10 +346,7 @@ public sealed class DesktopHost : IHostActivity, IAnalyticsSink
         try
         {
             Directory.CreateDirectory(folder);
-            using var bitmap = ad.Render();
-            using var image = SKImage.FromBitmap(bitmap);
-            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-            DataFiles.Replace(file, png.AsSpan(), _files);
+            DataFiles.Replace(file, png, _files);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -40,6 +40,23 @@ public static class HouseAds
         new HouseAd("ChillySki", "Race down the snowy slope!", "Play Chilly Ski", PaintSki),
     };
 
+    // painting an ad and encoding it takes a good part of a frame: each is made once, and ahead, off the game's thread
+    private static readonly Lazy<byte[]>[] Encoded = All.Select(ad => new Lazy<byte[]>(() => Encode(ad))).ToArray();
+
+    /// <summary>The picture of ad <paramref name="index"/> as a PNG file's bytes, made on first use.</summary>
+    public static byte[] Png(int index) => Encoded[index].Value;
+
+    /// <summary>Makes ad <paramref name="index"/>'s picture on another thread, so that serving it only writes the file.</summary>
+    public static Task EncodeAhead(int index) => Task.Run(() => Png(index));
+
+    private static byte[] Encode(HouseAd ad)
+    {
+        using var bitmap = ad.Render();
+        using var image = SKImage.FromBitmap(bitmap);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
+    }
+
     private static void Sky(SKCanvas c, int w, int h, SKColor top, SKColor bottom)
     {
         using var p = new SKPaint { IsAntialias = true };
