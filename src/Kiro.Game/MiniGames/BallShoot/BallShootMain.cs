@@ -131,7 +131,14 @@ public sealed class BallShootMain : ArcadeGameScript
             cannon1.Transform.Position = new Vector3(GameRandom.Range(MiddleMargin, Math.Max(MiddleMargin, rightX - StartEdgeMargin)), GameRandom.Range(-3f, 4.5f), 0);
         if (cannon0 is not null) cannon0.Enabled = true;
         if (cannon1 is not null) cannon1.Enabled = false;
-        if (ball is not null) ball.SetActive(false);
+        if (ball is not null)
+        {
+            // up once now, so its body is made with the scene and the first shot only wakes it
+            ball.SetActive(true);
+            ball.SetActive(false);
+        }
+        ScheduledCalls.BindAhead(this, nameof(LetAim));
+        ScheduledCalls.BindAhead(this, nameof(HideBall));
     }
 
     protected override void OnGameStarted()

@@ -77,6 +77,7 @@ public sealed class CannonScript : Component
         isBallThrown = false;
         EnsureBuffers();
         HideDots();
+        ScheduledCalls.BindAhead(this, nameof(EnableBallCollider));
     }
 
     private void EnsureBuffers()
