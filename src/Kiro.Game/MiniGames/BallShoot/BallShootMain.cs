@@ -107,6 +107,8 @@ public sealed class BallShootMain : ArcadeGameScript
     {
         _cam = GetComponent<Camera>();
         _ballBody = ball?.GetComponent<Rigidbody2D>();
+        cannon0?.PrepareForPlay();
+        cannon1?.PrepareForPlay();
         cannon0?.HideDots();
         cannon1?.HideDots();
         currentActiveCannon = cannon0;

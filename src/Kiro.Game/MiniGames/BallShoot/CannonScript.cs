@@ -77,6 +77,15 @@ public sealed class CannonScript : Component
         isBallThrown = false;
         EnsureBuffers();
         HideDots();
+    }
+
+    /// <summary>
+    /// What the cannon needs in play, made when the scene starts: the second cannon is first enabled at the first
+    /// catch, and its start would otherwise make these then.
+    /// </summary>
+    public void PrepareForPlay()
+    {
+        EnsureBuffers();
         ScheduledCalls.BindAhead(this, nameof(EnableBallCollider));
     }
 
