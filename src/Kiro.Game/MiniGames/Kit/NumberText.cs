@@ -8,8 +8,8 @@ public static class NumberText
     private const int Cached = 10000;
 
     /// <summary>
-    /// Made with the table, before any game shows them: every score and clock a game reaches in play lies below, so
-    /// the first time a score reaches a new number it still makes nothing. Larger ones are made when first shown.
+    /// Made with the table, before any game shows them: the scores and clocks of play stay below this, so a score
+    /// that reaches a number for the first time makes nothing. Larger ones are made when first shown, then kept.
     /// </summary>
     public const int MadeAhead = 1000;
 
