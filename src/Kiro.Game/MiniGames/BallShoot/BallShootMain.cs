@@ -107,6 +107,8 @@ public sealed class BallShootMain : ArcadeGameScript
     {
         _cam = GetComponent<Camera>();
         _ballBody = ball?.GetComponent<Rigidbody2D>();
+        cannon0?.PrepareForPlay();
+        cannon1?.PrepareForPlay();
         cannon0?.HideDots();
         cannon1?.HideDots();
         currentActiveCannon = cannon0;
@@ -131,7 +133,14 @@ public sealed class BallShootMain : ArcadeGameScript
             cannon1.Transform.Position = new Vector3(GameRandom.Range(MiddleMargin, Math.Max(MiddleMargin, rightX - StartEdgeMargin)), GameRandom.Range(-3f, 4.5f), 0);
         if (cannon0 is not null) cannon0.Enabled = true;
         if (cannon1 is not null) cannon1.Enabled = false;
-        if (ball is not null) ball.SetActive(false);
+        if (ball is not null)
+        {
+            // up once now, so its body is made with the scene and the first shot only wakes it
+            ball.SetActive(true);
+            ball.SetActive(false);
+        }
+        ScheduledCalls.BindAhead(this, nameof(LetAim));
+        ScheduledCalls.BindAhead(this, nameof(HideBall));
     }
 
     protected override void OnGameStarted()

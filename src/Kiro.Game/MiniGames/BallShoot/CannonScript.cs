@@ -79,6 +79,16 @@ public sealed class CannonScript : Component
         HideDots();
     }
 
+    /// <summary>
+    /// What the cannon needs in play, made when the scene starts: the second cannon is first enabled at the first
+    /// catch, and its start would otherwise make these then.
+    /// </summary>
+    public void PrepareForPlay()
+    {
+        EnsureBuffers();
+        ScheduledCalls.BindAhead(this, nameof(EnableBallCollider));
+    }
+
     private void EnsureBuffers()
     {
         if (_points.Length == numOfTrajectoryPoints) return;

@@ -47,7 +47,10 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
     public bool emitedPaticles;
 
     /// <summary>Hidden tracks, taken again for new ones so a long game does not keep building objects; <see cref="tracks"/> then forgets them.</summary>
-    private readonly Stack<GameObject> _spareTracks = new();
+    private readonly Stack<GameObject> _spareTracks = new(SpareTracks);
+
+    /// <summary>Spare tracks made at scene start: one for each turn before a track is first hidden.</summary>
+    public const int SpareTracks = 3;
     private bool _tapped;
     private float _shake, _shakeTime;
     private PulseStage _pulse;
@@ -104,6 +107,15 @@ public sealed class CubeEscapeMainScript : ArcadeGameScript, ITriggerHandler2D
             cam.Transform.Position = new Vector3(p.X, p.Y, -10);
         }
         MakeNewTrack();
+        // the first turns of a game hide no track yet: spares made now keep play from building objects
+        _spareTracks.Clear();
+        if (trackPrefab is null) return;
+        while (_spareTracks.Count < SpareTracks)
+        {
+            var spare = GameObject.Instantiate(trackPrefab);
+            spare.SetActive(false);
+            _spareTracks.Push(spare);
+        }
     }
 
     protected override void OnGameStarted()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiro.Engine;
+using Kiro.Game.MiniGames.Kit;
 
 namespace Kiro.Game.MiniGames.Football;
 
@@ -61,6 +62,7 @@ public sealed class FootballBallScript : Component
     {
         thisBody ??= GetComponent<Rigidbody2D>();
         MaxSpeed = 25f;
+        ScheduledCalls.BindAhead(this, nameof(StartMovingBall));
     }
 
     private static (Vector2, Vector2)[] MakeBoards()

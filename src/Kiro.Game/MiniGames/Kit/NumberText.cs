@@ -6,8 +6,22 @@ namespace Kiro.Game.MiniGames.Kit;
 public static class NumberText
 {
     private const int Cached = 10000;
-    private static readonly string?[] Texts = new string?[Cached];
+
+    /// <summary>
+    /// Made with the table, before any game shows them: the scores and clocks of play stay below this, so a score
+    /// that reaches a number for the first time makes nothing. Larger ones are made when first shown, then kept.
+    /// </summary>
+    public const int MadeAhead = 1000;
+
+    private static readonly string?[] Texts = MakeTexts();
 
     public static string Of(int value) =>
         (uint)value < Cached ? Texts[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string?[] MakeTexts()
+    {
+        var texts = new string?[Cached];
+        for (var i = 0; i < MadeAhead; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 }

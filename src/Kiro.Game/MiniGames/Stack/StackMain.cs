@@ -53,8 +53,8 @@ public sealed class StackMain : ArcadeGameScript
     private const int PooledBlocks = KeptBlocks + 4, PooledPieces = 4;
 
     private readonly Stack<StackBox> _freeBlocks = new(), _freePieces = new();
-    private readonly Queue<StackBox> _placed = new();
-    private readonly List<StackBox> _inUse = new();
+    private readonly Queue<StackBox> _placed = new(KeptBlocks + 1);
+    private readonly List<StackBox> _inUse = new(PooledBlocks + PooledPieces);
     // blocks whose cut-off piece is still falling, and the game time left until it goes
     private readonly List<(CubeScript Block, float Left)> _finishing = new(PooledPieces);
 
@@ -85,6 +85,9 @@ public sealed class StackMain : ArcadeGameScript
         cubeCtrl = 0;
         ColourBase();
         camStartPos = _camera = Transform.LocalPosition;
+        ScheduledCalls.BindAhead(this, nameof(BeginStack));
+        ScheduledCalls.BindAhead(this, nameof(GenerateCube));
+        ScheduledCalls.BindAhead(this, nameof(EndAfterMiss));
         if (stackRoot is null) return;
         for (var i = 0; i < PooledBlocks; i++) _freeBlocks.Push(MakeBox("Cube"));
         for (var i = 0; i < PooledPieces; i++) _freePieces.Push(MakeBox("Piece"));
