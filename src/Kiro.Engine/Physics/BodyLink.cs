@@ -113,7 +113,7 @@ internal sealed class BodyLink
         c._fixtureBody = Body;
         MassDirty = true;
         // a shape that only changed size or place takes its new points where it is, off the body and back on as a new
-        // one would go: a platform stretched every turn makes no garbage
+        // one would go: a shape stretched again and again makes no garbage
         if (loose && c._fixtures.Count > 0 && c.Reshape(m))
         {
             for (var i = 0; i < c._fixtures.Count; i++) Body.Add(c._fixtures[i]);

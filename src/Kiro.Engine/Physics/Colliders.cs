@@ -152,7 +152,7 @@ public abstract class Collider2D : Component
         var normals = polygon.Normals;
         if (count < 3 || vertices.Count != count || normals.Count != count) return false;
         for (var i = 0; i < count; i++) vertices[i] = outline[i];
-        if (Settings.UseConvexHullPolygons && count == 3) vertices.ForceCounterClockWise();
+        if (Settings.UseConvexHullPolygons && points.Length <= 3) vertices.ForceCounterClockWise();
         for (var i = 0; i < count; i++)
         {
             var edge = vertices[i + 1 < count ? i + 1 : 0] - vertices[i];
