@@ -102,13 +102,24 @@ internal sealed class BodyLink
 
     public void Rebuild(Collider2D c, in Matrix3x2 m)
     {
+        var loose = true;
         for (var i = 0; i < c._fixtures.Count; i++)
+        {
             if (c._fixtures[i].Body == Body) Body.Remove(c._fixtures[i]);
-        c._fixtures.Clear();
+            loose &= c._fixtures[i].Body is null;
+        }
         c._builtMatrix = m;
         c._shapeDirty = false;
         c._fixtureBody = Body;
         MassDirty = true;
+        // a shape that only changed size or place takes its new points where it is, off the body and back on as a new
+        // one would go: a shape stretched again and again makes no garbage
+        if (loose && c._fixtures.Count > 0 && c.Reshape(m))
+        {
+            for (var i = 0; i < c._fixtures.Count; i++) Body.Add(c._fixtures[i]);
+            return;
+        }
+        c._fixtures.Clear();
         try { c.CreateFixtures(Body, m); }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Settings = nkast.Aether.Physics2D.Settings;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Kiro.Engine;
@@ -77,6 +78,13 @@ public abstract class Collider2D : Component
     /// <summary>Writes the shape into <paramref name="body"/>, its points taken through <paramref name="toBody"/>.</summary>
     internal abstract void CreateFixtures(nkast.Aether.Physics2D.Dynamics.Body body, in Matrix3x2 toBody);
 
+    /// <summary>
+    /// Gives the collider's shapes, just taken off their body, the points they would be made with through
+    /// <paramref name="toBody"/>, where each keeps its kind and number of points. False leaves them as they were:
+    /// the shapes are then made anew.
+    /// </summary>
+    internal virtual bool Reshape(in Matrix3x2 toBody) => false;
+
     internal Fixture AddFixture(nkast.Aether.Physics2D.Dynamics.Body body, Shape shape)
     {
         var f = body.CreateFixture(shape);
@@ -127,6 +135,83 @@ public abstract class Collider2D : Component
         return MathF.Abs(twice / 2f * (m.M11 * m.M22 - m.M12 * m.M21));
     }
 
+    /// <summary>
+    /// A polygon's new outline written into its own lists: the same corners, in the same order, with the same side
+    /// normals and mass as a polygon made from these points would have.
+    /// </summary>
+    internal static bool ReshapePolygon(Shape shape, ReadOnlySpan<Vector2> points, in Matrix3x2 m)
+    {
+        if (shape is not PolygonShape polygon || points.Length > Settings.MaxPolygonVertices) return false;
+        Span<AVector2> taken = stackalloc AVector2[points.Length];
+        for (var i = 0; i < points.Length; i++) taken[i] = Through(points[i], m);
+        Span<AVector2> outline = stackalloc AVector2[points.Length];
+        var count = points.Length;
+        if (Settings.UseConvexHullPolygons && points.Length > 3) count = Hull(taken, outline);
+        else taken.CopyTo(outline);
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        if (count < 3 || vertices.Count != count || normals.Count != count) return false;
+        for (var i = 0; i < count; i++) vertices[i] = outline[i];
+        if (Settings.UseConvexHullPolygons && points.Length <= 3) vertices.ForceCounterClockWise();
+        for (var i = 0; i < count; i++)
+        {
+            var edge = vertices[i + 1 < count ? i + 1 : 0] - vertices[i];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        // the area, centre and turning inertia follow the points; the body spreads its mass over them afterwards
+        polygon.Density = 1f;
+        return true;
+    }
+
+    /// <summary>
+    /// The points' convex outline, counter-clockwise from the rightmost (the lowest of those), as the solver's own
+    /// polygons take it; -1 when the points make no outline.
+    /// </summary>
+    private static int Hull(ReadOnlySpan<AVector2> v, Span<AVector2> outline)
+    {
+        var first = 0;
+        var firstX = v[0].X;
+        for (var i = 1; i < v.Length; i++)
+        {
+            var x = v[i].X;
+            if (x > firstX || (x == firstX && v[i].Y < v[first].Y))
+            {
+                first = i;
+                firstX = x;
+            }
+        }
+        Span<int> hull = stackalloc int[v.Length];
+        var count = 0;
+        var at = first;
+        while (true)
+        {
+            if (count == v.Length) return -1;
+            hull[count] = at;
+            var end = 0;
+            for (var j = 1; j < v.Length; j++)
+            {
+                if (end == at)
+                {
+                    end = j;
+                    continue;
+                }
+                var r = v[end] - v[hull[count]];
+                var w = v[j] - v[hull[count]];
+                var cross = r.X * w.Y - r.Y * w.X;
+                if (cross < 0f) end = j;
+                // of points in a line, the farthest
+                if (cross == 0f && w.LengthSquared() > r.LengthSquared()) end = j;
+            }
+            count++;
+            at = end;
+            if (end == first) break;
+        }
+        for (var i = 0; i < count; i++) outline[i] = v[hull[i]];
+        return count;
+    }
+
     internal static Vertices ToVertices(ReadOnlySpan<Vector2> points, in Matrix3x2 m)
     {
         var v = new Vertices(points.Length);
@@ -144,15 +229,27 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override void CreateFixtures(nkast.Aether.Physics2D.Dynamics.Body body, in Matrix3x2 toBody)
     {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
+        if (AreaThrough(corners, toBody) < Flat) return;
+        AddFixture(body, new PolygonShape(ToVertices(corners, toBody), 1f));
+    }
+
+    internal override bool Reshape(in Matrix3x2 toBody)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(corners);
+        return _fixtures.Count == 1 && AreaThrough(corners, toBody) >= Flat && ReshapePolygon(_fixtures[0].Shape, corners, toBody);
+    }
+
+    private void Corners(Span<Vector2> corners)
+    {
         var h = _size / 2f;
         var o = Offset;
-        Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = o + new Vector2(-h.X, -h.Y);
         corners[1] = o + new Vector2(h.X, -h.Y);
         corners[2] = o + new Vector2(h.X, h.Y);
         corners[3] = o + new Vector2(-h.X, h.Y);
-        if (AreaThrough(corners, toBody) < Flat) return;
-        AddFixture(body, new PolygonShape(ToVertices(corners, toBody), 1f));
     }
 }
 
@@ -168,6 +265,16 @@ public sealed class CircleCollider2D : Collider2D
         var r = _radius * ScaleOf(toBody);
         if (!(r * r > Flat)) return;
         AddFixture(body, new CircleShape(r, 1f) { Position = Through(Offset, toBody) });
+    }
+
+    internal override bool Reshape(in Matrix3x2 toBody)
+    {
+        var r = _radius * ScaleOf(toBody);
+        if (!(r * r > Flat) || _fixtures.Count != 1 || _fixtures[0].Shape is not CircleShape circle) return false;
+        circle.Radius = r;
+        circle.Position = Through(Offset, toBody);
+        circle.Density = 1f;
+        return true;
     }
 }
 
@@ -191,6 +298,13 @@ public sealed class PolygonCollider2D : Collider2D
         for (var i = 0; i < _points.Length; i++) pts[i] = _points[i] + Offset;
         if (AreaThrough(pts, toBody) < Flat) return;
         AddFixture(body, new PolygonShape(ToVertices(pts, toBody), 1f));
+    }
+
+    internal override bool Reshape(in Matrix3x2 toBody)
+    {
+        Span<Vector2> pts = stackalloc Vector2[_points.Length];
+        for (var i = 0; i < _points.Length; i++) pts[i] = _points[i] + Offset;
+        return _fixtures.Count == 1 && AreaThrough(pts, toBody) >= Flat && ReshapePolygon(_fixtures[0].Shape, pts, toBody);
     }
 }
 

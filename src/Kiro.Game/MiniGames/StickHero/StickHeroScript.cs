@@ -83,9 +83,16 @@ public sealed class StickHeroScript : ArcadeGameScript
     private bool _pressQueued, _releaseQueued, _held;
     private int _tipPoints;
     private bool _tipDone, _hideTip;
-    private Coroutine? _slide, _starting;
+    private Coroutine? _starting;
     private StickPlatform? _walkFrom;
-    private readonly WaitForSeconds _slideWait = new(SlideDelay);
+
+    // a turn makes no garbage: the next platform's second of waiting and the stick's verdict are kept here, and
+    // looked at after the frame's play
+    private SlideWait _slideWait;
+    private float _slideAt;
+    private bool _verdictDue;
+
+    private enum SlideWait { None, Starting, Waiting }
 
     public override ArcadeVariant Variant => ArcadeVariant.StickHero;
 
@@ -96,7 +103,7 @@ public sealed class StickHeroScript : ArcadeGameScript
     public float StickFootX => stick?.Position.X ?? 0;
 
     /// <summary>The hero stands still at a platform's end, waiting for a press.</summary>
-    public bool WaitingForStick => gameOn && !rotateStick && !movePlayer && !isDead && !incStick && (_slide is null || _slide.IsFinished);
+    public bool WaitingForStick => gameOn && !rotateStick && !movePlayer && !isDead && !incStick && _slideWait == SlideWait.None;
 
     /// <summary>The turn is being decided: the stick grows.</summary>
     public bool Growing => incStick;
@@ -148,8 +155,7 @@ public sealed class StickHeroScript : ArcadeGameScript
         stickSize = 0;
         activePlatformId = 0;
         CancelInvoke(nameof(Freeze));
-        if (_slide is not null) StopCoroutine(_slide);
-        _slide = null;
+        _slideWait = SlideWait.None;
         // the kit has just set play going: the first press counts only half a second later
         gameOn = false;
         if (_starting is not null) StopCoroutine(_starting);
@@ -309,15 +315,28 @@ public sealed class StickHeroScript : ArcadeGameScript
         if (playerAnimator is not null) playerAnimator.Walking = true;
         stickInDeadPos = false;
         if (GameRandom.Range(0, 100) <= GemChanceBelow) ShowGem(true);
-        if (_slide is not null) StopCoroutine(_slide);
-        _slide = StartCoroutine(GenerateNextPlatform());
-        // the tip's touch comes in the next physics step: the verdict waits for the end of this frame
-        StartCoroutine(CheckAtEndOfFrame());
+        // the second before the next platform counts from this frame's time, which the frame's end reads
+        _slideWait = SlideWait.Starting;
+        // the tip's touch comes in the next physics step: the verdict waits for the end of this frame's play
+        _verdictDue = true;
     }
 
-    private IEnumerator CheckAtEndOfFrame()
+    /// <summary>After the frame's play: the stick's verdict, and the next platform once its second is up.</summary>
+    protected override void LateUpdate()
     {
-        yield return WaitForEndOfFrame.Instance;
+        base.LateUpdate();
+        if (_slideWait == SlideWait.Starting)
+        {
+            _slideAt = Time.GameTime + SlideDelay;
+            _slideWait = SlideWait.Waiting;
+        }
+        else if (_slideWait == SlideWait.Waiting && Time.GameTime >= _slideAt)
+        {
+            _slideWait = SlideWait.None;
+            GenerateNextPlatform();
+        }
+        if (!_verdictDue) return;
+        _verdictDue = false;
         CheckIfAlive();
     }
 
@@ -477,10 +496,9 @@ public sealed class StickHeroScript : ArcadeGameScript
 
     // ----- the next platform -----
 
-    private IEnumerator GenerateNextPlatform()
+    private void GenerateNextPlatform()
     {
-        yield return _slideWait;
-        if (!isSurvival || platforms.Length < 2) yield break;
+        if (!isSurvival || platforms.Length < 2) return;
         var previous = platforms[platformCtrl];
         platformCtrl = (platformCtrl + 1) % platforms.Length;
         var next = platforms[platformCtrl];
@@ -518,7 +536,7 @@ public sealed class StickHeroScript : ArcadeGameScript
     {
         get
         {
-            if (_slide is { IsFinished: false }) return true;
+            if (_slideWait != SlideWait.None) return true;
             foreach (var p in platforms)
                 if (p.sliding) return true;
             return false;
