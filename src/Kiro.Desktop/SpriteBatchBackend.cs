@@ -77,6 +77,8 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
 
         /// <summary>FontStash sizes fonts by ascent plus descent, the engine by the em: this turns one into the other.</summary>
         public required float SizeFactor;
+
+        public readonly GlyphSizes Sizes = new();
     }
 
     private readonly GraphicsDevice _device;
@@ -155,6 +157,12 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _height = height;
         _frame++;
         _clip = null;
+        foreach (var font in _fonts.Values)
+        {
+            if (font is null) continue;
+            font.Sizes.NextFrame();
+            if (_frame % SweepEveryFrames == 0) font.Sizes.Sweep();
+        }
         if (_releases.Count > 0) ReleaseDue();
         if (_frame % SweepEveryFrames == 0) Sweep(EvictAfterFrames);
         if (_frame == _sweepGoneAt) Sweep(GoneAfterFrames);
@@ -240,9 +248,9 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         if (color.A <= 0 || text.Length == 0 || pixelSize < 0.5f || IsClippedAway()) return;
         var entry = FontFor(font);
         if (entry is null) return;
-        // whole pixel sizes keep the glyph atlas small while a popup scales; the remainder is a tiny stretch
+        // glyphs are made at whole pixel sizes, and a text changing size at a few of them; the remainder is a stretch
         var wanted = pixelSize * entry.SizeFactor;
-        var size = MathF.Max(1, MathF.Round(wanted));
+        var size = entry.Sizes.SizeFor(text, wanted);
         var stretch = wanted / size;
         var position = new XVector2(topLeft.X, topLeft.Y);
         if (MathF.Abs(rotation) < 1e-4f)

@@ -18,6 +18,7 @@ public static class ProbeProgram
         [KitchenFeeding.Mode, ..] => KitchenFeeding.Run(args[1..]),
         [PongRealMouse.Mode, ..] => PongRealMouse.Run(args[1..]),
         [RealMouse.Mode, ..] => RealMouse.Run(args[1..]),
+        [TextPop.Mode, ..] => TextPop.Run(args[1..]),
         _ => Kiro.Desktop.Program.Run(args, Register, RewardOffer, RewardOffer),
     };
 

@@ -20,6 +20,7 @@ public sealed class Text : Graphic, ILayoutElement
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
 
     private readonly List<(string Line, float Width)> _lines = new();
+    private readonly List<string> _earlierLines = new();
     private float _laidOutSize;
     private float _cacheWidth = -1, _cacheHeight = -1;
     private bool _layoutDirty = true;
@@ -108,6 +109,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     private void LayOut(float size, float maxWidth)
     {
+        // a score or timer that changes every second lays out again; its lines are strings only when they are new
+        _earlierLines.Clear();
+        for (var i = 0; i < _lines.Count; i++) _earlierLines.Add(_lines[i].Line);
         _lines.Clear();
         _lastSize = size;
         var font = Font;
@@ -131,7 +135,7 @@ public sealed class Text : Graphic, ILayoutElement
         var full = font.Measure(para, size);
         if (!_wrap || full <= maxWidth)
         {
-            _lines.Add((para.ToString(), full));
+            _lines.Add((LineString(para), full));
             return;
         }
         var lineStart = 0;
@@ -168,7 +172,16 @@ public sealed class Text : Graphic, ILayoutElement
     private void AddLine(ReadOnlySpan<char> line, float size, FontFace font)
     {
         line = line.TrimEnd(' ');
-        _lines.Add((line.ToString(), font.Measure(line, size)));
+        _lines.Add((LineString(line), font.Measure(line, size)));
+    }
+
+    private string LineString(ReadOnlySpan<char> line)
+    {
+        // every line is a piece of the text, so one as long as the text is the text
+        if (line.Length == _text.Length) return _text;
+        foreach (var earlier in _earlierLines)
+            if (line.SequenceEqual(earlier)) return earlier;
+        return line.ToString();
     }
 
     /// <summary>Left edge of a laid-out line of this width inside the rectangle, by the alignment.</summary>

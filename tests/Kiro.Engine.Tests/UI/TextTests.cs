@@ -111,4 +111,60 @@ public sealed class TextTests : UiRig
         Assert.Equal(380 + (200 - height) * fy, drawn.TopLeft.Y, 1);
         Assert.Equal(t.FontSize * k, drawn.Size, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_number_that_changes_every_frame_is_laid_out_and_drawn_without_garbage(bool bestFit)
+    {
+        // the displays hand over strings made once, as a score's digits are
+        var values = Enumerable.Range(0, 40).Select(i => $"Time {i * 7}").ToArray();
+        var t = Label(values[0], new Vector2(400, 100), fontSize: 40);
+        t.BestFit = bestFit;
+        var renderer = new FrameRenderer();
+        var backend = new LastTextBackend();
+        void Frame(int i)
+        {
+            t.Value = values[i % values.Length];
+            Engine.Step();
+            renderer.Render(Engine, backend);
+        }
+        for (var i = 0; i < 2 * values.Length; i++) Frame(i);
+        var laidOut = t.LayoutCount;
+        var drawn = backend.Drawn;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 6 * values.Length; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(laidOut + 6 * values.Length, t.LayoutCount);
+        Assert.Same(values[^1], backend.Last);
+        Assert.Equal(drawn + 6 * values.Length, backend.Drawn);
+    }
+
+    [Fact]
+    public void Lines_kept_from_the_last_layout_are_only_reused_where_they_match()
+    {
+        var t = Label("alpha beta\ngamma", new Vector2(2000, 400), fontSize: 40);
+        Assert.Equal(new[] { "alpha beta", "gamma" }, t.Lines.Select(l => l.Line));
+        t.Value = "gamma\nalpha beta\nalpha";
+        Assert.Equal(new[] { "gamma", "alpha beta", "alpha" }, t.Lines.Select(l => l.Line));
+        t.Value = "alpha";
+        Assert.Same(t.Value, Assert.Single(t.Lines).Line);
+    }
+
+    /// <summary>Keeps only the last text drawn, so the drawing itself makes nothing.</summary>
+    private sealed class LastTextBackend : IRenderBackend
+    {
+        public string? Last;
+        public int Drawn;
+        public void Clear(Color color) { }
+        public void DrawSprite(Sprite sprite, Rect source, in Matrix3x2 transform, Color tint) { }
+        public void DrawRect(in Matrix3x2 transform, Color color) { }
+        public void DrawText(FontFace font, float pixelSize, string text, Vector2 topLeft, float rotation, Color color)
+        {
+            Last = text;
+            Drawn++;
+        }
+        public void SetClip(Rect? clip) { }
+        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, Color tint) { }
+    }
 }
