@@ -26,7 +26,7 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     /// <summary>
     /// A picture on an atlas page holds only its slot, and the page stays as long as anything is on it, so letting it
     /// go soon saves little, while bringing it back means painting it again: the game-over screen's icons, shown
-    /// once a game, would come back in a hitch every game. Those wait a minute; a scene's going still takes them.
+    /// once a game, would come back in a hitch every game. Those wait a minute, also when their scene goes.
     /// </summary>
     private const int EvictPackedAfterFrames = 3600;
     private const int SweepEveryFrames = 300;
@@ -739,7 +739,9 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
         _evict.Clear();
         foreach (var (sprite, entry) in _textures)
         {
-            var limit = entry.Page is not null && unusedFrames == EvictAfterFrames ? EvictPackedAfterFrames : unusedFrames;
+            // a scene's going takes its own large pictures soon; the small ones on pages wait as long as they would
+            // anyway, as the next scene is often the same one again (a replay) and shows them once more
+            var limit = entry.Page is not null ? Math.Max(unusedFrames, EvictPackedAfterFrames) : unusedFrames;
             if (_frame - entry.LastUsed > limit) _evict.Add(sprite);
         }
         foreach (var sprite in _evict) Drop(sprite, _textures[sprite], droppedForGood: true);
