@@ -59,13 +59,16 @@ public class JsonParserScript : Component
     protected override void Awake()
     {
         if (!PlayerPrefs.HasKey("FloatNotif")) PlayerPrefs.SetString("FloatNotif", "true");
-        if (Interlocked.Exchange(ref s_readAhead, null) is { } ahead)
-        {
-            // a failed read ahead leaves the catalogue unread: it is read here again, and its problem told as usual
-            try { ahead.Wait(); }
-            catch (AggregateException e) { Log.Warning($"Reading the catalogue ahead failed: {e.GetBaseException().Message}"); }
-        }
         ParseData();
+    }
+
+    /// <summary>Waits for the read started ahead, if any: two readers at once would fill the same lists.</summary>
+    private static void WaitForReadAhead()
+    {
+        if (Interlocked.Exchange(ref s_readAhead, null) is not { } ahead) return;
+        // a failed read ahead leaves the catalogue unread: it is read again by the caller, and its problem told as usual
+        try { ahead.Wait(); }
+        catch (AggregateException e) { Log.Warning($"Reading the catalogue ahead failed: {e.GetBaseException().Message}"); }
     }
 
     private static Task? s_readAhead;
@@ -98,7 +101,11 @@ public class JsonParserScript : Component
     }
 
     /// <summary>Reads the catalogue "Items" into the lists; later calls do nothing.</summary>
-    public void ParseData() => ReadCatalogue();
+    public void ParseData()
+    {
+        WaitForReadAhead();
+        ReadCatalogue();
+    }
 
     private static void ReadCatalogue()
     {
@@ -214,7 +221,7 @@ public class JsonParserScript : Component
     /// <summary>Forgets the catalogue and the once-per-process flags, as a new process would start.</summary>
     public static void ResetProcessState()
     {
-        Interlocked.Exchange(ref s_readAhead, null)?.Wait();
+        WaitForReadAhead();
         _data?.Dispose();
         _data = null;
         dataParsed = false;
