@@ -726,8 +726,9 @@ internal sealed class SpriteBatchBackend : IRenderBackend, IDisposable
     private static bool CanHostFont(AtlasPage page) => !page.HostsFont && page.Packer.TryLimitHeight(FlatPageHeight - FontRows);
 
     /// <summary>
-    /// A scene went: a second from now, the textures not drawn since go with it, rather than after the usual wait (the
-    /// loading screen's full-screen pictures would otherwise stay on for ten seconds after it).
+    /// A scene went: a second from now, the textures of its own not drawn since go with it, rather than after the usual
+    /// wait (the loading screen's full-screen pictures would otherwise stay on for ten seconds after it); the small
+    /// pictures on atlas pages keep their usual wait.
     /// </summary>
     public void SceneGone() => _sweepGoneAt = _frame + GoneAfterFrames + 1;
 
